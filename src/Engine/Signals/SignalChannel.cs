@@ -14,7 +14,7 @@ internal abstract class SignalChannel
     public abstract int Count { get; }
 
     public static SignalChannel Create(Type signalType, bool optionalSubscriber) =>
-        (SignalChannel)Activator.CreateInstance(typeof(SignalChannel<>).MakeGenericType(signalType), optionalSubscriber)!;
+        (SignalChannel)Activator.CreateInstance(typeof(SignalChannel<>).MakeGenericType(signalType), new object[] { optionalSubscriber })!;
 }
 
 /// <summary>
