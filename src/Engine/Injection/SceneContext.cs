@@ -44,9 +44,13 @@ public sealed class SceneContext : Behaviour, ISceneInitializer
         }
     }
 
+    // Collected before any injection: objects a Constructor creates (through the container) are not injected twice.
     static void InjectScene(Scene scene, DiContainer into)
     {
-        foreach (var root in scene.GetRootGameObjects()) into.InjectGameObject(root);
+        var components = new List<Component>();
+        foreach (var root in scene.GetRootGameObjects()) root.GetComponentsInChildren(components, includeInactive: true);
+        foreach (var c in components)
+            if (c is not Slotline.Engine.Transform) into.Inject(c);
     }
 
     // Runs for every destroyed component, awake or not, so a context on an inactive object still lets go.
