@@ -50,6 +50,20 @@ public class SceneContextTests
         void Constructor(SignalBus bus) => bus.Subscribe<RaceStarted>(() => Heard++);
     }
 
+    public sealed class Counted : Behaviour
+    {
+        public int Injections { get; private set; }
+        void Constructor() => Injections++;
+    }
+
+    /// <summary>Clones a template through the container from its injection method, under a later object of the scene.</summary>
+    public sealed class Spawner : Behaviour
+    {
+        public Transform? Slot { get; set; }
+        public GameObject? Spawned { get; private set; }
+        void Constructor(DiContainer container) => Spawned = container.InstantiatePrefab(new Prefab("Spawned", go => go.AddComponent<Counted>()), Slot);
+    }
+
     /// <summary>A plain service of a scene: hears the bus from its constructor until the scene goes.</summary>
     public sealed class SceneService : IDisposable
     {
@@ -227,6 +241,21 @@ public class SceneContextTests
         var next = (SceneContext)world.Scenes.LoadSceneImmediate("Create", LoadSceneMode.Single).Context!;
         Assert.True(next.IsStartup);
         Assert.Same(project.Container, next.Container.Parent);
+    }
+
+    [Fact]
+    public void ObjectsClonedDuringSceneInjectionAreInjectedOnce()
+    {
+        Spawner? spawner = null;
+        var world = WorldWith(("Create", _ =>
+        {
+            AddContext(_ => { });
+            spawner = AddTo<Spawner>("spawner");
+            spawner.Slot = new GameObject("slot").Transform;
+        }));
+        world.Scenes.LoadSceneImmediate("Create");
+        Assert.Same(spawner!.Slot, spawner.Spawned!.Transform.Parent);
+        Assert.Equal(1, spawner.Spawned.GetComponent<Counted>()!.Injections);
     }
 
     [Fact]
