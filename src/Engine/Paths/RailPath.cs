@@ -84,8 +84,11 @@ public sealed class RailPath
         if (source != null) source.Changed -= OnSourceChanged;
     }
 
+    /// <summary>The distance brought into [0, Length) (or clamped, for Stop); NaN and infinities give 0.</summary>
     public float Wrap(float distance, EndOfPathInstruction end = EndOfPathInstruction.Loop)
     {
+        // A bad distance would otherwise spread NaN into every pose placed on the path.
+        if (!float.IsFinite(distance)) return 0f;
         if (end == EndOfPathInstruction.Stop) return Math.Clamp(distance, 0f, Length);
         float wrapped = distance % Length;
         if (wrapped < 0f) wrapped += Length;

@@ -61,6 +61,18 @@ public class RailPathTests
             path.GetPointAtDistance(path.Length + 50f, EndOfPathInstruction.Stop)) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void Non_finite_distances_fall_back_to_the_start(float distance)
+    {
+        RailPath path = PathFixtures.Square();
+
+        Assert.Equal(path.GetPointAtDistance(0f), path.GetPointAtDistance(distance));
+        Assert.Equal(path.GetRotationAtDistance(0f), path.GetRotationAtDistance(distance));
+    }
+
     [Fact]
     public void Rotation_looks_along_the_path_with_up_and_right_in_place()
     {
