@@ -44,7 +44,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Packed 0xRRGGBBAA.</summary>
     public uint ToRgba32()
     {
-        static uint B(float f) => (uint)Math.Round(Math.Clamp(f, 0f, 1f) * 255f);
-        return (B(R) << 24) | (B(G) << 16) | (B(B) << 8) | B(A);
+        static uint C(float f) => (uint)Math.Round(Math.Clamp(f, 0f, 1f) * 255f);
+        return (C(R) << 24) | (C(G) << 16) | (C(B) << 8) | C(A);
     }
 }
