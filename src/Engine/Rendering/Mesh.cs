@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Slotline.Engine.Rendering;
 
 /// <summary>
-/// Managed vertex data: positions, normals, uvs, optional RGBA vertex colours (0..1) and
+/// Managed vertex data: positions, normals, uvs, optional vertex colours and
 /// triangle indices, counter-clockwise seen from the front. <see cref="Version"/> bumps on
 /// every change so the backend knows to upload again.
 /// </summary>
@@ -15,7 +15,7 @@ public sealed class Mesh
     private Vector3[] positions = Array.Empty<Vector3>();
     private Vector3[] normals = Array.Empty<Vector3>();
     private Vector2[] uvs = Array.Empty<Vector2>();
-    private Vector4[]? colors;
+    private Color[]? colors;
     private int[] indices = Array.Empty<int>();
 
     public Mesh(string name = "Mesh")
@@ -42,12 +42,12 @@ public sealed class Mesh
     public ReadOnlySpan<Vector2> Uvs => uvs;
 
     /// <summary>Empty when the mesh has no vertex colours.</summary>
-    public ReadOnlySpan<Vector4> Colors => colors;
+    public ReadOnlySpan<Color> Colors => colors;
 
     public ReadOnlySpan<int> Indices => indices;
 
     /// <summary>Replaces all data; the mesh keeps the arrays it is given.</summary>
-    public void SetData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, Vector4[]? colors = null)
+    public void SetData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(normals);
@@ -73,7 +73,7 @@ public sealed class Mesh
     }
 
     /// <summary>Sets or (with null) removes the vertex colours.</summary>
-    public void SetColors(Vector4[]? colors)
+    public void SetColors(Color[]? colors)
     {
         if (colors != null && colors.Length != VertexCount)
             throw new ArgumentException($"Mesh '{Name}': needs {VertexCount} colours, got {colors.Length}.");
@@ -81,9 +81,9 @@ public sealed class Mesh
         Version++;
     }
 
-    public void SetColor(Vector4 color)
+    public void SetColor(Color color)
     {
-        var filled = new Vector4[VertexCount];
+        var filled = new Color[VertexCount];
         Array.Fill(filled, color);
         SetColors(filled);
     }
@@ -92,7 +92,7 @@ public sealed class Mesh
     {
         var copy = new Mesh(name ?? Name);
         copy.SetData((Vector3[])positions.Clone(), (Vector3[])normals.Clone(), (Vector2[])uvs.Clone(),
-            (int[])indices.Clone(), (Vector4[]?)colors?.Clone());
+            (int[])indices.Clone(), (Color[]?)colors?.Clone());
         return copy;
     }
 

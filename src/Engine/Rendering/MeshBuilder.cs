@@ -8,7 +8,7 @@ public sealed class MeshBuilder
     private readonly List<Vector3> positions = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();
-    private readonly List<Vector4> colors = new();
+    private readonly List<Color> colors = new();
     private readonly List<int> indices = new();
     private bool hasColors;
 
@@ -21,11 +21,11 @@ public sealed class MeshBuilder
         positions.Add(position);
         normals.Add(normal);
         uvs.Add(uv);
-        colors.Add(Vector4.One);
+        colors.Add(Color.White);
         return positions.Count - 1;
     }
 
-    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Vector4 color)
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
         int index = AddVertex(position, normal, uv);
         colors[index] = color;
@@ -49,7 +49,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Appends a transformed copy of <paramref name="mesh"/> whose vertices take <paramref name="color"/>.</summary>
-    public void Append(Mesh mesh, Matrix4x4 transform, Vector4 color)
+    public void Append(Mesh mesh, Matrix4x4 transform, Color color)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         Matrix4x4 normalMatrix = Matrix4x4.Invert(transform, out Matrix4x4 inverse)
@@ -60,7 +60,7 @@ public sealed class MeshBuilder
         ReadOnlySpan<Vector3> p = mesh.Positions;
         ReadOnlySpan<Vector3> n = mesh.Normals;
         ReadOnlySpan<Vector2> uv = mesh.Uvs;
-        ReadOnlySpan<Vector4> c = mesh.Colors;
+        ReadOnlySpan<Color> c = mesh.Colors;
         for (int i = 0; i < p.Length; i++)
         {
             Vector3 normal = Vector3.TransformNormal(n[i], normalMatrix);

@@ -170,7 +170,7 @@ public static class MeshGenerators
     /// (distance / <paramref name="uvLength"/>), U across the profile.
     /// </summary>
     public static Mesh Extrude(RailPath path, IReadOnlyList<Vector2> profile, float lateralOffset = 0f,
-        float uvLength = 1f, Vector4? color = null)
+        float uvLength = 1f, Color? color = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         return ExtrudeSection(path, profile, 0f, path.Length, lateralOffset, uvLength, color);
@@ -178,7 +178,7 @@ public static class MeshGenerators
 
     /// <summary>Like <see cref="Extrude"/> but only from one distance to another (which may pass the start).</summary>
     public static Mesh ExtrudeSection(RailPath path, IReadOnlyList<Vector2> profile, float fromDistance, float toDistance,
-        float lateralOffset = 0f, float uvLength = 1f, Vector4? color = null)
+        float lateralOffset = 0f, float uvLength = 1f, Color? color = null)
     {
         var builder = new MeshBuilder();
         PathExtruder.AddSection(builder, path, profile, lateralOffset, fromDistance, toDistance, uvLength, color);
@@ -191,7 +191,7 @@ public static class MeshGenerators
     /// pattern closes without two alike stripes meeting at the start.
     /// </summary>
     public static Mesh ExtrudeStriped(RailPath path, IReadOnlyList<Vector2> profile, float stripeLength,
-        IReadOnlyList<Vector4> colors, float lateralOffset = 0f, float uvLength = 1f)
+        IReadOnlyList<Color> colors, float lateralOffset = 0f, float uvLength = 1f)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(colors);

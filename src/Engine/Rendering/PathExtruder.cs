@@ -7,7 +7,7 @@ namespace Slotline.Engine.Rendering;
 internal static class PathExtruder
 {
     public static void AddSection(MeshBuilder builder, RailPath path, IReadOnlyList<Vector2> profile,
-        float lateral, float from, float to, float uvLength, Vector4? color)
+        float lateral, float from, float to, float uvLength, Color? color)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(profile);
@@ -24,7 +24,7 @@ internal static class PathExtruder
     }
 
     private static void AddStrip(MeshBuilder builder, RailPath path, List<float> rings, Vector2 a, Vector2 b,
-        float lateral, float uA, float uB, float uvLength, Vector4? color)
+        float lateral, float uA, float uB, float uvLength, Color? color)
     {
         Vector2 d = b - a;
         int previous = -1;
@@ -44,7 +44,7 @@ internal static class PathExtruder
         }
     }
 
-    private static int Add(MeshBuilder builder, Vector3 position, Vector3 normal, Vector2 uv, Vector4? color) =>
+    private static int Add(MeshBuilder builder, Vector3 position, Vector3 normal, Vector2 uv, Color? color) =>
         color is { } c ? builder.AddVertex(position, normal, uv, c) : builder.AddVertex(position, normal, uv);
 
     private static List<float> RingDistances(RailPath path, float from, float to)

@@ -83,17 +83,17 @@ public class MeshGeneratorsTests
     public void Stripes_alternate_their_colours_all_the_way_round()
     {
         RailPath path = PathFixtures.Circle(10f);
-        Vector4 white = Vector4.One, red = new(0.9f, 0.3f, 0.3f, 1f);
+        Color white = Color.White, red = new(0.9f, 0.3f, 0.3f);
         var profile = new[] { new Vector2(-0.3f, 0f), new Vector2(0.3f, 0f) };
 
         Mesh kerb = MeshGenerators.ExtrudeStriped(path, profile, stripeLength: 1.3f, new[] { white, red });
 
         MeshChecks.WindingMatchesNormals(kerb);
         int stripes = 0;
-        Vector4? last = null;
+        Color? last = null;
         for (int i = 0; i < kerb.VertexCount; i++)
         {
-            Vector4 c = kerb.Colors[i];
+            Color c = kerb.Colors[i];
             if (c != last) stripes++;
             Assert.True(last == null || c == last || (c == red) == (last == white), "stripes must alternate");
             last = c;

@@ -9,7 +9,7 @@ public class MeshTests
     public void Merge_bakes_transforms_and_part_colours()
     {
         Mesh cube = MeshGenerators.Cube(1f);
-        Vector4 red = new(1, 0, 0, 1), blue = new(0, 0, 1, 1);
+        Color red = Color.Red, blue = Color.Blue;
 
         Mesh merged = Mesh.Merge(new[]
         {
@@ -31,11 +31,11 @@ public class MeshTests
     public void Merge_keeps_fronts_outside_under_mirroring_and_uneven_scale()
     {
         Mesh sphere = MeshGenerators.Sphere(1f, 12, 6);
-        sphere.SetColor(new Vector4(1, 1, 1, 0.5f));
+        sphere.SetColor(new Color(1, 1, 1, 0.5f));
 
         Mesh merged = Mesh.Merge(new[]
         {
-            new MeshPart(sphere, Matrix4x4.CreateScale(-1f, 1f, 1f), new Vector4(0, 1, 0, 1)),
+            new MeshPart(sphere, Matrix4x4.CreateScale(-1f, 1f, 1f), new Color(0, 1, 0, 1)),
             new MeshPart(sphere, Matrix4x4.CreateScale(3f, 1f, 0.5f) * Matrix4x4.CreateTranslation(0, 0, 10)),
         });
 
@@ -50,7 +50,7 @@ public class MeshTests
             Vector3 gradient = Vector3.Normalize(new Vector3(q.X / 9f, q.Y, q.Z / 0.25f));
             Assert.True(Vector3.Dot(gradient, n[i]) > 0.999f);
         }
-        Assert.Equal(new Vector4(0, 1, 0, 0.5f), merged.Colors[0]);
+        Assert.Equal(new Color(0, 1, 0, 0.5f), merged.Colors[0]);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class MeshTests
 
         mesh.SetData(positions, normals, uvs, new[] { 0, 1, 2 });
         int version = mesh.Version;
-        mesh.SetColor(Vector4.One);
+        mesh.SetColor(Color.White);
 
         Assert.True(mesh.Version > version);
         Assert.True(mesh.HasColors);
