@@ -11,6 +11,7 @@ public sealed class Sequence : Tween
     struct Entry
     {
         public float Start;
+        public float End;
         public Tween? Tween;
         public Action? Callback;
         public bool Fired;
@@ -71,7 +72,7 @@ public sealed class Sequence : Tween
         }
         var i = entries.Count;
         while (i > 0 && entries[i - 1].Start > time) i--;
-        entries.Insert(i, new Entry { Start = time, Tween = tween, Callback = callback });
+        entries.Insert(i, new Entry { Start = time, End = time + length, Tween = tween, Callback = callback });
         duration = Math.Max(duration, time + length);
     }
 
@@ -85,9 +86,32 @@ public sealed class Sequence : Tween
         tween.parent = this;
     }
 
+    /// <summary>Plays the span in pieces cut at every start and end inside it, so a long frame keeps timeline order.</summary>
     private protected override void Render(int loop, float from, float to)
     {
-        var atEnd = to >= duration;
+        var cursor = from;
+        while (true)
+        {
+            var cut = NextCut(cursor, to);
+            RenderSpan(cursor, cut);
+            if (!IsActive || cut >= to) return;
+            cursor = cut;
+        }
+    }
+
+    float NextCut(float after, float to)
+    {
+        var cut = to;
+        foreach (var e in CollectionsMarshal.AsSpan(entries))
+        {
+            if (e.Start > after && e.Start < cut) cut = e.Start;
+            if (e.End > after && e.End < cut) cut = e.End;
+        }
+        return cut;
+    }
+
+    void RenderSpan(float from, float to)
+    {
         var span = CollectionsMarshal.AsSpan(entries);
         for (var i = 0; i < span.Length; i++)
         {
@@ -99,17 +123,18 @@ public sealed class Sequence : Tween
                 e.Fired = true;
                 e.Callback!();
             }
-            else PlayChild(e.Tween, e.Start, from, to, atEnd);
+            else PlayChild(ref e, from, to);
             if (!IsActive) return;
         }
     }
 
-    static void PlayChild(Tween child, float start, float from, float to, bool atEnd)
+    static void PlayChild(ref Entry e, float from, float to)
     {
+        var child = e.Tween!;
         if (!child.IsActive) return;
         if (child.IsTargetDestroyed) { child.KillSilently(); return; }
-        // At the end of the sequence every child is driven to its end, whatever float rounding left over.
-        child.Advance(atEnd ? float.MaxValue : to - start - Math.Max(from - start, 0f));
+        // Past its end slot a child is driven to its end, whatever float rounding left over.
+        child.Advance(to >= e.End ? float.MaxValue : to - e.Start - Math.Max(from - e.Start, 0f));
     }
 
     private protected override void OnLoopRestart() => ResetToStart();
