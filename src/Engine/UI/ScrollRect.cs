@@ -88,12 +88,13 @@ public sealed class ScrollRect : Behaviour, IPointerHandler
         switch (type)
         {
             case PointerEventType.PointerDown: Velocity = 0f; break;
-            case PointerEventType.BeginDrag: BeginDrag(data.Position); break;
+            case PointerEventType.BeginDrag: BeginDrag(data.PressPosition); break;
             case PointerEventType.Drag: DragTo(data.Position); break;
             case PointerEventType.EndDrag: IsDragging = false; break;
         }
     }
 
+    /// <summary>Starts from the press point, so the content follows the finger without the drag threshold's lag.</summary>
     void BeginDrag(Vector2 screen)
     {
         if (!Horizontal || Content is null || viewport is null) return;
@@ -142,8 +143,10 @@ public sealed class ScrollRect : Behaviour, IPointerHandler
         var velocity = Velocity;
         if (MovementType == ScrollMovementType.Elastic && offset != 0f)
         {
-            position = SmoothDamp(position, position + offset, ref velocity, Elasticity, dt);
-            if (MathF.Abs(velocity) < 1f) velocity = 0f;
+            var target = position + offset;
+            position = SmoothDamp(position, target, ref velocity, Elasticity, dt);
+            // The spring only nears its target; settle the last hundredth of a unit so the view comes to rest.
+            if (MathF.Abs(target - position) < 0.01f) { position = target; velocity = 0f; }
         }
         else if (Inertia)
         {
@@ -155,7 +158,12 @@ public sealed class ScrollRect : Behaviour, IPointerHandler
         {
             velocity = 0f;
         }
-        if (MovementType == ScrollMovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition.X);
+        if (MovementType == ScrollMovementType.Clamped)
+        {
+            var clamp = CalculateOffset(position - Content.AnchoredPosition.X);
+            position += clamp;
+            if (clamp != 0f) velocity = 0f;   // stopped by the edge
+        }
         Velocity = velocity;
         SetContentX(position);
     }
