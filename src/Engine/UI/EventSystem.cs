@@ -106,7 +106,7 @@ public sealed class EventSystem
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        if (!isCanvasRoot && go.GetComponent<Canvas>() is not null) return;
+        if (!isCanvasRoot && RectTransform.Find(go)?.CanvasHere is not null) return;
         var button = go.GetComponent<Button>();
         if (button is not null && button.IsActiveAndEnabled && button.IsInteractable())
         {

@@ -22,6 +22,12 @@ public abstract class Graphic : Behaviour
 
     public RectTransform RectTransform => rect ??= RectTransform.Of(GameObject);
 
+    /// <summary>A material for the drawing (a rendering material); null draws with the default UI look.</summary>
+    public object? Material { get; set; }
+
+    /// <summary>What the renderer draws with; a graphic may hand out a modified copy.</summary>
+    public virtual object? GetMaterialForRendering() => Material;
+
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
     /// <summary>The colour to draw with: colour x tint x the alpha of the canvas groups above.</summary>

@@ -1,7 +1,7 @@
 namespace Slotline.Engine.UI;
 
 /// <summary>A coloured rectangle, optionally with a sprite or texture, rounded corners, or filled by an amount.</summary>
-public sealed class Image : Graphic
+public class Image : Graphic
 {
     float fillAmount = 1f;
 

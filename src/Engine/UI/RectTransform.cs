@@ -15,6 +15,13 @@ public sealed class RectTransform : Component
     Vector2 pivot = new(0.5f);
     Vector2 sizeDelta = new(100f, 100f);
 
+    // The UI components beside this one, looked up once and again whenever the object's component list changes.
+    int cachedComponentCount = -1;
+    Canvas? canvas;
+    Graphic? graphic;
+    CanvasGroup? group;
+    RectMask? mask;
+
     /// <summary>The rect transform of an object, added when missing.</summary>
     public static RectTransform Of(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
 
@@ -147,14 +154,55 @@ public sealed class RectTransform : Component
         return true;
     }
 
+    // ---- sibling components ----
+
+    internal Canvas? CanvasHere { get { RefreshSiblings(); return canvas; } }
+    internal Graphic? GraphicHere { get { RefreshSiblings(); return graphic; } }
+    internal CanvasGroup? GroupHere { get { RefreshSiblings(); return group; } }
+    internal RectMask? MaskHere { get { RefreshSiblings(); return mask; } }
+
+    void RefreshSiblings()
+    {
+        var components = GameObject.Components;
+        if (components.Count == cachedComponentCount && !Gone(canvas) && !Gone(graphic) && !Gone(group) && !Gone(mask)) return;
+        canvas = null;
+        graphic = null;
+        group = null;
+        mask = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case Canvas x: canvas ??= x; break;
+                case Graphic x: graphic ??= x; break;
+                case CanvasGroup x: group ??= x; break;
+                case RectMask x: mask ??= x; break;
+            }
+        }
+        cachedComponentCount = components.Count;
+    }
+
+    static bool Gone(Component? c) => c is not null && c.IsDestroyed;
+
+    /// <summary>The object's rect transform or null, without the generic look-up's cost.</summary>
+    internal static RectTransform? Find(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is RectTransform r && !r.IsDestroyed) return r;
+        return null;
+    }
+
     // ---- layout math ----
 
     internal void Compute(bool visual, out Rect local, out Matrix3x2 toScreen)
     {
-        var canvas = GameObject.GetComponent<Canvas>();
-        if (canvas is not null)
+        var rootCanvas = CanvasHere;
+        if (rootCanvas is not null)
         {
-            ComputeCanvasRoot(canvas, out local, out toScreen);
+            ComputeCanvasRoot(rootCanvas, out local, out toScreen);
             return;
         }
         ParentSpace(visual, out var parentLocal, out var parentMatrix);
@@ -172,10 +220,10 @@ public sealed class RectTransform : Component
         toScreen = LocalMatrix(visual, pivotPosition) * parentMatrix;
     }
 
-    void ComputeCanvasRoot(Canvas canvas, out Rect local, out Matrix3x2 toScreen)
+    void ComputeCanvasRoot(Canvas root, out Rect local, out Matrix3x2 toScreen)
     {
-        var scale = canvas.ScaleFactor;
-        var size = canvas.Size;
+        var scale = root.ScaleFactor;
+        var size = root.Size;
         local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         toScreen = Matrix3x2.CreateTranslation(pivot * size) * Matrix3x2.CreateScale(scale);
     }
@@ -223,7 +271,7 @@ public sealed class RectTransform : Component
         {
             for (var t = Transform.Parent; t is not null; t = t.Parent)
             {
-                var r = t.GameObject.GetComponent<RectTransform>();
+                var r = Find(t.GameObject);
                 if (r is not null) return r;
             }
             return null;

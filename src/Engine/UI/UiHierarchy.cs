@@ -9,9 +9,13 @@ internal static class UiHierarchy
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        if (!isCanvasRoot && go.GetComponent<Canvas>() is not null) return;
-        var g = go.GetComponent<Graphic>();
-        if (g is not null && g.Enabled) into.Add(g);
+        var rect = RectTransform.Find(go);
+        if (rect is not null)
+        {
+            if (!isCanvasRoot && rect.CanvasHere is not null) return;
+            var g = rect.GraphicHere;
+            if (g is not null && g.Enabled) into.Add(g);
+        }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) CollectGraphics(children[i], false, into);
     }
@@ -22,36 +26,46 @@ internal static class UiHierarchy
     {
         var rect = canvas.RectTransform;
         rect.Compute(false, out var local, out var m);
-        return RaycastNode(canvas.Transform, rect, local, m, true, BlocksAbove(canvas.GameObject), point);
+        return RaycastNode(canvas.Transform, rect, local, m, BlocksAbove(canvas.GameObject), point);
     }
 
-    static Graphic? RaycastNode(Transform t, RectTransform? rect, in Rect local, in Matrix3x2 m, bool isCanvasRoot, bool blocks, Vector2 point)
+    static Graphic? RaycastNode(Transform t, RectTransform? rect, in Rect local, in Matrix3x2 m, bool blocks, Vector2 point)
     {
         var go = t.GameObject;
-        var group = go.GetComponent<CanvasGroup>();
-        if (group is not null && group.Enabled) blocks = (blocks || group.IgnoreParentGroups) && group.BlocksRaycasts;
-
         var ownRect = rect is not null && ReferenceEquals(rect.GameObject, go);
-        var mask = go.GetComponent<RectMask>();
-        if (ownRect && mask is not null && mask.Enabled && !RectTransform.Contains(local, m, point)) return null;
+        if (ownRect)
+        {
+            var group = rect!.GroupHere;
+            if (group is not null && group.Enabled) blocks = (blocks || group.IgnoreParentGroups) && group.BlocksRaycasts;
+            var mask = rect.MaskHere;
+            if (mask is not null && mask.Enabled && !RectTransform.Contains(local, m, point)) return null;
+        }
 
         var children = t.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i];
             var cgo = child.GameObject;
-            if (!cgo.ActiveSelf || cgo.IsDestroyed || cgo.GetComponent<Canvas>() is not null) continue;
-            var childRect = cgo.GetComponent<RectTransform>();
+            if (!cgo.ActiveSelf || cgo.IsDestroyed) continue;
+            var childRect = RectTransform.Find(cgo);
             Rect childLocal;
             Matrix3x2 childMatrix;
-            if (childRect is not null) childRect.ComputeIn(local, m, false, out childLocal, out childMatrix);
-            else { childLocal = local; childMatrix = m; }
-            var hit = RaycastNode(child, childRect ?? rect, childLocal, childMatrix, false, blocks, point);
+            if (childRect is not null)
+            {
+                if (childRect.CanvasHere is not null) continue;   // a canvas of its own, tested on its own
+                childRect.ComputeIn(local, m, false, out childLocal, out childMatrix);
+            }
+            else
+            {
+                childLocal = local;
+                childMatrix = m;
+            }
+            var hit = RaycastNode(child, childRect ?? rect, childLocal, childMatrix, blocks, point);
             if (hit is not null) return hit;
         }
 
         if (!blocks || !ownRect) return null;
-        var g = go.GetComponent<Graphic>();
+        var g = rect!.GraphicHere;
         if (g is null || !g.Enabled || !g.RaycastTarget) return null;
         return RectTransform.Contains(local, m, point) ? g : null;
     }

@@ -181,6 +181,21 @@ public class ClickTests
         Assert.False(Assert.Single(infos, i => i.Button.Name == "covered").IsReachable);
     }
 
+    [Fact]
+    public void ADestroyedCanvasLeavesTheEventSystem()
+    {
+        var rig = new UiRig();
+        var clicks = 0;
+        var canvas = rig.Canvas();
+        UiRig.Button("b", canvas, new Vector2(0.5f), Size, Vector2.Zero, () => clicks++);
+        rig.Step();
+        EngineObject.DestroyImmediate(canvas.GameObject);
+        rig.Tap(Centre);
+        Assert.Empty(rig.Ui.Canvases);
+        Assert.Equal(0, clicks);
+        Assert.False(rig.Ui.IsPointerOverUi);
+    }
+
     /// <summary>Stands in for a rendering camera.</summary>
     public sealed class StandInCamera : Behaviour
     {
