@@ -9,6 +9,7 @@ namespace Slotline.Engine.UI;
 public sealed class Button : Behaviour, IPointerHandler
 {
     RectTransform? rect;
+    Graphic? targetGraphic;
     bool pointerDown;
     bool pointerInside;
     float feedbackTime = -1f;
@@ -16,7 +17,11 @@ public sealed class Button : Behaviour, IPointerHandler
     public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic tinted by state; the button's own graphic when not set.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic ?? GetComponent<Graphic>();
+        set => targetGraphic = value;
+    }
 
     public ButtonColors Colors { get; set; } = ButtonColors.Default;
     public float PressedScale { get; set; } = 0.94f;
@@ -73,11 +78,7 @@ public sealed class Button : Behaviour, IPointerHandler
         }
     }
 
-    protected internal override void Awake()
-    {
-        _ = RectTransform;
-        TargetGraphic ??= GetComponent<Graphic>();
-    }
+    protected internal override void Awake() => _ = RectTransform;
 
     protected internal override void Update()
     {

@@ -109,6 +109,19 @@ public class GraphicTests
     }
 
     [Fact]
+    public void AButtonAddedBeforeItsImageStillTintsIt()
+    {
+        var rig = new UiRig();
+        var rect = UiRig.Rect("b", rig.Canvas(), new Vector2(0.5f), new Vector2(720, 180));
+        var button = rect.GameObject.AddComponent<Button>();
+        var image = rect.GameObject.AddComponent<Image>();
+        button.Interactable = false;
+        rig.Step();
+        Assert.Same(image, button.TargetGraphic);
+        Assert.Equal(ButtonColors.Default.Disabled, image.Tint);
+    }
+
+    [Fact]
     public void LayoutGroupLinesUpActiveChildrenInsideItsPadding()
     {
         var rig = new UiRig();
