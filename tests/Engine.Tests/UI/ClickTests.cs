@@ -182,6 +182,32 @@ public class ClickTests
     }
 
     [Fact]
+    public void UiBuiltInAnAdditiveSceneTakesThePointerAndLeavesWithTheScene()
+    {
+        var rig = new UiRig();
+        var clicks = 0;
+        rig.Canvas("resident");
+        rig.World.Scenes.SetBuildList(new[]
+        {
+            new Slotline.Engine.Scenes.SceneDefinition("Assets/Scenes/Screens.scene", _ =>
+            {
+                var canvas = new GameObject("ScreensCanvas", rig.World).AddComponent<Canvas>();
+                UiRig.Button("next", canvas, new Vector2(0.5f), Size, Vector2.Zero, () => clicks++);
+            }),
+        });
+        rig.World.Scenes.LoadSceneAsync("Screens", Slotline.Engine.Scenes.LoadSceneMode.Additive);
+        rig.Step();
+        rig.Tap(Centre);
+        Assert.Equal(1, clicks);
+
+        rig.World.Scenes.UnloadSceneAsync("Screens");
+        rig.Step();
+        rig.Tap(Centre);
+        Assert.Equal(1, clicks);
+        Assert.Single(rig.Ui.Canvases);
+    }
+
+    [Fact]
     public void ADestroyedCanvasLeavesTheEventSystem()
     {
         var rig = new UiRig();
