@@ -47,7 +47,7 @@ public sealed class ParticleEffect : Behaviour
 
     public bool UseUnscaledTime { get; set; }
 
-    /// <summary>Seed of the effect's random source; taken from the world's source at first play unless set.</summary>
+    /// <summary>Seed the effect's random source restarts from at every play; drawn once from the world's source unless set.</summary>
     public int? Seed { get; set; }
 
     public bool IsPlaying => playing;
@@ -114,12 +114,9 @@ public sealed class ParticleEffect : Behaviour
     void PlaySelf()
     {
         if (playing && emitting) return;
-        if (!seeded)
-        {
-            var seed = Seed ?? GameObject.World.Random.Range(1, int.MaxValue);
-            random = (uint)seed | 1u;
-            seeded = true;
-        }
+        if (Seed is { } seed) random = (uint)seed | 1u;
+        else if (!seeded) random = (uint)GameObject.World.Random.Range(1, int.MaxValue) | 1u;
+        seeded = true;
         if (particles.Length != Math.Max(0, MaxParticles)) Resize(Math.Max(0, MaxParticles));
         playing = true;
         emitting = true;
