@@ -8,7 +8,6 @@ using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Services.Publisher;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Signals.Minigames;
-using TorvanelFramework.Game.Signals.Race;
 using TorvanelFramework.Game.UI;
 
 namespace TorvanelFramework.Game.Services;

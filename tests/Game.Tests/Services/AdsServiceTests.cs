@@ -126,6 +126,20 @@ public sealed class AdsServiceTests
         Assert.Equal(placement != null, ads.World.Log.Contains("interstitial ad_interstitial_levelStart opened"));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void An_interstitial_leaves_the_time_scale_it_found(float scale)
+    {
+        using var ads = new AdsFixture();
+        ads.World.Time.TimeScale = scale;
+
+        ads.Fire(new ContinueSignal(ContinueState.ScreenFinish));
+        ads.Fire(new DayCompleteCloseSignal(false));
+
+        Assert.Equal(scale, ads.World.Time.TimeScale);
+    }
+
     [Fact]
     public void A_finished_craft_shows_its_interstitial()
     {

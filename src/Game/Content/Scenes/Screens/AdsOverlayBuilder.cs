@@ -40,7 +40,7 @@ public static class AdsOverlayBuilder
 
         var panel = Box("Panel", screen, new Vector2(0.5f), new Vector2(960f, 1240f), Vector2.Zero, Panel, 24f);
         var badge = Box("Badge", panel.GameObject, new Vector2(0.5f, 1f), new Vector2(960f, 120f), new Vector2(0f, -60f), Orange, 24f);
-        Label("BadgeText", badge.GameObject, Vector2.Zero, "ADVERTISEMENT · STAND-IN", 44f, Color.White, bold: true).RectTransform.StretchToParent();
+        Label("BadgeText", badge.GameObject, Vector2.Zero, "TEST ADVERTISEMENT", 44f, Color.White, bold: true).RectTransform.StretchToParent();
 
         overlay.Screen = screen;
         overlay.KindLabel = Label("Kind", panel.GameObject, new Vector2(0f, 400f), "", 84f, Dark, bold: true, width: 880f, height: 120f);
