@@ -43,6 +43,9 @@ public class FlowTests
         Assert.True(alphaWhenLoaded > 0.9f, $"the level appeared at fade alpha {alphaWhenLoaded}");
         Assert.Equal(new[] { "EntryPointScene", "Screens", "Create", "Level1Scene" }, boot.LoadedSceneNames);
         Assert.Equal("Level1Scene", boot.World.Scenes.ActiveScene.Name);
+        var rivals = boot.Resolve<GameService>().EnemyCarIds;
+        Assert.Equal(2, rivals.Distinct().Count());
+        Assert.DoesNotContain(boot.Resolve<PlayerStorage>().PlayerCarId, rivals);
 
         boot.Signals.Clear();
         boot.Bus.Fire(new ContinueSignal(ContinueState.BuildYourCar));
