@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+using Slotline.Desktop.Rendering;
+
+namespace Slotline.Desktop.Diagnostics;
+
+/// <summary>
+/// Draws known objects through the real mesh path and reads the pixels back, comparing them
+/// with positions projected on the CPU. Catches a wrong matrix layout, a broken instanced
+/// path, a flipped render texture or a font that did not load, without anyone looking.
+/// </summary>
+public sealed class RenderSelfTest
+{
+    private static readonly Vector3 Eye = new(0, 0, 10);
+    private const float Fov = 60f;
+    private static readonly Color Background = new(20, 24, 40, 255);
+    private static readonly Color Red = new(230, 40, 40, 255);
+    private static readonly Color Green = new(40, 220, 60, 255);
+    private static readonly Color Blue = new(40, 80, 230, 255);
+
+    private static readonly Vector3 CubeAt = new(2.5f, 1.5f, 0);
+    private static readonly Vector3 BarAt = new(-1.5f, -2f, 0);
+    private static readonly Vector3[] InstancesAt = [new(-2.5f, 2.5f, 0), new(2f, -3.5f, 0)];
+    private const float BarAngle = 45f;
+
+    private readonly List<SelfTestCheck> checks = new();
+
+    public IReadOnlyList<SelfTestCheck> Run(WindowHost window, FontManager fonts)
+    {
+        using var shaders = new LitShaders();
+        using var meshes = new MeshCache();
+        var cube = new CubeSource();
+        var target = Raylib.LoadRenderTexture(64, 64);
+        try
+        {
+            Image? shot = null;
+            for (var frame = 0; frame < 3; frame++)
+            {
+                window.BeginFrame();
+                DrawScene(shaders, meshes.Get(cube, cube), fonts, target);
+                if (frame == 2) shot = ScreenCapture.Grab();
+                window.EndFrame();
+            }
+            Inspect(shot!.Value, window.Width, window.Height);
+            Raylib.UnloadImage(shot.Value);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+        return checks;
+    }
+
+    private static void DrawScene(LitShaders shaders, Mesh cube, FontManager fonts, RenderTexture2D target)
+    {
+        // Top half red, bottom half green, as drawn into the texture.
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Green);
+        Raylib.DrawRectangle(0, 0, 64, 32, Red);
+        Raylib.EndTextureMode();
+
+        Raylib.ClearBackground(Background);
+        var camera = new Camera3D(Eye, Vector3.Zero, Vector3.UnitY, Fov, CameraProjection.Perspective);
+        Raylib.BeginMode3D(camera);
+        var state = LightingState.Default with { ViewPosition = Eye };
+        shaders.Apply(state);
+        shaders.Plain.SetUnlit(true);
+        shaders.Instanced.SetUnlit(true);
+
+        shaders.Plain.SetColor(Red);
+        Raylib.DrawMesh(cube, shaders.Plain.Material, RaylibMatrix.ToRaylib(Matrix4x4.CreateTranslation(CubeAt)));
+        var bar = Matrix4x4.CreateScale(3f, 0.3f, 0.3f) * Matrix4x4.CreateRotationZ(BarAngle * MathF.PI / 180f) * Matrix4x4.CreateTranslation(BarAt);
+        shaders.Plain.SetColor(Green);
+        Raylib.DrawMesh(cube, shaders.Plain.Material, RaylibMatrix.ToRaylib(bar));
+
+        var batch = new InstanceBatch(2);
+        foreach (var at in InstancesAt) batch.Add(Matrix4x4.CreateTranslation(at));
+        shaders.Instanced.SetColor(Blue);
+        batch.Draw(cube, shaders.Instanced);
+        Raylib.EndMode3D();
+
+        RenderTextureDraw.Draw(target, new Rectangle(10, 10, 64, 64), Color.White);
+        Raylib.DrawTextEx(fonts.Get(FontStyle.Bold, 40), "Slotline", new Vector2(100, 20), 40, 0, Color.White);
+    }
+
+    private void Inspect(Image shot, int width, int height)
+    {
+        Expect("matrix layout: translated cube", shot, Project(CubeAt, width, height), Red);
+        Expect("matrix layout: mirrored position is empty", shot, Project(CubeAt with { X = -CubeAt.X }, width, height), Background);
+        var along = new Vector3(MathF.Cos(MathF.PI / 4), MathF.Sin(MathF.PI / 4), 0) * 1.2f;
+        Expect("matrix layout: rotated bar follows +45 degrees", shot, Project(BarAt + along, width, height), Green);
+        Expect("matrix layout: rotated bar not at -45 degrees", shot, Project(BarAt + along with { Y = -along.Y }, width, height), Background);
+        for (var i = 0; i < InstancesAt.Length; i++)
+            Expect($"instanced draw: instance {i}", shot, Project(InstancesAt[i], width, height), Blue);
+        Expect("render texture: top stays on top", shot, new Vector2(42, 20), Red);
+        Expect("render texture: bottom stays at the bottom", shot, new Vector2(42, 64), Green);
+        ExpectText(shot);
+    }
+
+    private static Vector2 Project(Vector3 p, int w, int h) => ScreenProjection.Project(p, Eye, Vector3.Zero, Fov, w, h);
+
+    private void Expect(string name, Image shot, Vector2 at, Color expected)
+    {
+        var actual = Raylib.GetImageColor(shot, (int)at.X, (int)at.Y);
+        var ok = Close(actual, expected);
+        checks.Add(new SelfTestCheck(name, ok, $"pixel ({(int)at.X},{(int)at.Y}) is {Show(actual)}, expected {Show(expected)}"));
+    }
+
+    private void ExpectText(Image shot)
+    {
+        var lit = 0;
+        for (var y = 20; y < 60; y++)
+            for (var x = 100; x < 280; x++)
+                if (Raylib.GetImageColor(shot, x, y).R > 200) lit++;
+        checks.Add(new SelfTestCheck("font: bold text drawn", lit > 300, $"{lit} bright pixels in the title box"));
+    }
+
+    private static bool Close(Color a, Color b) =>
+        Math.Abs(a.R - b.R) <= 12 && Math.Abs(a.G - b.G) <= 12 && Math.Abs(a.B - b.B) <= 12;
+
+    private static string Show(Color c) => $"({c.R},{c.G},{c.B})";
+}
