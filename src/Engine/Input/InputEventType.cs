@@ -1,0 +1,10 @@
+namespace Slotline.Engine.Input;
+
+public enum InputEventType
+{
+    PointerDown,
+    PointerUp,
+    PointerMove,
+    KeyDown,
+    KeyUp,
+}

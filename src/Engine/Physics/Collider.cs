@@ -1,0 +1,7 @@
+namespace Slotline.Engine.Physics;
+
+/// <summary>Base of the collision shapes.</summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger { get; set; }
+}

@@ -1,0 +1,3 @@
+namespace Slotline.Engine.Platform;
+
+public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);

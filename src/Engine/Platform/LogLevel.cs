@@ -1,0 +1,8 @@
+namespace Slotline.Engine.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

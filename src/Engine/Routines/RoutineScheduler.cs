@@ -1,0 +1,182 @@
+using System.Collections;
+using Slotline.Engine.Platform;
+
+namespace Slotline.Engine.Routines;
+
+/// <summary>Runs routines hosted on behaviours; resumed once per frame after Update.</summary>
+public sealed class RoutineScheduler
+{
+    enum WaitKind { Frame, GameTime, RealTime, Until, While, Handle, Fixed }
+
+    sealed class Routine
+    {
+        public Behaviour Host = null!;
+        public readonly Stack<IEnumerator> Stack = new();
+        public RoutineHandle Handle = null!;
+        public IEnumerator Root = null!;
+        public WaitKind Kind;
+        public double Until;
+        public Func<bool>? Condition;
+        public RoutineHandle? WaitFor;
+        public int YieldFrame;
+    }
+
+    readonly World world;
+    readonly List<Routine> routines = new();
+    bool dirty;
+
+    public RoutineScheduler(World world) => this.world = world;
+
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var r in routines) if (r.Handle.IsRunning) n++;
+            return n;
+        }
+    }
+
+    internal RoutineHandle Start(Behaviour host, IEnumerator body)
+    {
+        var r = new Routine { Host = host, Handle = new RoutineHandle(host), Root = body };
+        r.Stack.Push(body);
+        host.RoutineCount++;
+        routines.Add(r);
+        Advance(r);
+        return r.Handle;
+    }
+
+    internal void Stop(RoutineHandle handle)
+    {
+        foreach (var r in routines)
+            if (ReferenceEquals(r.Handle, handle)) { Finish(r); return; }
+    }
+
+    internal void Stop(Behaviour host, IEnumerator body)
+    {
+        foreach (var r in routines)
+            if (ReferenceEquals(r.Host, host) && ReferenceEquals(r.Root, body) && r.Handle.IsRunning) { Finish(r); return; }
+    }
+
+    internal void StopAll(Behaviour host)
+    {
+        if (host.RoutineCount == 0) return;
+        foreach (var r in routines)
+            if (ReferenceEquals(r.Host, host)) Finish(r);
+    }
+
+    void Finish(Routine r)
+    {
+        if (!r.Handle.IsRunning) return;
+        r.Handle.IsRunning = false;
+        r.Host.RoutineCount--;
+        r.Stack.Clear();
+        dirty = true;
+    }
+
+    internal void Tick()
+    {
+        var frame = world.Time.FrameCount;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!r.Handle.IsRunning || r.YieldFrame >= frame || r.Kind == WaitKind.Fixed) continue;
+            if (Ready(r)) Advance(r);
+        }
+        if (dirty)
+        {
+            routines.RemoveAll(r => !r.Handle.IsRunning);
+            dirty = false;
+        }
+    }
+
+    internal void TickFixed()
+    {
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.Handle.IsRunning && r.Kind == WaitKind.Fixed) Advance(r);
+        }
+    }
+
+    bool Ready(Routine r) => r.Kind switch
+    {
+        WaitKind.Frame => true,
+        WaitKind.GameTime => world.Time.GameTime >= r.Until - 1e-7,
+        WaitKind.RealTime => world.Time.TimeSinceStart >= r.Until - 1e-7,
+        WaitKind.Until => r.Condition!(),
+        WaitKind.While => !r.Condition!(),
+        WaitKind.Handle => !r.WaitFor!.IsRunning,
+        _ => false,
+    };
+
+    void Advance(Routine r)
+    {
+        while (r.Handle.IsRunning)
+        {
+            var top = r.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                DebugLog.Exception(e, $"Routine on '{r.Host.Name}' failed");
+                Finish(r);
+                return;
+            }
+            if (!r.Handle.IsRunning) return;
+            if (!moved)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0) { Finish(r); return; }
+                continue;
+            }
+            if (Wait(r, top.Current)) return;
+        }
+    }
+
+    /// <summary>Sets up the wait for a yielded value; false when the routine goes on at once.</summary>
+    bool Wait(Routine r, object? yielded)
+    {
+        r.YieldFrame = world.Time.FrameCount;
+        switch (yielded)
+        {
+            case null:
+                r.Kind = WaitKind.Frame;
+                return true;
+            case IEnumerator nested:
+                r.Stack.Push(nested);
+                return false;
+            case RoutineHandle handle:
+                if (!handle.IsRunning) return false;
+                r.Kind = WaitKind.Handle;
+                r.WaitFor = handle;
+                return true;
+            case WaitForSeconds s:
+                r.Kind = WaitKind.GameTime;
+                r.Until = world.Time.GameTime + s.Seconds;
+                return true;
+            case WaitForSecondsRealtime s:
+                r.Kind = WaitKind.RealTime;
+                r.Until = world.Time.TimeSinceStart + s.Seconds;
+                return true;
+            case WaitUntil u:
+                r.Kind = WaitKind.Until;
+                r.Condition = u.Condition;
+                return true;
+            case WaitWhile w:
+                r.Kind = WaitKind.While;
+                r.Condition = w.Condition;
+                return true;
+            case WaitForFixedUpdate:
+                r.Kind = WaitKind.Fixed;
+                return true;
+            default:
+                r.Kind = WaitKind.Frame;
+                return true;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Slotline.Engine.Scenes;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}

@@ -1,0 +1,7 @@
+namespace Slotline.Engine;
+
+public enum Space
+{
+    Self,
+    World,
+}

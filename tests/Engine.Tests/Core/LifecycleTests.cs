@@ -1,0 +1,152 @@
+using Slotline.Engine;
+using Slotline.Engine.Scenes;
+
+namespace Slotline.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    const float Frame = 1f / 60f;
+
+    [Fact]
+    public void RuntimeObjectWakesAtOnceAndStartsBeforeItsFirstUpdate()
+    {
+        var world = new World();
+        var probe = new GameObject("a").AddComponent<Probe>();
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable" }, probe.Calls);
+        world.Step(Frame);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate" }, probe.Calls);
+    }
+
+    [Fact]
+    public void FixedStepsFollowScaledTimeAndStopAtTimeScaleZero()
+    {
+        var world = new World();
+        var probe = new GameObject("a").AddComponent<Probe>();
+        world.Step(0.1f);
+        Assert.Equal(5, probe.Calls.Count(c => c == "p.FixedUpdate"));
+        probe.Calls.Clear();
+        world.Time.TimeScale = 0f;
+        world.Step(0.1f);
+        Assert.DoesNotContain("p.FixedUpdate", probe.Calls);
+        Assert.Contains("p.Update", probe.Calls);
+        Assert.Equal(0f, Time.DeltaTime);
+        Assert.Equal(0.1f, Time.UnscaledDeltaTime, 5);
+    }
+
+    [Fact]
+    public void FrameTimeIsClampedToATenthOfASecond()
+    {
+        var world = new World();
+        world.Step(5f);
+        Assert.Equal(0.1f, world.Time.DeltaTime, 5);
+    }
+
+    [Fact]
+    public void DeactivatingAParentDisablesChildrenAndStopsTheirRoutines()
+    {
+        var world = new World();
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var probe = child.AddComponent<Probe>();
+        var ticks = new List<string>();
+        probe.StartRoutine(probe.Ticker(ticks));
+        world.Step(Frame);
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Contains("p.OnDisable", probe.Calls);
+        var count = ticks.Count;
+        world.Step(Frame);
+        Assert.Equal(count, ticks.Count);
+        parent.SetActive(true);
+        Assert.Equal("p.OnEnable", probe.Calls[^1]);
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrameAndComparesAsNull()
+    {
+        var world = new World();
+        var go = new GameObject("a");
+        var probe = go.AddComponent<Probe>();
+        world.Step(Frame);
+        EngineObject.Destroy(go);
+        Assert.True(go != null);
+        world.Step(Frame);
+        Assert.True(go == null);
+        Assert.True(probe == null);
+        Assert.Equal(new[] { "p.OnDisable", "p.OnDestroy" }, probe.Calls.TakeLast(2));
+        Assert.Null(GameObject.Find("a"));
+    }
+
+    [Fact]
+    public void AnInactiveObjectWakesOnlyWhenFirstActivated()
+    {
+        var world = new World();
+        var go = new GameObject("a");
+        go.SetActive(false);
+        var probe = go.AddComponent<Probe>();
+        world.Step(Frame);
+        Assert.Empty(probe.Calls);
+        go.SetActive(true);
+        world.Step(Frame);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate" }, probe.Calls.Where(c => c != "p.FixedUpdate"));
+    }
+
+    [Fact]
+    public void SceneLoadBuildsDormantRunsContextThenWakesAndCompletesOnALaterFrame()
+    {
+        var world = new World();
+        var calls = new List<string>();
+        world.Scenes.SetBuildList(new[]
+        {
+            new SceneDefinition("Assets/Scenes/Main.scene", scene =>
+            {
+                var go = new GameObject("root");
+                go.AddComponent<Probe>().Calls = calls;
+                go.AddComponent<ContextProbe>().Calls = calls;
+                calls.Add("built");
+            }),
+        });
+        var done = false;
+        world.Scenes.LoadSceneAsync("Main", LoadSceneMode.Additive).Completed += _ => { done = true; calls.Add("completed"); };
+        Assert.False(done);
+        world.Step(Frame);
+        Assert.True(done);
+        Assert.Equal(new[] { "built", "context", "p.Awake", "p.OnEnable", "completed", "p.Start", "p.Update", "p.LateUpdate" }, calls);
+        Assert.Equal("Main", world.Scenes.GetSceneByPath("Assets/Scenes/Main.scene").Name);
+    }
+
+    [Fact]
+    public void UnknownSceneLogsAnErrorAndStillCompletes()
+    {
+        var world = new World();
+        var done = false;
+        world.Scenes.LoadSceneAsync("Nowhere", LoadSceneMode.Additive).Completed += _ => done = true;
+        world.Step(Frame);
+        Assert.True(done);
+        Assert.True(world.Log.Contains("Nowhere", Platform.LogLevel.Error));
+    }
+
+    [Fact]
+    public void UnloadGivesNoOperationForTheLastOrAnUnloadedScene()
+    {
+        var world = new World();
+        world.Scenes.SetBuildList(new[] { new SceneDefinition("A.scene", _ => new GameObject("x")), new SceneDefinition("B.scene", _ => { }) });
+        var a = world.Scenes.LoadSceneImmediate("A", LoadSceneMode.Single);
+        Assert.Null(world.Scenes.UnloadSceneAsync(a));
+        Assert.Null(world.Scenes.UnloadSceneAsync("B"));
+        world.Scenes.LoadSceneImmediate("B");
+        var op = world.Scenes.UnloadSceneAsync(a);
+        Assert.NotNull(op);
+        world.Step(Frame);
+        Assert.True(op!.IsDone);
+        Assert.Equal(1, world.Scenes.SceneCount);
+        Assert.Null(GameObject.Find("x"));
+    }
+
+    public sealed class ContextProbe : Behaviour, ISceneInitializer
+    {
+        public List<string> Calls { get; set; } = new();
+        public void InitializeScene(Scene scene) => Calls.Add("context");
+    }
+}
