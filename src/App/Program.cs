@@ -10,12 +10,53 @@ public static class Program
         var outcome = AppOptionsParser.Parse(args, Environment.GetEnvironmentVariable, Console.Out);
         if (outcome.Error != null) Console.Error.WriteLine($"slotline: {outcome.Error} (see slotline --help)");
         if (outcome.Options is not { } options) return outcome.ExitCode;
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        if (options.Headless) return RunHeadless(options);
+        if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
-        return options.SelfTest ? RunSelfTest(options) : 0;
+        return options.SelfTest ? RunSelfTest(options) : RunWindowed(options);
+    }
+
+    private static int RunHeadless(AppOptions options)
+    {
+        using var session = GameSession.Create(options, Console.Out, out var error);
+        if (error != null) return Fail(error);
+        HeadlessRunner.Run(session.World, HeadlessRunner.FrameBudget(options), (float)options.HeadlessStep);
+        return session.World.App.QuitCode;
+    }
+
+    private static int RunWindowed(AppOptions options)
+    {
+        using var session = GameSession.Create(options, Console.Out, out var error);
+        if (error != null) return Fail(error);
+        using var host = new WindowHost(WindowSettingsFor(options), Slotline.Engine.Platform.DebugLog.Info);
+        using var fonts = new FontManager();
+        using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), null, fonts.PathOf(FontStyle.Regular));
+        return loop.Run();
+    }
+
+    private static WindowSettings WindowSettingsFor(AppOptions o) => new()
+    {
+        Width = o.Window.Width,
+        Height = o.Window.Height,
+        ScreenshotFolder = o.DataDir,
+    };
+
+    private static WindowLoopSettings LoopSettingsFor(AppOptions o) => new()
+    {
+        FixedFrameTime = o.FrameTime,
+        MaxFrames = o.Frames,
+        ScreenshotFile = o.ScreenshotFile,
+        ScreenshotAt = o.ScreenshotAt,
+        RecordFile = o.RecordFile,
+    };
+
+    private static int Fail(string error)
+    {
+        Console.Error.WriteLine($"slotline: {error}");
+        return CommandLineOutcome.UsageError;
     }
 
     private static int RunSelfTest(AppOptions options)

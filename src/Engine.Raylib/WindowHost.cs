@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Raylib_cs;
+using Slotline.Desktop.Input;
 
 namespace Slotline.Desktop;
 
@@ -10,7 +12,9 @@ public sealed class WindowHost : IDisposable
 {
     private readonly WindowSettings settings;
     private readonly Action<string> log;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
     private string? pendingScreenshot;
+    private double nextFrameAt;
     private bool open;
 
     public WindowHost(WindowSettings settings, Action<string>? log = null)
@@ -20,6 +24,9 @@ public sealed class WindowHost : IDisposable
         this.log = log ?? Console.WriteLine;
         Open();
     }
+
+    /// <summary>Edges and held state of the window's input, collected across every native poll.</summary>
+    public WindowInputCollector Input { get; } = new();
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -44,17 +51,41 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
         // Esc belongs to the game (back, close a screen), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(settings.TargetFps);
+        // The host paces frames itself so it can poll input while it waits.
+        Raylib.SetTargetFPS(0);
+        Input.Sample();
     }
 
+    /// <summary>
+    /// Waits for the next frame slot of the target rate, polling the window about every
+    /// millisecond so presses and releases between frames are all seen.
+    /// </summary>
+    public void WaitForNextFrame()
+    {
+        var interval = settings.TargetFps > 0 ? 1.0 / settings.TargetFps : 0;
+        var now = clock.Elapsed.TotalSeconds;
+        if (nextFrameAt - now > interval || now - nextFrameAt > interval) nextFrameAt = now;
+        while (nextFrameAt - clock.Elapsed.TotalSeconds > 0.0012)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            Input.Sample();
+        }
+        nextFrameAt += interval;
+    }
+
+    /// <summary>Starts drawing; handles the window's own keys from the input collected for this frame.</summary>
     public void BeginFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) RequestScreenshot(ScreenCapture.NextPath(settings.ScreenshotFolder, DateTime.Now));
+        if (Input.WasKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Input.WasKeyPressed(KeyboardKey.F12)) RequestScreenshot(ScreenCapture.NextPath(settings.ScreenshotFolder, DateTime.Now));
         Raylib.BeginDrawing();
     }
 
-    /// <summary>Writes any requested screenshot from the finished back buffer, then presents it.</summary>
+    /// <summary>
+    /// Writes any requested screenshot from the finished back buffer, presents it, and starts
+    /// collecting the next frame's input (the consumed edges are dropped first).
+    /// </summary>
     public void EndFrame()
     {
         if (pendingScreenshot != null)
@@ -65,7 +96,9 @@ public sealed class WindowHost : IDisposable
             LastScreenshot = saved ? path : null;
             log(saved ? $"Screenshot saved: {path}" : $"Screenshot failed: {path}");
         }
+        Input.ClearFrame();
         Raylib.EndDrawing();
+        Input.Sample();
     }
 
     /// <summary>The shot is taken at the end of the current (or next) frame, once everything is drawn.</summary>
