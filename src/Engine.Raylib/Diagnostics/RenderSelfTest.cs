@@ -1,6 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Slotline.Desktop.Rendering;
+using Slotline.Engine.Rendering;
+using Color = Raylib_cs.Color;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Slotline.Desktop.Diagnostics;
 
@@ -29,7 +32,7 @@ public sealed class RenderSelfTest
     {
         using var shaders = new LitShaders();
         using var meshes = new MeshCache();
-        var cube = new CubeSource();
+        var cube = MeshGenerators.Cube();
         var target = Raylib.LoadRenderTexture(64, 64);
         try
         {
@@ -37,7 +40,7 @@ public sealed class RenderSelfTest
             for (var frame = 0; frame < 3; frame++)
             {
                 window.BeginFrame();
-                DrawScene(shaders, meshes.Get(cube, cube), fonts, target);
+                DrawScene(shaders, meshes.Get(cube), fonts, target);
                 if (frame == 2) shot = ScreenCapture.Grab();
                 window.EndFrame();
             }

@@ -1,33 +1,35 @@
 using Raylib_cs;
+using EngineMesh = Slotline.Engine.Rendering.Mesh;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Slotline.Desktop.Rendering;
 
 /// <summary>
-/// One native mesh per managed mesh, uploaded on first draw and again when its version
-/// changes. Keyed by the managed object, so drawing the same mesh many times costs one upload.
+/// One native mesh per engine mesh, uploaded on first draw and again when its version
+/// changes. Keyed by the engine object, so drawing the same mesh many times costs one upload.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<object, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
 
     public int Count => entries.Count;
     public int Uploads { get; private set; }
 
-    public Mesh Get(object key, IMeshSource source)
+    public Mesh Get(EngineMesh source)
     {
-        if (entries.TryGetValue(key, out var entry))
+        if (entries.TryGetValue(source, out var entry))
         {
             if (entry.Version == source.Version) return entry.Mesh;
             Raylib.UnloadMesh(entry.Mesh);
-            entries.Remove(key);
+            entries.Remove(source);
         }
         var mesh = MeshUploader.Upload(source);
         Uploads++;
-        entries.Add(key, new Entry(mesh, source.Version));
+        entries.Add(source, new Entry(mesh, source.Version));
         return mesh;
     }
 
-    public void Release(object key)
+    public void Release(EngineMesh key)
     {
         if (!entries.Remove(key, out var entry)) return;
         Raylib.UnloadMesh(entry.Mesh);

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using EngineColor = Slotline.Engine.Color;
+using EngineMesh = Slotline.Engine.Rendering.Mesh;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Slotline.Desktop.Rendering;
 
@@ -7,16 +10,13 @@ namespace Slotline.Desktop.Rendering;
 internal static unsafe class MeshUploader
 {
     /// <summary>Native indices are 16-bit; bigger meshes are drawn as plain triangle lists.</summary>
-    public const int MaxIndexedVertices = ushort.MaxValue + 1;
+    public const int MaxIndexedVertices = EngineMesh.MaxVertices16;
 
-    public static Mesh Upload(IMeshSource source)
+    /// <summary>The engine mesh checks its own indices when its data is set, so they are trusted here.</summary>
+    public static Mesh Upload(EngineMesh source)
     {
         var positions = source.Positions;
-        var triangles = source.Triangles;
-        if (triangles.Length % 3 != 0) throw new InvalidDataException($"Triangle index count {triangles.Length} is not a multiple of 3");
-        foreach (var index in triangles)
-            if ((uint)index >= (uint)positions.Length) throw new InvalidDataException($"Triangle index {index} outside {positions.Length} vertices");
-
+        var triangles = source.Indices;
         var normals = source.Normals.Length == positions.Length ? source.Normals : ComputeNormals(positions, triangles);
         var indexed = positions.Length <= MaxIndexedVertices;
         var mesh = indexed
@@ -27,7 +27,7 @@ internal static unsafe class MeshUploader
     }
 
     private static Mesh BuildIndexed(ReadOnlySpan<Vector3> p, ReadOnlySpan<Vector3> n, ReadOnlySpan<Vector2> uv,
-        ReadOnlySpan<Vector4> c, ReadOnlySpan<int> tris)
+        ReadOnlySpan<EngineColor> c, ReadOnlySpan<int> tris)
     {
         var mesh = Allocate(p.Length, tris.Length / 3, uv.Length == p.Length, c.Length == p.Length);
         for (var i = 0; i < p.Length; i++) WriteVertex(ref mesh, i, p, n, uv, c, i);
@@ -37,7 +37,7 @@ internal static unsafe class MeshUploader
     }
 
     private static Mesh BuildUnindexed(ReadOnlySpan<Vector3> p, ReadOnlySpan<Vector3> n, ReadOnlySpan<Vector2> uv,
-        ReadOnlySpan<Vector4> c, ReadOnlySpan<int> tris)
+        ReadOnlySpan<EngineColor> c, ReadOnlySpan<int> tris)
     {
         var mesh = Allocate(tris.Length, tris.Length / 3, uv.Length == p.Length, c.Length == p.Length);
         for (var i = 0; i < tris.Length; i++) WriteVertex(ref mesh, i, p, n, uv, c, tris[i]);
@@ -57,7 +57,7 @@ internal static unsafe class MeshUploader
     }
 
     private static void WriteVertex(ref Mesh mesh, int slot, ReadOnlySpan<Vector3> p, ReadOnlySpan<Vector3> n,
-        ReadOnlySpan<Vector2> uv, ReadOnlySpan<Vector4> c, int from)
+        ReadOnlySpan<Vector2> uv, ReadOnlySpan<EngineColor> c, int from)
     {
         var v = p[from];
         mesh.Vertices[slot * 3] = v.X; mesh.Vertices[slot * 3 + 1] = v.Y; mesh.Vertices[slot * 3 + 2] = v.Z;
@@ -71,8 +71,8 @@ internal static unsafe class MeshUploader
         if (c.Length == p.Length)
         {
             var col = c[from];
-            mesh.Colors[slot * 4] = ToByte(col.X); mesh.Colors[slot * 4 + 1] = ToByte(col.Y);
-            mesh.Colors[slot * 4 + 2] = ToByte(col.Z); mesh.Colors[slot * 4 + 3] = ToByte(col.W);
+            mesh.Colors[slot * 4] = ToByte(col.R); mesh.Colors[slot * 4 + 1] = ToByte(col.G);
+            mesh.Colors[slot * 4 + 2] = ToByte(col.B); mesh.Colors[slot * 4 + 3] = ToByte(col.A);
         }
     }
 
