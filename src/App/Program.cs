@@ -1,4 +1,5 @@
 using Slotline.Desktop;
+using Slotline.Desktop.Bench;
 using Slotline.Desktop.Diagnostics;
 
 namespace Slotline.App;
@@ -14,6 +15,12 @@ public static class Program
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+        if (options.Bench == "render") return RunRenderBench(options);
+        if (options.Bench != null)
+        {
+            Console.Error.WriteLine($"slotline: --bench {options.Bench} is not available in this build");
             return 1;
         }
         return options.SelfTest ? RunSelfTest(options) : RunWindowed(options);
@@ -57,6 +64,15 @@ public static class Program
     {
         Console.Error.WriteLine($"slotline: {error}");
         return CommandLineOutcome.UsageError;
+    }
+
+    private static int RunRenderBench(AppOptions options)
+    {
+        using var window = new WindowHost(new WindowSettings { Width = options.Window.Width, Height = options.Window.Height, VSync = false, TargetFps = 0 });
+        using var fonts = new FontManager();
+        var result = RenderBench.Run(fonts, new BenchContent(), null, null);
+        Console.WriteLine(result);
+        return 0;
     }
 
     private static int RunSelfTest(AppOptions options)

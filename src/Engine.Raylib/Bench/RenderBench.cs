@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Slotline.Engine;
+
+namespace Slotline.Desktop.Bench;
+
+/// <summary>
+/// Times the bare native loop and the engine (step plus renderer) on the same content in the
+/// same window, median of each, and counts the engine's managed allocations per frame.
+/// </summary>
+public static class RenderBench
+{
+    public static RenderBenchResult Run(FontManager fonts, BenchContent content, World? world, IWorldRenderer? renderer,
+        int warmup = 60, int frames = 300)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        double bare;
+        using (var loop = new BareRenderLoop(content, fonts)) bare = Measure(warmup, frames, loop.Draw, out _);
+        if (world == null || renderer == null) return new RenderBenchResult(bare, null, null, frames, width, height);
+        var engine = Measure(warmup, frames, () =>
+        {
+            world.Step(1f / 60f);
+            renderer.Draw(world, width, height);
+        }, out var bytes);
+        return new RenderBenchResult(bare, engine, (double)bytes / frames, frames, width, height);
+    }
+
+    private static double Measure(int warmup, int frames, Action draw, out long allocated)
+    {
+        var times = new double[frames];
+        var watch = new Stopwatch();
+        allocated = 0;
+        for (var i = -warmup; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            Raylib.BeginDrawing();
+            draw();
+            Raylib.EndDrawing();
+            var ms = watch.Elapsed.TotalMilliseconds;
+            if (i < 0) continue;
+            times[i] = ms;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Array.Sort(times);
+        return times[frames / 2];
+    }
+}
