@@ -144,6 +144,7 @@ public static class AppOptionsParser
         if (headless && r.GetValue(Screenshot) != null) r.AddError("--screenshot needs the window; drop --headless");
         if (headless && r.GetValue(Record) != null) r.AddError("--record records the window's input; drop --headless");
         if (headless && r.GetValue(SelfTest)) r.AddError("--selftest needs the window; drop --headless");
+        if (headless && r.GetValue(Bench) == "render") r.AddError("--bench render measures the window; drop --headless");
         if (r.GetResult(ScreenshotAt) != null && r.GetValue(Screenshot) == null) r.AddError("--screenshot-at needs --screenshot FILE");
         if (r.GetValue(Races) != null && !r.GetValue(Autoplay)) r.AddError("--races needs --autoplay");
         var drivers = (r.GetValue(Input) != null ? 1 : 0) + (r.GetValue(Autoplay) ? 1 : 0) + (r.GetValue(Fuzz) != null ? 1 : 0);

@@ -11,6 +11,11 @@ public static class Program
         var outcome = AppOptionsParser.Parse(args, Environment.GetEnvironmentVariable, Console.Out);
         if (outcome.Error != null) Console.Error.WriteLine($"slotline: {outcome.Error} (see slotline --help)");
         if (outcome.Options is not { } options) return outcome.ExitCode;
+        if (options.Bench is { } bench && bench != "render")
+        {
+            Console.Error.WriteLine($"slotline: --bench {bench} is not available in this build");
+            return 1;
+        }
         if (options.Headless) return RunHeadless(options);
         if (!DisplayCheck.HasDisplay())
         {
@@ -18,11 +23,6 @@ public static class Program
             return 1;
         }
         if (options.Bench == "render") return RunRenderBench(options);
-        if (options.Bench != null)
-        {
-            Console.Error.WriteLine($"slotline: --bench {options.Bench} is not available in this build");
-            return 1;
-        }
         return options.SelfTest ? RunSelfTest(options) : RunWindowed(options);
     }
 

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Slotline.Desktop.Input;
 using Slotline.Desktop.Overlay;
+using Slotline.Desktop.Rendering;
 using Slotline.Engine;
 
 namespace Slotline.Desktop;
@@ -13,7 +14,6 @@ namespace Slotline.Desktop;
 /// </summary>
 public sealed class WindowLoop : IDisposable
 {
-    private static readonly Color Sky = new(143, 211, 255, 255);
 
     private readonly WindowHost host;
     private readonly World world;
@@ -69,7 +69,7 @@ public sealed class WindowLoop : IDisposable
         world.Step(dt);
         recorder?.Flush();
         host.BeginFrame();
-        Raylib.ClearBackground(Sky);
+        SkyBackground.Draw(host.Width, host.Height);
         Renderer?.Draw(world, host.Width, host.Height);
         Overlay.Draw(world, Stats);
         if (shoot) host.RequestScreenshot(settings.ScreenshotFile!);

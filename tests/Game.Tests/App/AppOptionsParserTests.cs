@@ -77,6 +77,8 @@ public class AppOptionsParserTests
     [InlineData("--screenshot-at", "3")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--headless", "--record", "a.txt")]
+    [InlineData("--headless", "--bench", "render")]
+    [InlineData("--headless", "--selftest")]
     [InlineData("--autoplay", "--fuzz", "100")]
     [InlineData("--unknown")]
     [InlineData("--frames")]
