@@ -31,7 +31,7 @@ public class AppOptionsParserTests
         var input = Path.GetTempFileName();
         var o = Parse("--headless", "--frames", "120", "--dt", "0.02", "--seed", "7", "--data-dir", "/tmp/sl",
             "--input", input, "--trace", "t.jsonl", "--window", "720x1280", "--scene", "Showcase",
-            "--ads", "Decline", "--no-haptics-overlay", "--bench", "render").Options!;
+            "--ads", "Decline", "--no-haptics-overlay", "--bench", "race").Options!;
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
         Assert.Equal(0.02, o.FrameTime);
@@ -44,7 +44,7 @@ public class AppOptionsParserTests
         Assert.Equal("Showcase", o.Scene);
         Assert.Equal(AdsMode.Decline, o.Ads);
         Assert.False(o.HapticsOverlay);
-        Assert.Equal("render", o.Bench);
+        Assert.Equal("race", o.Bench);
     }
 
     [Fact]
