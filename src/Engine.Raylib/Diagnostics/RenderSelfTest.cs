@@ -23,7 +23,9 @@ public sealed class RenderSelfTest
 
     private static readonly Vector3 CubeAt = new(2.5f, 1.5f, 0);
     private static readonly Vector3 BarAt = new(-1.5f, -2f, 0);
-    private static readonly Vector3[] InstancesAt = [new(-2.5f, 2.5f, 0), new(2f, -3.5f, 0)];
+    private static readonly Vector3[] InstancesAt = [new(-2.5f, 2.5f, 0), new(2f, -3.5f, 0), new(0f, 3.2f, 0)];
+    private static readonly Color Yellow = new(240, 220, 40, 255);
+    private static readonly Vector3 OverlayAt = new(0f, 3.2f, -4f);
     private const float BarAngle = 45f;
 
     private readonly List<SelfTestCheck> checks = new();
@@ -40,7 +42,7 @@ public sealed class RenderSelfTest
             for (var frame = 0; frame < 3; frame++)
             {
                 window.BeginFrame();
-                DrawScene(shaders, meshes.Get(cube), fonts, target);
+                DrawScene(shaders, meshes, cube, fonts, target);
                 if (frame == 2) shot = ScreenCapture.Grab();
                 window.EndFrame();
             }
@@ -54,8 +56,9 @@ public sealed class RenderSelfTest
         return checks;
     }
 
-    private static void DrawScene(LitShaders shaders, Mesh cube, FontManager fonts, RenderTexture2D target)
+    private static void DrawScene(LitShaders shaders, MeshCache meshes, Slotline.Engine.Rendering.Mesh engineCube, FontManager fonts, RenderTexture2D target)
     {
+        var cube = meshes.Get(engineCube);
         // Top half red, bottom half green, as drawn into the texture.
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Green);
@@ -76,10 +79,17 @@ public sealed class RenderSelfTest
         shaders.Plain.SetColor(Green);
         Raylib.DrawMesh(cube, shaders.Plain.Material, RaylibMatrix.ToRaylib(bar));
 
-        var batch = new InstanceBatch(2);
-        foreach (var at in InstancesAt) batch.Add(Matrix4x4.CreateTranslation(at));
-        shaders.Instanced.SetColor(Blue);
-        batch.Draw(cube, shaders.Instanced);
+        var queue = new MeshDrawQueue();
+        foreach (var at in InstancesAt)
+            queue.Add(new MeshDraw { Mesh = engineCube, World = Matrix4x4.CreateTranslation(at), Color = Blue, Unlit = true }, Eye);
+        queue.Flush(meshes, shaders);
+        Raylib.EndMode3D();
+
+        // An overlay camera pass: behind the third blue cube, yet drawn over it once depth is cleared.
+        DepthBuffer.Clear();
+        Raylib.BeginMode3D(camera);
+        queue.Add(new MeshDraw { Mesh = engineCube, World = Matrix4x4.CreateScale(3f) * Matrix4x4.CreateTranslation(OverlayAt), Color = Yellow, Unlit = true }, Eye);
+        queue.Flush(meshes, shaders);
         Raylib.EndMode3D();
 
         RenderTextureDraw.Draw(target, new Rectangle(10, 10, 64, 64), Color.White);
@@ -93,8 +103,9 @@ public sealed class RenderSelfTest
         var along = new Vector3(MathF.Cos(MathF.PI / 4), MathF.Sin(MathF.PI / 4), 0) * 1.2f;
         Expect("matrix layout: rotated bar follows +45 degrees", shot, Project(BarAt + along, width, height), Green);
         Expect("matrix layout: rotated bar not at -45 degrees", shot, Project(BarAt + along with { Y = -along.Y }, width, height), Background);
-        for (var i = 0; i < InstancesAt.Length; i++)
+        for (var i = 0; i < 2; i++)
             Expect($"instanced draw: instance {i}", shot, Project(InstancesAt[i], width, height), Blue);
+        Expect("overlay pass: depth cleared between cameras", shot, Project(InstancesAt[2], width, height), Yellow);
         Expect("render texture: top stays on top", shot, new Vector2(42, 20), Red);
         Expect("render texture: bottom stays at the bottom", shot, new Vector2(42, 64), Green);
         ExpectText(shot);
