@@ -93,11 +93,51 @@ public sealed class RenderSelfTest
         Raylib.EndMode3D();
 
         RenderTextureDraw.Draw(target, new Rectangle(10, 10, 64, 64), Color.White);
+        DrawFills(shaders.Plain.DefaultTexture);
         Raylib.DrawTextEx(fonts.Get(FontStyle.Bold, 40), "Slotline", new Vector2(100, 20), 40, 0, Color.White);
+    }
+
+    // Four 80 px squares along the bottom: radial quarter clockwise, radial three quarters
+    // anticlockwise, horizontal half, vertical half; then a rounded square.
+    private static Rectangle FillBox(int i, int height) => new(10 + i * 90, height - 100, 80, 80);
+
+    private static void DrawFills(Texture2D white)
+    {
+        var h = Raylib.GetScreenHeight();
+        var source = new Rectangle(0, 0, 1, 1);
+        UiPainter.Filled(white, source, FillBox(0, h), Red, FillKind.Radial360, 0.25f);
+        UiPainter.Filled(white, source, FillBox(1, h), Red, FillKind.Radial360, 0.75f, reversed: true);
+        UiPainter.Filled(white, source, FillBox(2, h), Red, FillKind.Horizontal, 0.5f);
+        UiPainter.Filled(white, source, FillBox(3, h), Red, FillKind.Vertical, 0.5f);
+        UiPainter.Rounded(FillBox(4, h), 30f, Red);
+    }
+
+    private void InspectFills(Image shot, int height)
+    {
+        // Quadrant probes: top-left, top-right, bottom-left, bottom-right of each box.
+        (string Name, bool[] Filled)[] expected =
+        [
+            ("radial quarter clockwise from the top", [false, true, false, false]),
+            ("radial three quarters anticlockwise", [true, false, true, true]),
+            ("horizontal half from the left", [true, false, true, false]),
+            ("vertical half from the bottom", [false, false, true, true]),
+        ];
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var box = FillBox(i, height);
+            var c = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
+            Vector2[] probes = [c + new Vector2(-20, -20), c + new Vector2(20, -20), c + new Vector2(-20, 20), c + new Vector2(20, 20)];
+            for (var q = 0; q < 4; q++)
+                Expect($"ui fill: {expected[i].Name}, quadrant {q}", shot, probes[q], expected[i].Filled[q] ? Red : Background);
+        }
+        var rounded = FillBox(4, height);
+        Expect("ui rounded rectangle: corner left out", shot, new Vector2(rounded.X + 2, rounded.Y + 2), Background);
+        Expect("ui rounded rectangle: centre filled", shot, new Vector2(rounded.X + 40, rounded.Y + 40), Red);
     }
 
     private void Inspect(Image shot, int width, int height)
     {
+        InspectFills(shot, height);
         Expect("matrix layout: translated cube", shot, Project(CubeAt, width, height), Red);
         Expect("matrix layout: mirrored position is empty", shot, Project(CubeAt with { X = -CubeAt.X }, width, height), Background);
         var along = new Vector3(MathF.Cos(MathF.PI / 4), MathF.Sin(MathF.PI / 4), 0) * 1.2f;

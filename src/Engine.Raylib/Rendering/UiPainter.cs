@@ -1,0 +1,116 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Slotline.Desktop.Rendering;
+
+/// <summary>2D drawing of images in window pixels (origin top-left): solid or textured, rounded, partly filled.</summary>
+public static class UiPainter
+{
+    /// <summary>Rounded rectangle with the corner radius in pixels (the native call takes a ratio).</summary>
+    public static void Rounded(Rectangle rect, float radius, Color color)
+    {
+        var shortest = MathF.Min(rect.Width, rect.Height);
+        if (radius <= 0.5f || shortest <= 0) { Raylib.DrawRectangleRec(rect, color); return; }
+        var roundness = Math.Clamp(2f * radius / shortest, 0f, 1f);
+        var segments = Math.Clamp((int)(radius / 3f), 4, 16);
+        Raylib.DrawRectangleRounded(rect, roundness, segments, color);
+    }
+
+    public static void Sprite(Texture2D texture, Rectangle source, Rectangle dest, Color tint) =>
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+
+    /// <summary>
+    /// A partly filled image: <paramref name="amount"/> 0..1 of <paramref name="dest"/> is drawn,
+    /// the texture cut to match. Pass the 1x1 white texture for a solid colour.
+    /// </summary>
+    public static void Filled(Texture2D texture, Rectangle source, Rectangle dest, Color tint, FillKind kind, float amount, bool reversed = false)
+    {
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (amount <= 0f) return;
+        if (amount >= 1f) { Sprite(texture, source, dest, tint); return; }
+        switch (kind)
+        {
+            case FillKind.Horizontal:
+                Sprite(texture, CutX(source, amount, reversed), CutX(dest, amount, reversed), tint);
+                break;
+            case FillKind.Vertical:
+                // Fills from the bottom of the screen rectangle, which is the bottom of the image too.
+                Sprite(texture, CutY(source, amount, !reversed), CutY(dest, amount, !reversed), tint);
+                break;
+            default:
+                Radial(texture, source, dest, tint, amount, reversed);
+                break;
+        }
+    }
+
+    private static Rectangle CutX(Rectangle r, float amount, bool fromRight) =>
+        new(fromRight ? r.X + r.Width * (1 - amount) : r.X, r.Y, r.Width * amount, r.Height);
+
+    private static Rectangle CutY(Rectangle r, float amount, bool fromBottom) =>
+        new(r.X, fromBottom ? r.Y + r.Height * (1 - amount) : r.Y, r.Width, r.Height * amount);
+
+    private static void Radial(Texture2D texture, Rectangle source, Rectangle dest, Color tint, float amount, bool anticlockwise)
+    {
+        var centre = new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
+        var steps = Math.Max(2, (int)MathF.Ceiling(amount * 64));
+        var sweep = amount * MathF.Tau * (anticlockwise ? -1 : 1);
+        // Winding flips with the sweep direction; culling is off for the fan.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var corner = MathF.Atan2(dest.Width, dest.Height);
+        Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
+        var sign = anticlockwise ? -1f : 1f;
+        var total = MathF.Abs(sweep);
+        var previousAngle = 0f;
+        var previous = EdgePoint(dest, 0f);
+        for (var i = 1; i <= steps; i++)
+        {
+            var angle = total * i / steps;
+            // Corners between two steps get their own vertex, or the fan would cut them off.
+            for (var j = 0; j < corners.Length; j++)
+            {
+                var at = anticlockwise ? MathF.Tau - corners[corners.Length - 1 - j] : corners[j];
+                if (at <= previousAngle || at >= angle) continue;
+                var cornerPoint = EdgePoint(dest, sign * at);
+                Triangle(texture, source, dest, centre, previous, cornerPoint);
+                previous = cornerPoint;
+            }
+            var next = EdgePoint(dest, sign * angle);
+            Triangle(texture, source, dest, centre, previous, next);
+            previous = next;
+            previousAngle = angle;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Triangle(Texture2D texture, Rectangle source, Rectangle dest, Vector2 a, Vector2 b, Vector2 c)
+    {
+        Rlgl.CheckRenderBatchLimit(3);
+        Vertex(texture, source, dest, a);
+        Vertex(texture, source, dest, b);
+        Vertex(texture, source, dest, c);
+    }
+
+    /// <summary>Where a ray from the centre at <paramref name="angle"/> (0 = up, clockwise) meets the rectangle.</summary>
+    private static Vector2 EdgePoint(Rectangle r, float angle)
+    {
+        var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        var half = new Vector2(r.Width / 2, r.Height / 2);
+        var scale = MathF.Min(dir.X != 0 ? half.X / MathF.Abs(dir.X) : float.MaxValue, dir.Y != 0 ? half.Y / MathF.Abs(dir.Y) : float.MaxValue);
+        return new Vector2(r.X, r.Y) + half + dir * scale;
+    }
+
+    private static void Vertex(Texture2D texture, Rectangle source, Rectangle dest, Vector2 p)
+    {
+        var u = (source.X + (p.X - dest.X) / dest.Width * source.Width) / texture.Width;
+        var v = (source.Y + (p.Y - dest.Y) / dest.Height * source.Height) / texture.Height;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}
