@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Slotline.Desktop.Rendering;
 using Slotline.Engine.Rendering;
+using FillMethod = Slotline.Engine.UI.FillMethod;
 using Color = Raylib_cs.Color;
 using Mesh = Raylib_cs.Mesh;
 
@@ -105,10 +106,11 @@ public sealed class RenderSelfTest
     {
         var h = Raylib.GetScreenHeight();
         var source = new Rectangle(0, 0, 1, 1);
-        UiPainter.Filled(white, source, FillBox(0, h), Red, FillKind.Radial360, 0.25f);
-        UiPainter.Filled(white, source, FillBox(1, h), Red, FillKind.Radial360, 0.75f, reversed: true);
-        UiPainter.Filled(white, source, FillBox(2, h), Red, FillKind.Horizontal, 0.5f);
-        UiPainter.Filled(white, source, FillBox(3, h), Red, FillKind.Vertical, 0.5f);
+        UiPainter.Filled(white, source, FillBox(0, h), Red, FillMethod.Radial360, 2, true, 0.25f);
+        UiPainter.Filled(white, source, FillBox(1, h), Red, FillMethod.Radial360, 2, false, 0.75f);
+        UiPainter.Filled(white, source, FillBox(2, h), Red, FillMethod.Horizontal, 0, true, 0.5f);
+        UiPainter.Filled(white, source, FillBox(3, h), Red, FillMethod.Vertical, 0, true, 0.5f);
+        UiPainter.Filled(white, source, FillBox(5, h), Red, FillMethod.Radial360, 0, true, 0.5f);
         UiPainter.Rounded(FillBox(4, h), 30f, Red);
     }
 
@@ -121,9 +123,12 @@ public sealed class RenderSelfTest
             ("radial three quarters anticlockwise", [true, false, true, true]),
             ("horizontal half from the left", [true, false, true, false]),
             ("vertical half from the bottom", [false, false, true, true]),
+            ("", []),
+            ("radial half clockwise from the bottom", [true, false, true, false]),
         ];
         for (var i = 0; i < expected.Length; i++)
         {
+            if (expected[i].Filled.Length == 0) continue;
             var box = FillBox(i, height);
             var c = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
             Vector2[] probes = [c + new Vector2(-20, -20), c + new Vector2(20, -20), c + new Vector2(-20, 20), c + new Vector2(20, 20)];

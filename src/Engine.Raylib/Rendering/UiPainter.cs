@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Slotline.Engine.UI;
 
 namespace Slotline.Desktop.Rendering;
 
@@ -21,27 +22,39 @@ public static class UiPainter
 
     /// <summary>
     /// A partly filled image: <paramref name="amount"/> 0..1 of <paramref name="dest"/> is drawn,
-    /// the texture cut to match. Pass the 1x1 white texture for a solid colour.
+    /// the texture cut to match. Origins as the UI names them: horizontal 0 left, 1 right;
+    /// vertical 0 bottom, 1 top; radial 0 bottom, 1 right, 2 top, 3 left. Pass the 1x1 white
+    /// texture for a solid colour.
     /// </summary>
-    public static void Filled(Texture2D texture, Rectangle source, Rectangle dest, Color tint, FillKind kind, float amount, bool reversed = false)
+    public static void Filled(Texture2D texture, Rectangle source, Rectangle dest, Color tint, FillMethod method, int origin,
+        bool clockwise, float amount)
     {
         amount = Math.Clamp(amount, 0f, 1f);
         if (amount <= 0f) return;
         if (amount >= 1f) { Sprite(texture, source, dest, tint); return; }
-        switch (kind)
+        switch (method)
         {
-            case FillKind.Horizontal:
-                Sprite(texture, CutX(source, amount, reversed), CutX(dest, amount, reversed), tint);
+            case FillMethod.Horizontal:
+                Sprite(texture, CutX(source, amount, origin == 1), CutX(dest, amount, origin == 1), tint);
                 break;
-            case FillKind.Vertical:
-                // Fills from the bottom of the screen rectangle, which is the bottom of the image too.
-                Sprite(texture, CutY(source, amount, !reversed), CutY(dest, amount, !reversed), tint);
+            case FillMethod.Vertical:
+                // Window rows grow downwards: filling from the bottom keeps the lower part.
+                Sprite(texture, CutY(source, amount, origin != 1), CutY(dest, amount, origin != 1), tint);
                 break;
             default:
-                Radial(texture, source, dest, tint, amount, reversed);
+                Radial(texture, source, dest, tint, amount, RadialStart(origin), clockwise);
                 break;
         }
     }
+
+    /// <summary>Start angle, clockwise from straight up on screen.</summary>
+    private static float RadialStart(int origin) => origin switch
+    {
+        0 => MathF.PI,
+        1 => MathF.PI / 2,
+        3 => MathF.PI * 1.5f,
+        _ => 0f,
+    };
 
     private static Rectangle CutX(Rectangle r, float amount, bool fromRight) =>
         new(fromRight ? r.X + r.Width * (1 - amount) : r.X, r.Y, r.Width * amount, r.Height);
@@ -49,44 +62,52 @@ public static class UiPainter
     private static Rectangle CutY(Rectangle r, float amount, bool fromBottom) =>
         new(r.X, fromBottom ? r.Y + r.Height * (1 - amount) : r.Y, r.Width, r.Height * amount);
 
-    private static void Radial(Texture2D texture, Rectangle source, Rectangle dest, Color tint, float amount, bool anticlockwise)
+    private static void Radial(Texture2D texture, Rectangle source, Rectangle dest, Color tint, float amount, float start, bool clockwise)
     {
         var centre = new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
         var steps = Math.Max(2, (int)MathF.Ceiling(amount * 64));
-        var sweep = amount * MathF.Tau * (anticlockwise ? -1 : 1);
+        var total = amount * MathF.Tau;
+        var sign = clockwise ? 1f : -1f;
+        // Travel distance from the start to each corner, in sweep order.
+        var corner = MathF.Atan2(dest.Width, dest.Height);
+        Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
+        for (var i = 0; i < 4; i++) corners[i] = Wrap((corners[i] - start) * sign);
+        corners.Sort();
+
         // Winding flips with the sweep direction; culling is off for the fan.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        var corner = MathF.Atan2(dest.Width, dest.Height);
-        Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
-        var sign = anticlockwise ? -1f : 1f;
-        var total = MathF.Abs(sweep);
-        var previousAngle = 0f;
-        var previous = EdgePoint(dest, 0f);
+        var travelled = 0f;
+        var previous = EdgePoint(dest, start);
         for (var i = 1; i <= steps; i++)
         {
-            var angle = total * i / steps;
+            var next = total * i / steps;
             // Corners between two steps get their own vertex, or the fan would cut them off.
-            for (var j = 0; j < corners.Length; j++)
+            foreach (var c in corners)
             {
-                var at = anticlockwise ? MathF.Tau - corners[corners.Length - 1 - j] : corners[j];
-                if (at <= previousAngle || at >= angle) continue;
-                var cornerPoint = EdgePoint(dest, sign * at);
+                if (c <= travelled || c >= next) continue;
+                var cornerPoint = EdgePoint(dest, start + sign * c);
                 Triangle(texture, source, dest, centre, previous, cornerPoint);
                 previous = cornerPoint;
             }
-            var next = EdgePoint(dest, sign * angle);
-            Triangle(texture, source, dest, centre, previous, next);
-            previous = next;
-            previousAngle = angle;
+            var point = EdgePoint(dest, start + sign * next);
+            Triangle(texture, source, dest, centre, previous, point);
+            previous = point;
+            travelled = next;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static float Wrap(float angle)
+    {
+        angle %= MathF.Tau;
+        return angle < 0 ? angle + MathF.Tau : angle;
     }
 
     private static void Triangle(Texture2D texture, Rectangle source, Rectangle dest, Vector2 a, Vector2 b, Vector2 c)
