@@ -1,6 +1,7 @@
 using Slotline.Desktop;
 using Slotline.Desktop.Bench;
 using Slotline.Desktop.Diagnostics;
+using Slotline.Desktop.Rendering;
 
 namespace Slotline.App;
 
@@ -40,7 +41,8 @@ public static class Program
         if (error != null) return Fail(error);
         using var host = new WindowHost(WindowSettingsFor(options), Slotline.Engine.Platform.DebugLog.Info);
         using var fonts = new FontManager();
-        using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), null, fonts.PathOf(FontStyle.Regular));
+        using var renderer = new WorldRenderer(fonts);
+        using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
         return loop.Run();
     }
 

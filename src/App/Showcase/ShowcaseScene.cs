@@ -17,5 +17,6 @@ public static class ShowcaseScene
         new GameObject("Directional Light").Transform.SetParent(root.Transform);
         var primitives = new GameObject("Primitives");
         primitives.Transform.SetParent(root.Transform);
+        ShowcaseUi.Build(root.Transform);
     }
 }

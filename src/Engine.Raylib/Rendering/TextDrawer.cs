@@ -26,10 +26,10 @@ public sealed unsafe class TextDrawer
         fixed (byte* bytes = utf8.Get(text)) Raylib.DrawTextEx(font, (sbyte*)bytes, at, size, spacing, color);
     }
 
-    /// <summary>Text with a one-pixel-per-24 dark outline, readable over the 3D view.</summary>
-    public void DrawOutlined(string text, FontStyle style, float size, Vector2 position, Color color, Color outline, float spacing = 0f)
+    /// <summary>Text with an outline of <paramref name="thickness"/> pixels, readable over the 3D view.</summary>
+    public void DrawOutlined(string text, FontStyle style, float size, Vector2 position, Color color, Color outline, float thickness, float spacing = 0f)
     {
-        var d = MathF.Max(1f, MathF.Round(size / 24f));
+        var d = MathF.Max(1f, MathF.Round(thickness));
         for (var dx = -1; dx <= 1; dx++)
             for (var dy = -1; dy <= 1; dy++)
                 if (dx != 0 || dy != 0) Draw(text, style, size, position + new Vector2(dx * d, dy * d), outline, spacing);
