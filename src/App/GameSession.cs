@@ -9,12 +9,12 @@ namespace Slotline.App;
 /// <summary>One run of the game: the world, its log sinks, its scripted input and the start scene.</summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly LogFileSink log;
+    private readonly RunLog log;
 
     private GameSession(AppOptions options, TextWriter console)
     {
         Options = options;
-        log = new LogFileSink(options.DataDir, console);
+        log = new RunLog(options.DataDir, console);
         World = new World(options.Seed);
         World.App.DataFolder = options.DataDir;
         World.Input.ScreenSize = new Vector2(options.Window.Width, options.Window.Height);
@@ -67,5 +67,10 @@ public sealed class GameSession : IDisposable
         yield return ShowcaseScene.Definition;
     }
 
-    public void Dispose() => log.Dispose();
+    /// <summary>Flushes the preferences (the game saves after each change; this covers a quit in between) and closes the log.</summary>
+    public void Dispose()
+    {
+        World.Prefs.Save();
+        log.Dispose();
+    }
 }

@@ -60,6 +60,7 @@ public static class Program
         ScreenshotFile = o.ScreenshotFile,
         ScreenshotAt = o.ScreenshotAt,
         RecordFile = o.RecordFile,
+        HapticsOverlay = o.HapticsOverlay,
     };
 
     private static int Fail(string error)

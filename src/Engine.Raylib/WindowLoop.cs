@@ -21,6 +21,7 @@ public sealed class WindowLoop : IDisposable
     private readonly WindowInputSource input;
     private readonly ImGuiBackend imgui;
     private readonly InputRecorder? recorder;
+    private readonly HapticsPresenter haptics;
     private readonly Stopwatch frameClock = new();
 
     public WindowLoop(WindowHost host, World world, WindowLoopSettings settings, IWorldRenderer? renderer = null, string? overlayFont = null)
@@ -34,6 +35,8 @@ public sealed class WindowLoop : IDisposable
         input = new WindowInputSource(host.Input) { PointerCaptured = () => Overlay.WantsMouse, KeyboardCaptured = () => Overlay.WantsText };
         world.Input.AddSource(input);
         if (settings.RecordFile != null) recorder = new InputRecorder(input, settings.RecordFile);
+        var realTime = Stopwatch.StartNew();
+        haptics = new HapticsPresenter(world.Haptics, () => realTime.Elapsed.TotalSeconds, settings.HapticsOverlay);
     }
 
     public IWorldRenderer? Renderer { get; set; }
@@ -71,6 +74,7 @@ public sealed class WindowLoop : IDisposable
         host.BeginFrame();
         SkyBackground.Draw(host.Width, host.Height);
         Renderer?.Draw(world, host.Width, host.Height);
+        haptics.Draw(host.Width, host.Height);
         Overlay.Draw(world, Stats);
         if (shoot) host.RequestScreenshot(settings.ScreenshotFile!);
         host.EndFrame();
@@ -79,6 +83,7 @@ public sealed class WindowLoop : IDisposable
     public void Dispose()
     {
         world.Input.RemoveSource(input);
+        haptics.Dispose();
         recorder?.Dispose();
         imgui.Dispose();
     }

@@ -13,6 +13,9 @@ public sealed record WindowLoopSettings
 
     public double ScreenshotAt { get; init; } = 1.0;
 
+    /// <summary>Show vibrations as a brief screen pulse.</summary>
+    public bool HapticsOverlay { get; init; } = true;
+
     /// <summary>Write the window's input here in the scripted-input format.</summary>
     public string? RecordFile { get; init; }
 }

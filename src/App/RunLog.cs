@@ -2,19 +2,18 @@ using Slotline.Engine.Platform;
 
 namespace Slotline.App;
 
-/// <summary>Log lines to standard output and to log.txt in the data folder (a fresh file each run).</summary>
-public sealed class LogFileSink : IDisposable
+/// <summary>The run's log: every line to standard output and to log.txt in the data folder.</summary>
+public sealed class RunLog : IDisposable
 {
-    private readonly StreamWriter? file;
+    private readonly IDisposable? file;
     private readonly TextWriter console;
 
-    public LogFileSink(string dataFolder, TextWriter console)
+    public RunLog(string dataFolder, TextWriter console)
     {
         this.console = console;
         try
         {
-            Directory.CreateDirectory(dataFolder);
-            file = new StreamWriter(Path.Combine(dataFolder, "log.txt"), append: false) { AutoFlush = true };
+            file = LogFile.Attach(Path.Combine(dataFolder, "log.txt"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -30,12 +29,7 @@ public sealed class LogFileSink : IDisposable
         _ => entry.Message,
     };
 
-    private void Write(LogEntry entry)
-    {
-        var line = Format(entry);
-        console.WriteLine(line);
-        file?.WriteLine($"[{entry.Frame}] {line}");
-    }
+    private void Write(LogEntry entry) => console.WriteLine(Format(entry));
 
     public void Dispose()
     {
