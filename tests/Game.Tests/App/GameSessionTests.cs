@@ -88,6 +88,14 @@ public class GameSessionTests : IDisposable
         Assert.Equal(0, HeadlessRunner.Run(session.World, 100, 0.02f));
     }
 
+    [Fact]
+    public void Ending_the_run_flushes_the_preferences()
+    {
+        using (var session = GameSession.Create(Options(), TextWriter.Null, out _))
+            session.World.Prefs.SetInt("DATA", 7);
+        Assert.Contains("\"DATA\"", File.ReadAllText(Path.Combine(folder, "prefs.json")));
+    }
+
     [Theory]
     [InlineData(new string[0], 600)]
     [InlineData(new[] { "--frames", "42" }, 42)]
