@@ -27,6 +27,8 @@ public sealed class RenderSelfTest
     private static readonly Vector3[] InstancesAt = [new(-2.5f, 2.5f, 0), new(2f, -3.5f, 0), new(0f, 3.2f, 0)];
     private static readonly Color Yellow = new(240, 220, 40, 255);
     private static readonly Vector3 OverlayAt = new(0f, 3.2f, -4f);
+    private static readonly Color Magenta = new(220, 40, 220, 255);
+    private static readonly Vector3 BillboardAt = new(-3f, -0.5f, 0f);
     private const float BarAngle = 45f;
 
     private readonly List<SelfTestCheck> checks = new();
@@ -37,13 +39,14 @@ public sealed class RenderSelfTest
         using var meshes = new MeshCache();
         var cube = MeshGenerators.Cube();
         var target = Raylib.LoadRenderTexture(64, 64);
+        var disc = SoftDiscTexture.Create();
         try
         {
             Image? shot = null;
             for (var frame = 0; frame < 3; frame++)
             {
                 window.BeginFrame();
-                DrawScene(shaders, meshes, cube, fonts, target);
+                DrawScene(shaders, meshes, cube, fonts, target, disc);
                 if (frame == 2) shot = ScreenCapture.Grab();
                 window.EndFrame();
             }
@@ -53,11 +56,12 @@ public sealed class RenderSelfTest
         finally
         {
             Raylib.UnloadRenderTexture(target);
+            Raylib.UnloadTexture(disc);
         }
         return checks;
     }
 
-    private static void DrawScene(LitShaders shaders, MeshCache meshes, Slotline.Engine.Rendering.Mesh engineCube, FontManager fonts, RenderTexture2D target)
+    private static void DrawScene(LitShaders shaders, MeshCache meshes, Slotline.Engine.Rendering.Mesh engineCube, FontManager fonts, RenderTexture2D target, Texture2D disc)
     {
         var cube = meshes.Get(engineCube);
         // Top half red, bottom half green, as drawn into the texture.
@@ -84,6 +88,10 @@ public sealed class RenderSelfTest
         foreach (var at in InstancesAt)
             queue.Add(new MeshDraw { Mesh = engineCube, World = Matrix4x4.CreateTranslation(at), Color = Blue, Unlit = true }, Eye);
         queue.Flush(meshes, shaders);
+        var billboard = new Billboard { Texture = disc };
+        billboard.Begin(CameraView.LookAt(Eye, Vector3.Zero, Fov));
+        billboard.Facing(BillboardAt, 1.5f, Magenta);
+        billboard.End();
         Raylib.EndMode3D();
 
         // An overlay camera pass: behind the third blue cube, yet drawn over it once depth is cleared.
@@ -150,6 +158,7 @@ public sealed class RenderSelfTest
         Expect("matrix layout: rotated bar not at -45 degrees", shot, Project(BarAt + along with { Y = -along.Y }, width, height), Background);
         for (var i = 0; i < 2; i++)
             Expect($"instanced draw: instance {i}", shot, Project(InstancesAt[i], width, height), Blue);
+        Expect("billboard: faces the camera", shot, Project(BillboardAt, width, height), Magenta);
         Expect("overlay pass: depth cleared between cameras", shot, Project(InstancesAt[2], width, height), Yellow);
         Expect("render texture: top stays on top", shot, new Vector2(42, 20), Red);
         Expect("render texture: bottom stays at the bottom", shot, new Vector2(42, 64), Green);
