@@ -65,8 +65,8 @@ internal static unsafe class MeshUploader
         mesh.Normals[slot * 3] = nn.X; mesh.Normals[slot * 3 + 1] = nn.Y; mesh.Normals[slot * 3 + 2] = nn.Z;
         if (uv.Length == p.Length)
         {
-            // Engine UVs have v up from the bottom of the image; the native texture origin is the top.
-            mesh.TexCoords[slot * 2] = uv[from].X; mesh.TexCoords[slot * 2 + 1] = 1f - uv[from].Y;
+            // Engine textures store their bottom row first, as the GPU does, so v passes through unchanged.
+            mesh.TexCoords[slot * 2] = uv[from].X; mesh.TexCoords[slot * 2 + 1] = uv[from].Y;
         }
         if (c.Length == p.Length)
         {
