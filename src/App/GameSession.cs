@@ -18,6 +18,7 @@ public sealed class GameSession : IDisposable
         World = new World(options.Seed);
         World.App.DataFolder = options.DataDir;
         World.Input.ScreenSize = new Vector2(options.Window.Width, options.Window.Height);
+        World.Rendering.SetScreenSize(options.Window.Width, options.Window.Height);
     }
 
     public AppOptions Options { get; }

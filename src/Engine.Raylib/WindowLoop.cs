@@ -69,6 +69,8 @@ public sealed class WindowLoop : IDisposable
     private void Frame(float dt, float measured, bool shoot)
     {
         Overlay.BeginFrame(host.Input, measured, host.Width, host.Height);
+        // A minimised window reports no size; the world keeps the last one.
+        if (host.Width > 0 && host.Height > 0) world.Rendering.SetScreenSize(host.Width, host.Height);
         world.Step(dt);
         recorder?.Flush();
         host.BeginFrame();

@@ -13,10 +13,7 @@ public static class ShowcaseScene
     private static void Build(Scene scene)
     {
         var root = new GameObject("Showcase");
-        new GameObject("Main Camera").Transform.SetParent(root.Transform);
-        new GameObject("Directional Light").Transform.SetParent(root.Transform);
-        var primitives = new GameObject("Primitives");
-        primitives.Transform.SetParent(root.Transform);
+        ShowcaseWorld.Build(root.Transform, root.World);
         ShowcaseUi.Build(root.Transform);
     }
 }

@@ -5,6 +5,7 @@ using Slotline.Engine.Rendering;
 using FillMethod = Slotline.Engine.UI.FillMethod;
 using Color = Raylib_cs.Color;
 using Mesh = Raylib_cs.Mesh;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Slotline.Desktop.Diagnostics;
 

@@ -6,7 +6,7 @@ namespace Slotline.Desktop.Rendering;
 /// <summary>One compiled lit program, its uniform slots and the native material drawn with it.</summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, unlit;
+    private readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, unlit, uvOffset;
 
     public LitProgram(Shader shader, bool instanced)
     {
@@ -22,6 +22,7 @@ internal sealed unsafe class LitProgram : IDisposable
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         unlit = Raylib.GetShaderLocation(shader, "unlit");
+        uvOffset = Raylib.GetShaderLocation(shader, "uvOffset");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
         DefaultTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -46,6 +47,8 @@ internal sealed unsafe class LitProgram : IDisposable
         Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, fogRange, new Vector2(s.FogStart, s.FogEnd), ShaderUniformDataType.Vec2);
     }
+
+    public void SetUvOffset(Vector2 offset) => Raylib.SetShaderValue(Shader, uvOffset, offset, ShaderUniformDataType.Vec2);
 
     public void SetUnlit(bool value) => Raylib.SetShaderValue(Shader, unlit, value ? 1f : 0f, ShaderUniformDataType.Float);
 

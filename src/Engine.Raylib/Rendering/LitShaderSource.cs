@@ -61,10 +61,11 @@ internal static class LitShaderSource
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         uniform float unlit;
+        uniform vec2 uvOffset;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord + uvOffset) * colDiffuse * fragColor;
             float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
             vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
             vec3 rgb = mix(lit, base.rgb, unlit);

@@ -15,6 +15,9 @@ public struct MeshDraw
     public bool Transparent;
     public bool Unlit;
 
+    /// <summary>Added to the texture coordinates (scrolling arrows and stripes).</summary>
+    public Vector2 UvOffset;
+
     /// <summary>Squared distance to the eye, filled by the queue for sorting.</summary>
     internal float Depth;
     internal int MeshKey;

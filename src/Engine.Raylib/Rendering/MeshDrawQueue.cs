@@ -47,6 +47,13 @@ internal sealed class MeshDrawQueue
 
     public void Flush(MeshCache meshes, LitShaders shaders)
     {
+        FlushOpaque(meshes, shaders);
+        FlushTransparent(meshes, shaders);
+    }
+
+    /// <summary>Draws and forgets the opaque items; starts the draw-call count of the pass.</summary>
+    public void FlushOpaque(MeshCache meshes, LitShaders shaders)
+    {
         DrawCalls = 0;
         opaque.AsSpan(0, opaqueCount).Sort(Opaque);
         for (var start = 0; start < opaqueCount;)
@@ -56,11 +63,17 @@ internal sealed class MeshDrawQueue
             DrawGroup(meshes, shaders, start, end);
             start = end;
         }
-        DrawTransparent(meshes, shaders);
         Array.Clear(opaque, 0, opaqueCount);
-        Array.Clear(transparent, 0, transparentCount);
-        opaqueCount = transparentCount = 0;
+        opaqueCount = 0;
         if (meshKeys.Count > 4096) meshKeys.Clear();
+    }
+
+    /// <summary>Draws and forgets the transparent items, farthest first.</summary>
+    public void FlushTransparent(MeshCache meshes, LitShaders shaders)
+    {
+        DrawTransparent(meshes, shaders);
+        Array.Clear(transparent, 0, transparentCount);
+        transparentCount = 0;
     }
 
     private void DrawGroup(MeshCache meshes, LitShaders shaders, int start, int end)
@@ -105,11 +118,12 @@ internal sealed class MeshDrawQueue
         program.SetColor(item.Color);
         program.SetTexture(item.TextureId != 0 ? item.Texture : program.DefaultTexture);
         program.SetUnlit(item.Unlit);
+        program.SetUvOffset(item.UvOffset);
         return program;
     }
 
     private static bool SameGroup(in MeshDraw a, in MeshDraw b) =>
-        a.MeshKey == b.MeshKey && a.TextureId == b.TextureId && a.Unlit == b.Unlit &&
+        a.MeshKey == b.MeshKey && a.TextureId == b.TextureId && a.Unlit == b.Unlit && a.UvOffset == b.UvOffset &&
         a.Color.R == b.Color.R && a.Color.G == b.Color.G && a.Color.B == b.Color.B && a.Color.A == b.Color.A;
 
     private static int CompareOpaque(MeshDraw a, MeshDraw b)
@@ -119,7 +133,11 @@ internal sealed class MeshDrawQueue
         c = a.TextureId.CompareTo(b.TextureId);
         if (c != 0) return c;
         c = Pack(a.Color).CompareTo(Pack(b.Color));
-        return c != 0 ? c : a.Unlit.CompareTo(b.Unlit);
+        if (c != 0) return c;
+        c = a.Unlit.CompareTo(b.Unlit);
+        if (c != 0) return c;
+        c = a.UvOffset.X.CompareTo(b.UvOffset.X);
+        return c != 0 ? c : a.UvOffset.Y.CompareTo(b.UvOffset.Y);
     }
 
     private static uint Pack(Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);

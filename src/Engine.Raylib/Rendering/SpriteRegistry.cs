@@ -46,4 +46,5 @@ public sealed class SpriteRegistry : IDisposable
     }
 }
 
-public readonly record struct SpriteRef(Texture2D Texture, Rectangle Source);
+/// <summary>A texture and the part of it to draw, in image pixels (top row first); <paramref name="FlipY"/> for textures stored bottom row first.</summary>
+public readonly record struct SpriteRef(Texture2D Texture, Rectangle Source, bool FlipY = false);

@@ -17,8 +17,13 @@ public static class UiPainter
         Raylib.DrawRectangleRounded(rect, roundness, segments, color);
     }
 
-    public static void Sprite(Texture2D texture, Rectangle source, Rectangle dest, Color tint) =>
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+    /// <summary>Draws <paramref name="source"/> (image pixels, top row first) into <paramref name="dest"/>.</summary>
+    public static void Sprite(Texture2D texture, Rectangle source, Rectangle dest, Color tint, bool flipY = false) =>
+        Raylib.DrawTexturePro(texture, flipY ? Flip(texture, source) : source, dest, Vector2.Zero, 0f, tint);
+
+    /// <summary>The same image rectangle in a texture stored bottom row first, as a flipped native source.</summary>
+    public static Rectangle Flip(Texture2D texture, Rectangle source) =>
+        new(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height);
 
     /// <summary>
     /// A partly filled image: <paramref name="amount"/> 0..1 of <paramref name="dest"/> is drawn,
@@ -27,22 +32,22 @@ public static class UiPainter
     /// texture for a solid colour.
     /// </summary>
     public static void Filled(Texture2D texture, Rectangle source, Rectangle dest, Color tint, FillMethod method, int origin,
-        bool clockwise, float amount)
+        bool clockwise, float amount, bool flipY = false)
     {
         amount = Math.Clamp(amount, 0f, 1f);
         if (amount <= 0f) return;
-        if (amount >= 1f) { Sprite(texture, source, dest, tint); return; }
+        if (amount >= 1f) { Sprite(texture, source, dest, tint, flipY); return; }
         switch (method)
         {
             case FillMethod.Horizontal:
-                Sprite(texture, CutX(source, amount, origin == 1), CutX(dest, amount, origin == 1), tint);
+                Sprite(texture, CutX(source, amount, origin == 1), CutX(dest, amount, origin == 1), tint, flipY);
                 break;
             case FillMethod.Vertical:
                 // Window rows grow downwards: filling from the bottom keeps the lower part.
-                Sprite(texture, CutY(source, amount, origin != 1), CutY(dest, amount, origin != 1), tint);
+                Sprite(texture, CutY(source, amount, origin != 1), CutY(dest, amount, origin != 1), tint, flipY);
                 break;
             default:
-                Radial(texture, source, dest, tint, amount, RadialStart(origin), clockwise);
+                Radial(texture, source, dest, tint, amount, RadialStart(origin), clockwise, flipY);
                 break;
         }
     }
@@ -62,7 +67,7 @@ public static class UiPainter
     private static Rectangle CutY(Rectangle r, float amount, bool fromBottom) =>
         new(r.X, fromBottom ? r.Y + r.Height * (1 - amount) : r.Y, r.Width, r.Height * amount);
 
-    private static void Radial(Texture2D texture, Rectangle source, Rectangle dest, Color tint, float amount, float start, bool clockwise)
+    private static void Radial(Texture2D texture, Rectangle source, Rectangle dest, Color tint, float amount, float start, bool clockwise, bool flipY)
     {
         var centre = new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
         var steps = Math.Max(2, (int)MathF.Ceiling(amount * 64));
@@ -90,11 +95,11 @@ public static class UiPainter
             {
                 if (c <= travelled || c >= next) continue;
                 var cornerPoint = EdgePoint(dest, start + sign * c);
-                Triangle(texture, source, dest, centre, previous, cornerPoint);
+                Triangle(texture, source, dest, flipY, centre, previous, cornerPoint);
                 previous = cornerPoint;
             }
             var point = EdgePoint(dest, start + sign * next);
-            Triangle(texture, source, dest, centre, previous, point);
+            Triangle(texture, source, dest, flipY, centre, previous, point);
             previous = point;
             travelled = next;
         }
@@ -110,12 +115,12 @@ public static class UiPainter
         return angle < 0 ? angle + MathF.Tau : angle;
     }
 
-    private static void Triangle(Texture2D texture, Rectangle source, Rectangle dest, Vector2 a, Vector2 b, Vector2 c)
+    private static void Triangle(Texture2D texture, Rectangle source, Rectangle dest, bool flipY, Vector2 a, Vector2 b, Vector2 c)
     {
         Rlgl.CheckRenderBatchLimit(3);
-        Vertex(texture, source, dest, a);
-        Vertex(texture, source, dest, b);
-        Vertex(texture, source, dest, c);
+        Vertex(texture, source, dest, flipY, a);
+        Vertex(texture, source, dest, flipY, b);
+        Vertex(texture, source, dest, flipY, c);
     }
 
     /// <summary>Where a ray from the centre at <paramref name="angle"/> (0 = up, clockwise) meets the rectangle.</summary>
@@ -127,10 +132,11 @@ public static class UiPainter
         return new Vector2(r.X, r.Y) + half + dir * scale;
     }
 
-    private static void Vertex(Texture2D texture, Rectangle source, Rectangle dest, Vector2 p)
+    private static void Vertex(Texture2D texture, Rectangle source, Rectangle dest, bool flipY, Vector2 p)
     {
         var u = (source.X + (p.X - dest.X) / dest.Width * source.Width) / texture.Width;
         var v = (source.Y + (p.Y - dest.Y) / dest.Height * source.Height) / texture.Height;
+        if (flipY) v = 1f - v;
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
     }

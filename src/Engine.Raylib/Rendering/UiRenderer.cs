@@ -80,15 +80,16 @@ public sealed class UiRenderer
         var sprite = Resolve(image);
         var texture = sprite?.Texture ?? white;
         var source = sprite?.Source ?? new Rectangle(0, 0, 1, 1);
+        var flip = sprite?.FlipY ?? false;
         if (image.PreserveAspect && sprite != null) bounds = Fit(bounds, source);
         if (image.Type == ImageType.Filled)
-            UiPainter.Filled(texture, source, bounds, color, image.FillMethod, image.FillOrigin, image.FillClockwise, image.FillAmount);
+            UiPainter.Filled(texture, source, bounds, color, image.FillMethod, image.FillOrigin, image.FillClockwise, image.FillAmount, flip);
         else if (image.CornerRadius > 0 && sprite == null)
             UiPainter.Rounded(bounds, image.CornerRadius * scale, color);
         else if (AxisAligned(corners))
-            UiPainter.Sprite(texture, source, bounds, color);
+            UiPainter.Sprite(texture, source, bounds, color, flip);
         else
-            Quad(texture, source, corners, color);
+            Quad(texture, source, flip, corners, color);
     }
 
     private SpriteRef? Resolve(EngineImage image)
@@ -160,10 +161,11 @@ public sealed class UiRenderer
     }
 
     /// <summary>A rotated image: corners bottom-left, top-left, top-right, bottom-right (already in window pixels).</summary>
-    private static void Quad(Texture2D texture, Rectangle source, ReadOnlySpan<Vector2> c, Color color)
+    private static void Quad(Texture2D texture, Rectangle source, bool flipY, ReadOnlySpan<Vector2> c, Color color)
     {
         float u0 = source.X / texture.Width, u1 = (source.X + source.Width) / texture.Width;
         float v0 = source.Y / texture.Height, v1 = (source.Y + source.Height) / texture.Height;
+        if (flipY) (v0, v1) = (1f - v0, 1f - v1);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
