@@ -73,7 +73,10 @@ public static class Program
     {
         using var window = new WindowHost(new WindowSettings { Width = options.Window.Width, Height = options.Window.Height, VSync = false, TargetFps = 0 });
         using var fonts = new FontManager();
-        var result = RenderBench.Run(fonts, new BenchContent(), null, null);
+        var content = new BenchContent();
+        using var renderer = new WorldRenderer(fonts);
+        var world = BenchScene.Build(content, options.Window.Width, options.Window.Height);
+        var result = RenderBench.Run(fonts, content, world, renderer, options.DataDir);
         Console.WriteLine(result);
         return 0;
     }
