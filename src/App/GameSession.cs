@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slotline.App.Showcase;
+using Slotline.App.Tracing;
 using Slotline.Engine;
 using Slotline.Engine.Input;
 using Slotline.Engine.Scenes;
@@ -25,10 +26,14 @@ public sealed class GameSession : IDisposable
     public World World { get; }
     public ScriptedInputSource? Script { get; private set; }
 
+    /// <summary>The --trace writer; the game's boot hands it every fired signal.</summary>
+    public SignalTrace? Trace { get; private set; }
+
     /// <summary>Builds the session; a broken input file or an unknown scene gives a one-line error instead.</summary>
     public static GameSession Create(AppOptions options, TextWriter console, out string? error)
     {
         var session = new GameSession(options, console);
+        if (options.TraceFile is { } trace) session.Trace = SignalTrace.Open(trace, session.World.Time);
         error = session.AddInput() ?? session.Start();
         return session;
     }
@@ -72,6 +77,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.Prefs.Save();
+        Trace?.Dispose();
         log.Dispose();
     }
 }
