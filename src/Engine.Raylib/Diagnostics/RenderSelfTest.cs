@@ -34,10 +34,16 @@ public sealed class RenderSelfTest
 
     private readonly List<SelfTestCheck> checks = new();
 
+    private static readonly Rectangle ThumbnailAt = new(400, 60, 120, 120);
+
     public IReadOnlyList<SelfTestCheck> Run(WindowHost window, FontManager fonts)
     {
         using var shaders = new LitShaders();
         using var meshes = new MeshCache();
+        using var textures = new TextureCache();
+        using var sprites = new SpriteRegistry();
+        using var thumbnails = new ThumbnailRenderer(shaders, meshes, textures, sprites);
+        thumbnails.Request("selftest/thumbnail", TwoTone(), 64, new Vector3(0, 0, 1));
         var cube = MeshGenerators.Cube();
         var target = Raylib.LoadRenderTexture(64, 64);
         var disc = SoftDiscTexture.Create();
@@ -47,7 +53,10 @@ public sealed class RenderSelfTest
             for (var frame = 0; frame < 3; frame++)
             {
                 window.BeginFrame();
+                thumbnails.RenderPending();
                 DrawScene(shaders, meshes, cube, fonts, target, disc);
+                if (sprites.TryGet("selftest/thumbnail", out var thumb))
+                    UiPainter.Sprite(thumb.Texture, thumb.Source, ThumbnailAt, Color.White, thumb.FlipY);
                 if (frame == 2) shot = ScreenCapture.Grab();
                 window.EndFrame();
             }
@@ -107,6 +116,22 @@ public sealed class RenderSelfTest
         Raylib.DrawTextEx(fonts.Get(FontStyle.Bold, 40), "Slotline", new Vector2(100, 20), 40, 0, Color.White);
     }
 
+    /// <summary>A red cube above a green one, unlit, seen from the front: a flipped thumbnail shows green on top.</summary>
+    private static Slotline.Engine.GameObject TwoTone()
+    {
+        var world = new Slotline.Engine.World();
+        var root = new Slotline.Engine.GameObject("Two Tone", world);
+        foreach (var (y, color) in new[] { (0.6f, Slotline.Engine.Color.FromHex("#E62828")), (-0.6f, Slotline.Engine.Color.FromHex("#28DC3C")) })
+        {
+            var part = new Slotline.Engine.GameObject("Part", world);
+            part.Transform.SetParent(root.Transform, false);
+            part.Transform.LocalPosition = new Vector3(0, y, 0);
+            part.AddComponent<MeshFilter>().Mesh = MeshGenerators.Cube(1f);
+            part.AddComponent<MeshRenderer>().SharedMaterial = new Slotline.Engine.Rendering.Material("Part", color) { Shader = "Unlit" };
+        }
+        return root;
+    }
+
     // Four 80 px squares along the bottom: radial quarter clockwise, radial three quarters
     // anticlockwise, horizontal half, vertical half; then a rounded square.
     private static Rectangle FillBox(int i, int height) => new(10 + i * 90, height - 100, 80, 80);
@@ -151,6 +176,9 @@ public sealed class RenderSelfTest
 
     private void Inspect(Image shot, int width, int height)
     {
+        var centre = new Vector2(ThumbnailAt.X + ThumbnailAt.Width / 2, ThumbnailAt.Y + ThumbnailAt.Height / 2);
+        Expect("thumbnail: upper part on top", shot, centre - new Vector2(0, ThumbnailAt.Height * 0.2f), Red);
+        Expect("thumbnail: lower part below", shot, centre + new Vector2(0, ThumbnailAt.Height * 0.2f), Green);
         InspectFills(shot, height);
         Expect("matrix layout: translated cube", shot, Project(CubeAt, width, height), Red);
         Expect("matrix layout: mirrored position is empty", shot, Project(CubeAt with { X = -CubeAt.X }, width, height), Background);

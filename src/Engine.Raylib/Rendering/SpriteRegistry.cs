@@ -14,9 +14,9 @@ public sealed class SpriteRegistry : IDisposable
 
     public int Count => sprites.Count;
 
-    public void Register(string key, Texture2D texture, Rectangle? source = null, bool owns = true)
+    public void Register(string key, Texture2D texture, Rectangle? source = null, bool owns = true, bool flipY = false)
     {
-        sprites[key] = new SpriteRef(texture, source ?? new Rectangle(0, 0, texture.Width, texture.Height));
+        sprites[key] = new SpriteRef(texture, source ?? new Rectangle(0, 0, texture.Width, texture.Height), flipY);
         if (owns) owned.Add(texture);
     }
 

@@ -16,6 +16,7 @@ public sealed class WorldRenderer : IWorldRenderer, IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly SceneRenderer scene;
+    private readonly ThumbnailRenderer thumbnails;
 
     public WorldRenderer(FontManager fonts)
     {
@@ -23,7 +24,15 @@ public sealed class WorldRenderer : IWorldRenderer, IDisposable
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Ui = new UiRenderer(fonts, Sprites, White) { TextureResolver = ResolveTexture };
         scene = new SceneRenderer(shaders, meshes, textures);
+        thumbnails = new ThumbnailRenderer(shaders, meshes, textures, Sprites);
     }
+
+    /// <summary>
+    /// Renders the meshes under <paramref name="root"/> into a square texture at the start of the
+    /// next frame and registers it as the sprite <paramref name="spriteKey"/> (car thumbnails).
+    /// </summary>
+    public void RequestThumbnail(string spriteKey, GameObject root, int size = 256, Vector3 viewDirection = default) =>
+        thumbnails.Request(spriteKey, root, size, viewDirection);
 
     /// <summary>Height of the ground under a point for blob shadows (a physics ray cast); y = 0 without it.</summary>
     public Func<Vector3, float?>? GroundHeight
@@ -42,6 +51,7 @@ public sealed class WorldRenderer : IWorldRenderer, IDisposable
 
     public void Draw(World world, int width, int height)
     {
+        thumbnails.RenderPending();
         scene.Draw(world, width, height);
         Ui.Draw(world, width, height);
     }
@@ -55,6 +65,7 @@ public sealed class WorldRenderer : IWorldRenderer, IDisposable
 
     public void Dispose()
     {
+        thumbnails.Dispose();
         scene.Dispose();
         textures.Dispose();
         Sprites.Dispose();
