@@ -74,8 +74,8 @@ public sealed class WindowLoop : IDisposable
         world.Step(dt);
         recorder?.Flush();
         host.BeginFrame();
-        SkyBackground.Draw(host.Width, host.Height);
-        Renderer?.Draw(world, host.Width, host.Height);
+        if (Renderer != null) Renderer.Draw(world, host.Width, host.Height);
+        else SkyBackground.Draw(host.Width, host.Height);
         haptics.Draw(host.Width, host.Height);
         Overlay.Draw(world, Stats);
         if (shoot) host.RequestScreenshot(settings.ScreenshotFile!);
