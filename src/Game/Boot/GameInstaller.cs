@@ -14,6 +14,7 @@ public sealed class GameInstaller : MonoInstaller
         foreach (var signal in SignalCatalogue.All) Container.DeclareSignal(signal);
         Container.Bind<LevelsManager>().FromComponentInHierarchy().NonLazy();
         Container.Bind<GameService>().FromComponentInHierarchy().NonLazy();
+        Container.Bind<AdsService>().FromComponentInHierarchy().NonLazy();
         Container.Bind<ABTestService>().AsSingle().NonLazy();
         // Lazy on purpose: the record is read when first asked for, which is after the entry point's version check
         // (the entry point is injected before the components that use the record).

@@ -1,8 +1,11 @@
+using System.Numerics;
 using Slotline.Engine;
+using Slotline.Engine.Rendering;
 using Slotline.Engine.Scenes;
 using TorvanelFramework.Core;
 using TorvanelFramework.Game.Managers;
 using TorvanelFramework.Game.Services;
+using TorvanelFramework.Game.UI;
 using TorvanelFramework.Game.Settings;
 using TorvanelFramework.Modules.PreparationGame;
 using TorvanelFramework.Modules.RoutineService;
@@ -33,7 +36,21 @@ public static class EntryPointScene
         entry.AddComponent<FrameRateControl>();
         new GameObject("LevelsManager").AddComponent<LevelsManager>();
         new GameObject("GameService").AddComponent<GameService>();
+        new GameObject("AdsService").AddComponent<AdsService>();
+        MainCamera();
         new GameObject("EventSystem");
+    }
+
+    /// <summary>The one base camera: the brain blends the virtual cameras of the room and the tracks into it.</summary>
+    static void MainCamera()
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        go.Transform.Position = new Vector3(0f, 6f, 12f);
+        var camera = go.AddComponent<Camera>();
+        camera.BackgroundColor = Palette.SkyTop;
+        go.AddComponent<CameraBrain>();
+        go.AddComponent<SortToStackCameras>();
+        go.AddComponent<CameraControl>();
     }
 
     /// <summary>The settings installers in the order the start-up container binds them; a scene opened alone can add them too.</summary>

@@ -12,6 +12,7 @@ public static class ScreensScene
     /// <summary>The screen builders in building order (later screens are drawn over earlier ones of the same sort order).</summary>
     public static IReadOnlyList<Action<ScreensSceneBuilder>> ScreenBuilders { get; } =
     [
+        Screens.DeviceServices.Build,
         Screens.TransitionScreen.Build,
     ];
 
