@@ -71,4 +71,26 @@ public class BootTests
         Assert.Equal(7, boot.Resolve<LevelsManager>().LevelNumber);
         Assert.DoesNotContain(boot.World.Log.Entries, e => e.Message == "Reset all progress");
     }
+
+    [Fact]
+    public void AnObserverHearsTheBootSignalsInFireOrder()
+    {
+        var heard = new List<string>();
+        var world = new World();
+        var folder = Directory.CreateTempSubdirectory("slotline-tap-").FullName;
+        try
+        {
+            world.App.DataFolder = folder;
+            TorvanelFramework.Game.Boot.GameStartup.Boot(world, BootFixture.Content, s => heard.Add(s.GetType().Name));
+            for (var i = 0; i < 60 && !heard.Contains("GameInitializedSignal"); i++) world.Step(BootFixture.Frame);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+        Assert.Equal(
+            ["PreparationStatusSignal", "PreparationStatusSignal", "PreparationStatusSignal", "PreparationStatusSignal",
+             "PreparationStatusSignal", "PreparationCompletedSignal", "GameInitializedSignal"],
+            heard);
+    }
 }
