@@ -27,6 +27,23 @@ public class BootTests
     }
 
     [Fact]
+    public void TheStartUpContainerHoldsTheRootServicesAndTheProjectOneTheRoutineHost()
+    {
+        using var boot = new BootFixture();
+        var c = boot.Container;
+        Assert.NotNull(c.Resolve<TorvanelFramework.Modules.SceneManagement.SceneService>());
+        Assert.NotNull(c.Resolve<PreparationGameService>());
+        Assert.NotNull(c.Resolve<TorvanelFramework.Modules.UpdateManagement.IUpdateService>());
+        Assert.NotNull(c.Resolve<TorvanelFramework.Game.Services.GameService>());
+        Assert.NotNull(c.Resolve<TorvanelFramework.Game.Services.AdsService>());
+        Assert.NotNull(c.Resolve<TorvanelFramework.Game.Services.ABTestService>());
+        Assert.Same(BootFixture.Content.LevelsSettings, c.Resolve<TorvanelFramework.Game.Settings.Game.LevelsSettings>());
+        Assert.Same(BootFixture.Content.TransitionSettings, c.Resolve<TorvanelFramework.Game.Settings.UI.TransitionSettings>());
+        var routines = Slotline.Engine.Injection.ProjectContext.For(boot.World).Container.Resolve<TorvanelFramework.Modules.RoutineService.IRoutine>();
+        Assert.Equal("EntryPointScene", ((Behaviour)routines).GameObject.Scene.Name);
+    }
+
+    [Fact]
     public void TheLoadingScreenShowsTheStepsAndGoesAwayAtTheEnd()
     {
         using var boot = new BootFixture();
