@@ -26,14 +26,18 @@ public sealed class GameSession : IDisposable
     public World World { get; }
     public ScriptedInputSource? Script { get; private set; }
 
-    /// <summary>The --trace writer; the game's boot hands it every fired signal.</summary>
+    /// <summary>The --trace writer: every signal fired in the world.</summary>
     public SignalTrace? Trace { get; private set; }
 
     /// <summary>Builds the session; a broken input file or an unknown scene gives a one-line error instead.</summary>
     public static GameSession Create(AppOptions options, TextWriter console, out string? error)
     {
         var session = new GameSession(options, console);
-        if (options.TraceFile is { } trace) session.Trace = SignalTrace.Open(trace, session.World.Time);
+        if (options.TraceFile is { } trace)
+        {
+            session.Trace = SignalTrace.Open(trace, session.World.Time);
+            session.World.SignalFired += session.Trace.Record;
+        }
         error = session.AddInput() ?? session.Start();
         return session;
     }
