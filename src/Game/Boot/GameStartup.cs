@@ -18,7 +18,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
         content ??= GameContent.Load();
-        SignalTap.SetObserver(world, onSignal);
+        if (onSignal is not null) world.SignalFired += onSignal;
         world.Scenes.SetBuildList(BuildList(content));
         world.Scenes.LoadSceneImmediate(GameScenes.EntryPoint, LoadSceneMode.Single);
         return content;
