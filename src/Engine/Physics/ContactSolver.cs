@@ -58,7 +58,12 @@ internal sealed class ContactSolver
         var t1 = vt.LengthSquared() > 1e-6f ? Vector3.Normalize(vt) : ShapeMath.AnyPerpendicular(n);
         var t2 = Vector3.Cross(n, t1);
         var bias = separation > 0f ? -separation / dt : MathF.Min(Baumgarte * MathF.Max(-separation - Slop, 0f) / dt, MaxPushOut);
-        if (bounce > 0f && vn < -BounceThreshold && (separation <= 0f || vn * dt < -separation)) bias = MathF.Max(bias, -bounce * vn);
+        if (bounce > 0f && vn < -BounceThreshold && (separation <= 0f || vn * dt < -separation))
+        {
+            // Bounce the speed of arrival, before this step's gravity, or each bounce would gain g·dt.
+            var arrival = Vector3.Dot(StartVelocity(a, ra) - StartVelocity(b, rb), n);
+            bias = MathF.Max(bias, -bounce * MathF.Min(arrival, 0f));
+        }
 
         if (count == contacts.Length) Array.Resize(ref contacts, count * 2);
         contacts[count++] = new Contact
@@ -178,6 +183,9 @@ internal sealed class ContactSolver
         var rd = Vector3.Cross(r, d);
         return Vector3.Dot(d, body.InvMass * d) + Vector3.Dot(rd, BodyMath.Mul(body.InvInertia, rd));
     }
+
+    static Vector3 StartVelocity(Rigidbody? body, Vector3 r) =>
+        body is null ? Vector3.Zero : body.StartV + Vector3.Cross(body.StartW, r);
 
     public static Vector3 Velocity(Rigidbody? body, Vector3 r) =>
         body is null ? Vector3.Zero : body.SolverV + Vector3.Cross(body.SolverW, r);

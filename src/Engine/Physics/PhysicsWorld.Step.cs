@@ -30,13 +30,17 @@ public sealed partial class PhysicsWorld
         {
             b.SolverV = b.HasMovePosition ? (b.MoveTargetPosition - b.Pos) / dt : Vector3.Zero;
             b.SolverW = b.HasMoveRotation ? BodyMath.RotationVector(b.Rot, b.MoveTargetRotation) / dt : Vector3.Zero;
+            b.StartV = b.SolverV;
+            b.StartW = b.SolverW;
         }
         else if (b.Sleeping)
         {
-            b.SolverV = b.SolverW = Vector3.Zero;
+            b.SolverV = b.SolverW = b.StartV = b.StartW = Vector3.Zero;
         }
         else
         {
+            b.StartV = b.Velocity;
+            b.StartW = b.AngularVelocity;
             b.SolverDynamic = true;
             b.InvMass = BodyMath.LinearMask(b.Constraints) / b.Mass;
             b.InvInertia = BodyMath.InverseInertiaWorld(b.LocalInertia, b.Rot, BodyMath.AngularMask(b.Constraints));

@@ -38,6 +38,8 @@ public sealed class Rigidbody : Behaviour
     // Solver state of the running step.
     internal Vector3 SolverV;
     internal Vector3 SolverW;
+    internal Vector3 StartV;
+    internal Vector3 StartW;
     internal Vector3 InvMass;
     internal Matrix4x4 InvInertia;
     internal bool SolverDynamic;
