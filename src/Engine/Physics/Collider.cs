@@ -22,6 +22,9 @@ public abstract class Collider : Behaviour
     internal int BodyStamp = -1;
     internal int BodyVersion = int.MinValue;
     internal bool Moved;
+    internal int SortIndex;
+    internal int ShapeRevision;
+    internal int BroadRevision = -1;
 
     public bool IsTrigger { get; set; }
 
@@ -69,14 +72,16 @@ public abstract class Collider : Behaviour
     private protected void MarkShapeDirty() => shapeDirty = true;
 
     /// <summary>Recomputes the world shape when the transform or a setting changed; true when it did.</summary>
-    internal bool RefreshShape()
+    internal bool RefreshShape() => RefreshShape(Transform.Version);
+
+    internal bool RefreshShape(int version)
     {
-        var version = Transform.Version;
         if (!shapeDirty && version == shapeVersion) return false;
         Shape = ComputeShape(Transform);
         ShapeBounds = Shape.Bounds;
         shapeVersion = version;
         shapeDirty = false;
+        ShapeRevision++;
         return true;
     }
 

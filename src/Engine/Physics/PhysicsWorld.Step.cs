@@ -57,26 +57,38 @@ public sealed partial class PhysicsWorld
     static bool IsMoving(Rigidbody? b) =>
         b is not null && (b.SolverDynamic || (b.IsKinematic && (b.SolverV != Vector3.Zero || b.SolverW != Vector3.Zero)));
 
+    /// <summary>Shapes, owning bodies and broad-phase bounds; an unchanged static collider keeps its bounds.</summary>
     void SyncColliders(float dt)
     {
+        movingColliders.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            c.RefreshShape();
             var version = c.Transform.Version;
+            c.RefreshShape(version);
+            c.Moved = false;
             if (version != c.BodyVersion || c.BodyStamp != registryStamp)
             {
                 c.Body = c.FindBody();
                 c.BodyVersion = version;
                 c.BodyStamp = registryStamp;
             }
-            c.StartShape = c.Shape;
-            c.Moved = false;
-            var bounds = c.ShapeBounds;
             var b = c.Body;
+            if (b is null)
+            {
+                if (c.BroadRevision == c.ShapeRevision) continue;
+                c.BroadRevision = c.ShapeRevision;
+                c.BroadMin = c.ShapeBounds.Min;
+                c.BroadMax = c.ShapeBounds.Max;
+                continue;
+            }
+            movingColliders.Add(c);
+            c.StartShape = c.Shape;
+            c.BroadRevision = -1;
+            var bounds = c.ShapeBounds;
             if (IsMoving(b))
             {
-                var reach = Vector3.Distance(c.Shape.Center, b!.Pos) + c.Shape.BoundingRadius;
+                var reach = Vector3.Distance(c.Shape.Center, b.Pos) + c.Shape.BoundingRadius;
                 bounds = bounds.Expand((b.SolverV.Length() + b.SolverW.Length() * reach) * dt + SpeculativeMargin);
             }
             c.BroadMin = bounds.Min;
@@ -217,11 +229,11 @@ public sealed partial class PhysicsWorld
 
     void RefreshMovedShapes()
     {
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < movingColliders.Count; i++)
         {
-            var c = colliders[i];
+            var c = movingColliders[i];
             if (!c.RefreshShape()) continue;
-            c.Moved = c.Body is { MovedThisStep: true };
+            c.Moved = c.Body!.MovedThisStep;
             if (!c.Moved) c.StartShape = c.Shape;
         }
     }
@@ -233,7 +245,7 @@ public sealed partial class PhysicsWorld
             var (a, b, trigger) = candidates[i];
             if (!trigger) continue;
             var overlap = a.Moved || b.Moved
-                ? ShapeOverlap.Swept(a.StartShape, a.Shape, b.StartShape, b.Shape)
+                ? ShapeOverlap.Swept(a.Moved ? a.StartShape : a.Shape, a.Shape, b.Moved ? b.StartShape : b.Shape, b.Shape)
                 : ShapeOverlap.Test(a.Shape, b.Shape);
             if (!overlap) continue;
             var slot = pairs.Touch(a, b, true, stamp, out var began);

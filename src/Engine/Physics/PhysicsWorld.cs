@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     readonly ContactSolver solver = new();
     readonly ContactManifold manifold = new();
     readonly List<Candidate> candidates = new();
+    readonly List<Collider> movingColliders = new();
     readonly List<ContactPair> contactPairs = new();
     readonly List<PhysicsEvent> exits = new();
     readonly List<PhysicsEvent> enters = new();
