@@ -213,6 +213,10 @@ public sealed partial class PhysicsWorld
                 rot = BodyMath.Integrate(rot, b.AngularVelocity, dt);
                 moved = true;
             }
+            else if (b.IsKinematic)
+            {
+                b.SetKinematicVelocity(b.SolverV, b.SolverW);
+            }
             if (b.HasMovePosition) pos = b.MoveTargetPosition;
             if (b.HasMoveRotation) rot = b.MoveTargetRotation;
             b.HasMovePosition = b.HasMoveRotation = false;

@@ -106,7 +106,11 @@ public sealed partial class PhysicsWorld
     internal void Register(Rigidbody b) => Add(bodies, b, ref b.RegistryIndex);
     internal void Unregister(Rigidbody b) => Remove(bodies, b, ref b.RegistryIndex);
     internal void Register(FixedJoint j) => Add(joints, j, ref j.RegistryIndex);
-    internal void Unregister(FixedJoint j) => Remove(joints, j, ref j.RegistryIndex);
+    internal void Unregister(FixedJoint j)
+    {
+        Remove(joints, j, ref j.RegistryIndex);
+        j.Body?.WakeUp();
+    }
 
     internal void Register(Collider c)
     {

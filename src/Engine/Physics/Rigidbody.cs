@@ -14,6 +14,7 @@ public sealed class Rigidbody : Behaviour
     float angularDrag = 0.05f;
     float maxAngularVelocity = 7f;
     bool isKinematic;
+    bool useGravity = true;
     Vector3 velocity;
     Vector3 angularVelocity;
     Vector3? inertiaOverride;
@@ -73,7 +74,16 @@ public sealed class Rigidbody : Behaviour
         set => maxAngularVelocity = NonNegative(value, nameof(MaxAngularVelocity));
     }
 
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            if (useGravity == value) return;
+            useGravity = value;
+            WakeUp();
+        }
+    }
 
     public bool IsKinematic
     {
@@ -99,6 +109,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>World velocity; for a kinematic body, the speed of its last <see cref="MovePosition"/>.</summary>
     public Vector3 Velocity
     {
         get => velocity;
@@ -240,6 +251,13 @@ public sealed class Rigidbody : Behaviour
         velocity = FreezeLinear(v);
         var wl = w.Length();
         angularVelocity = FreezeAngular(wl > maxAngularVelocity ? w * (maxAngularVelocity / wl) : w);
+    }
+
+    /// <summary>A kinematic body reports the velocity its last move implied, and keeps it if it turns dynamic.</summary>
+    internal void SetKinematicVelocity(Vector3 v, Vector3 w)
+    {
+        velocity = v;
+        angularVelocity = w;
     }
 
     internal void ClearAccumulators()

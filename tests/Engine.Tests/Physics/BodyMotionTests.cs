@@ -138,6 +138,24 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void AKinematicBodyReportsTheSpeedOfItsMovesAndKeepsItWhenItTurnsDynamic()
+    {
+        var world = new World();
+        var rb = FreeBody(world, gravity: true);
+        rb.IsKinematic = true;
+        for (var i = 0; i < 10; i++)
+        {
+            rb.MovePosition(rb.Transform.Position + new Vector3(0.1f, 0f, 0f));
+            world.Step(Step);
+        }
+        Assert.Equal(5f, rb.Velocity.X, 3);
+        rb.IsKinematic = false;
+        Run(world, 0.2f);
+        Assert.Equal(2f, rb.Transform.Position.X, 2);
+        Assert.True(rb.Transform.Position.Y < -0.1f);
+    }
+
+    [Fact]
     public void BadValuesAreRejectedWithTheirName()
     {
         var world = new World();
