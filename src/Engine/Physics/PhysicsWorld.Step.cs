@@ -115,8 +115,8 @@ public sealed partial class PhysicsWorld
             manifold.Clear();
             ContactGeneration.Generate(a.Shape, b.Shape, SpeculativeMargin + speed * dt, manifold);
             if (manifold.Count == 0) continue;
-            WakeForContact(ba, dt);
-            WakeForContact(bb, dt);
+            if (Stirring(bb)) WakeForContact(ba, dt);
+            if (Stirring(ba)) WakeForContact(bb, dt);
             var ma = a.SurfaceMaterial;
             var mb = b.SurfaceMaterial;
             var friction = (ma.DynamicFriction + mb.DynamicFriction) * 0.5f;
@@ -129,6 +129,13 @@ public sealed partial class PhysicsWorld
             contactPairs.Add(new ContactPair(a, b, start, solver.Count - start, rel));
         }
     }
+
+    /// <summary>
+    /// Whether a body moved enough to wake what it touches: a moving kinematic body, or a dynamic one that
+    /// was not settling. A body at rest on a sleeping one leaves it asleep, so piles can fall asleep.
+    /// </summary>
+    static bool Stirring(Rigidbody? b) =>
+        b is not null && (b.SolverDynamic ? b.SleepTimer == 0f : IsMoving(b));
 
     void WakeForContact(Rigidbody? b, float dt)
     {

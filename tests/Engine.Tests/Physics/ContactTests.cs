@@ -168,6 +168,22 @@ public class ContactTests
     }
 
     [Fact]
+    public void AStackSettlesInPlaceAndFallsAsleep()
+    {
+        var world = new World();
+        Ground();
+        var stack = new List<Rigidbody>();
+        for (var i = 0; i < 4; i++) stack.Add(Body(Box($"s{i}", new Vector3(0f, 0.5f + i, 0f), Vector3.One)));
+        Run(world, 6f);
+        Assert.All(stack, b => Assert.True(b.IsSleeping(), $"{b.Name} asleep"));
+        for (var i = 0; i < 4; i++)
+        {
+            var p = stack[i].Transform.Position;
+            Assert.True(MathF.Abs(p.X) < 0.05f && MathF.Abs(p.Z) < 0.05f && MathF.Abs(p.Y - (0.5f + i)) < 0.03f, $"s{i} at {p}");
+        }
+    }
+
+    [Fact]
     public void ABodyRestingOnAFloorThatIsSwitchedOffFalls()
     {
         var world = new World();
