@@ -124,7 +124,7 @@ public class LifecycleTests
         world.Scenes.LoadSceneAsync("Nowhere", LoadSceneMode.Additive).Completed += _ => done = true;
         world.Step(Frame);
         Assert.True(done);
-        Assert.True(world.Log.Contains("Nowhere", Platform.LogLevel.Error));
+        Assert.True(world.Log.Contains("Nowhere", Slotline.Engine.Platform.LogLevel.Error));
     }
 
     [Fact]

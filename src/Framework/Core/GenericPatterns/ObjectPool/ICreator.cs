@@ -1,0 +1,6 @@
+namespace TorvanelFramework.Core.GenericPatterns.ObjectPool;
+
+public interface ICreator<out T>
+{
+    T Create();
+}

@@ -1,0 +1,12 @@
+namespace TorvanelFramework.Game.Signals.Race;
+
+/// <summary>The player's speed went over or back under the limit.</summary>
+public sealed class PlayerOverspeedSignal
+{
+    public PlayerOverspeedSignal(bool isOverspeed)
+    {
+        IsOverspeed = isOverspeed;
+    }
+
+    public bool IsOverspeed { get; set; }
+}

@@ -1,0 +1,12 @@
+namespace Game.Sources.Signals;
+
+/// <summary>A flying boost part reached the bar and adds Value.</summary>
+public sealed class BoostPartArrivedSignal
+{
+    public BoostPartArrivedSignal(float value)
+    {
+        Value = value;
+    }
+
+    public float Value { get; }
+}
