@@ -19,6 +19,7 @@ public sealed class FixedJoint : Behaviour
     internal int RegistryIndex = -1;
     internal Rigidbody? Body;
     internal bool NeedsCapture = true;
+    internal Rigidbody? CapturedWith;
     internal Vector3 RelativePosition;
     internal Quaternion RelativeRotation = Quaternion.Identity;
     internal bool BrokenThisStep;

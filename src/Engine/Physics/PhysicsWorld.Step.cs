@@ -157,7 +157,8 @@ public sealed partial class PhysicsWorld
             if (a is null) continue;
             var b = j.ConnectedBody;
             if (b is not null && (b.IsDestroyed || b.RegistryIndex < 0 || ReferenceEquals(a, b))) b = null;
-            if (j.NeedsCapture) Capture(j, a, b);
+            // A connected body that went away leaves the part held where it is, not where the old anchor was.
+            if (j.NeedsCapture || !ReferenceEquals(b, j.CapturedWith)) Capture(j, a, b);
             if (a.Sleeping && IsMoving(b)) WakeForContact(a, dt);
             if (b is not null && b.Sleeping && IsMoving(a)) WakeForContact(b, dt);
             if (!a.SolverDynamic && !(b is not null && b.SolverDynamic)) continue;
@@ -179,6 +180,7 @@ public sealed partial class PhysicsWorld
             j.RelativeRotation = Quaternion.Normalize(inv * a.Rot);
         }
         j.NeedsCapture = false;
+        j.CapturedWith = b;
     }
 
     static Rigidbody? FindRegisteredBody(GameObject go)
@@ -314,63 +316,5 @@ public sealed partial class PhysicsWorld
                 b.SleepTimer = 0f;
             }
         }
-    }
-
-    /// <summary>Diagonal inertia of a box around the body's colliders (a lone sphere: a solid sphere).</summary>
-    internal void RefreshInertia(Rigidbody b)
-    {
-        if (b.InertiaStamp == registryStamp) return;
-        b.InertiaStamp = registryStamp;
-        if (b.InertiaOverride is { } fixedInertia)
-        {
-            b.LocalInertia = fixedInertia;
-            return;
-        }
-        var pos = b.Transform.Position;
-        var inv = Quaternion.Conjugate(b.Transform.Rotation);
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        var shapes = 0;
-        var sphereRadius = 0f;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.IsTrigger || !ReferenceEquals(c.FindBody(), b)) continue;
-            c.RefreshShape();
-            shapes++;
-            sphereRadius = c.Shape.Kind == ShapeKind.Sphere ? c.Shape.Radius : 0f;
-            Encapsulate(c.Shape, pos, inv, ref min, ref max);
-        }
-        var m = b.Mass;
-        if (shapes == 1 && sphereRadius > 0f)
-        {
-            b.LocalInertia = new Vector3(0.4f * m * sphereRadius * sphereRadius);
-            return;
-        }
-        var d = shapes == 0 ? Vector3.One : Vector3.Max(max - min, new Vector3(1e-3f));
-        var d2 = d * d;
-        b.LocalInertia = new Vector3(d2.Y + d2.Z, d2.X + d2.Z, d2.X + d2.Y) * (m / 12f);
-    }
-
-    static void Encapsulate(in WorldShape s, Vector3 origin, Quaternion toLocal, ref Vector3 min, ref Vector3 max)
-    {
-        if (s.Kind == ShapeKind.Box)
-        {
-            var f = new BoxFrame(s);
-            for (var k = 0; k < 8; k++)
-            {
-                var corner = f.ToWorld(new Vector3((k & 1) == 0 ? -f.H.X : f.H.X, (k & 2) == 0 ? -f.H.Y : f.H.Y, (k & 4) == 0 ? -f.H.Z : f.H.Z));
-                var p = Vector3.Transform(corner - origin, toLocal);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-            return;
-        }
-        s.Segment(out var a, out var e);
-        var r = new Vector3(s.Radius);
-        var la = Vector3.Transform(a - origin, toLocal);
-        var le = Vector3.Transform(e - origin, toLocal);
-        min = Vector3.Min(min, Vector3.Min(la, le) - r);
-        max = Vector3.Max(max, Vector3.Max(la, le) + r);
     }
 }

@@ -102,6 +102,25 @@ public class JointTests
     }
 
     [Fact]
+    public void APartWhoseConnectedBodyIsDestroyedStaysWhereItIs()
+    {
+        var world = new World();
+        var car = Box("car", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.5f, 4f));
+        var carBody = Body(car, kinematic: true);
+        var (part, joint, _) = HangingPart();
+        joint.ConnectedBody = carBody;
+        for (var i = 0; i < 10; i++)
+        {
+            carBody.MovePosition(car.Transform.Position + new Vector3(0.1f, 0f, 0f));
+            world.Step(Step);
+        }
+        var held = part.Transform.Position;
+        EngineObject.Destroy(car);
+        Run(world, 1f);
+        Assert.True(Vector3.Distance(held, part.Transform.Position) < 1e-3f, $"held {held}, now {part.Transform.Position}");
+    }
+
+    [Fact]
     public void TwoJoinedDynamicBodiesFallAsOne()
     {
         var world = new World();
