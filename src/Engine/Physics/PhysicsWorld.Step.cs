@@ -28,8 +28,9 @@ public sealed partial class PhysicsWorld
         b.SolverDynamic = false;
         if (b.IsKinematic)
         {
-            b.SolverV = b.HasMovePosition ? (b.MoveTargetPosition - b.Pos) / dt : Vector3.Zero;
-            b.SolverW = b.HasMoveRotation ? BodyMath.RotationVector(b.Rot, b.MoveTargetRotation) / dt : Vector3.Zero;
+            var jump = b.TeleportNextMove;
+            b.SolverV = b.HasMovePosition && !jump ? (b.MoveTargetPosition - b.Pos) / dt : Vector3.Zero;
+            b.SolverW = b.HasMoveRotation && !jump ? BodyMath.RotationVector(b.Rot, b.MoveTargetRotation) / dt : Vector3.Zero;
             b.StartV = b.SolverV;
             b.StartW = b.SolverW;
         }
@@ -229,6 +230,8 @@ public sealed partial class PhysicsWorld
             if (b.HasMovePosition) pos = b.MoveTargetPosition;
             if (b.HasMoveRotation) rot = b.MoveTargetRotation;
             b.HasMovePosition = b.HasMoveRotation = false;
+            b.SweptThisStep = moved && !(b.IsKinematic && b.TeleportNextMove);
+            if (moved) b.TeleportNextMove = false;
             if (!moved) continue;
             var t = b.Transform;
             t.Position = pos;
@@ -246,7 +249,7 @@ public sealed partial class PhysicsWorld
         {
             var c = movingColliders[i];
             if (!c.RefreshShape()) continue;
-            c.Moved = c.Body!.MovedThisStep;
+            c.Moved = c.Body!.SweptThisStep;
             if (!c.Moved) c.StartShape = c.Shape;
         }
     }

@@ -34,6 +34,8 @@ public sealed class Rigidbody : Behaviour
     internal bool Sleeping;
     internal float SleepTimer;
     internal bool MovedThisStep;
+    internal bool TeleportNextMove;
+    internal bool SweptThisStep;
     internal int InertiaStamp = -1;
     internal Vector3 LocalInertia = Vector3.One;
     // Solver state of the running step.
@@ -93,6 +95,9 @@ public sealed class Rigidbody : Behaviour
             if (isKinematic == value) return;
             isKinematic = value;
             HasMovePosition = HasMoveRotation = false;
+            // A body put back under script control jumps to its first target (a car back on its rail):
+            // that move is a teleport, not a sweep through everything in between.
+            TeleportNextMove = value;
             WakeUp();
         }
     }
@@ -170,7 +175,10 @@ public sealed class Rigidbody : Behaviour
 
     public Vector3 WorldCenterOfMass => Transform.Position;
 
-    /// <summary>Moves the body to this position during the next physics step (swept, so triggers on the way fire).</summary>
+    /// <summary>
+    /// Moves the body to this position during the next physics step, swept so triggers on the way fire;
+    /// the first move after the body turns kinematic is a jump instead.
+    /// </summary>
     public void MovePosition(Vector3 position)
     {
         MoveTargetPosition = Finite(position, nameof(position));

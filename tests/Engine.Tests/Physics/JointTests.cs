@@ -115,7 +115,7 @@ public class JointTests
             world.Step(Step);
         }
         var held = part.Transform.Position;
-        EngineObject.Destroy(car);
+        EngineObject.DestroyImmediate(car);
         Run(world, 1f);
         Assert.True(Vector3.Distance(held, part.Transform.Position) < 1e-3f, $"held {held}, now {part.Transform.Position}");
     }

@@ -52,6 +52,25 @@ public class TriggerTests
     }
 
     [Fact]
+    public void TheFirstMoveAfterTurningKinematicJumpsInsteadOfSweeping()
+    {
+        var world = new World();
+        var (car, body, carProbe, _, _) = PassThrough("box", false);
+        body.IsKinematic = false;
+        body.UseGravity = false;
+        world.Step(Step);
+        body.IsKinematic = true;
+        body.MovePosition(new Vector3(5f, 0f, 0f));
+        world.Step(Step);
+        Assert.Empty(carProbe.Events);
+        body.MovePosition(new Vector3(-5f, 0f, 0f));
+        world.Step(Step);
+        world.Step(Step);
+        Assert.Equal(new[] { "enter:gate", "exit:gate" }, carProbe.Events);
+        Assert.Equal(new Vector3(-5f, 0f, 0f), car.Transform.Position);
+    }
+
+    [Fact]
     public void StayingInsideFiresNothingMoreAndLeavingFiresExitOnce()
     {
         var world = new World();
