@@ -55,7 +55,7 @@ public abstract class Collider : Behaviour
     {
         hit = default;
         RefreshShape();
-        if (ray.Direction == Vector3.Zero || !ShapeQueries.Raycast(Shape, ray.Origin, ray.Direction, maxDistance, out var d, out var n)) return false;
+        if (!ShapeQueries.Raycast(Shape, ray.Origin, ray.Direction, maxDistance, out var d, out var n)) return false;
         hit = new RaycastHit { Collider = this, Distance = d, Normal = n, Point = ray.GetPoint(d) };
         return true;
     }
