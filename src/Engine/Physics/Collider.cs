@@ -25,6 +25,8 @@ public abstract class Collider : Behaviour
     internal int SortIndex;
     internal int ShapeRevision;
     internal int BroadRevision = -1;
+    internal int StepRevision = -1;
+    internal bool Teleported;
 
     public bool IsTrigger { get; set; }
 

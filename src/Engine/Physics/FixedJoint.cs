@@ -22,7 +22,6 @@ public sealed class FixedJoint : Behaviour
     internal Rigidbody? CapturedWith;
     internal Vector3 RelativePosition;
     internal Quaternion RelativeRotation = Quaternion.Identity;
-    internal bool BrokenThisStep;
     // Solver state of the running step.
     internal bool Active;
     internal Rigidbody? SolverB;

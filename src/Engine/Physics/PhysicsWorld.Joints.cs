@@ -10,7 +10,6 @@ public sealed partial class PhysicsWorld
         {
             var j = joints[i];
             j.Active = false;
-            j.BrokenThisStep = false;
             j.CurrentForce = j.CurrentTorque = Vector3.Zero;
             var a = FindRegisteredBody(j.GameObject);
             j.Body = a;
@@ -61,7 +60,6 @@ public sealed partial class PhysicsWorld
             j.CurrentTorque = j.AngularImpulse / dt;
             if (j.CurrentForce.Length() > j.BreakForce || j.CurrentTorque.Length() > j.BreakTorque)
             {
-                j.BrokenThisStep = true;
                 broken.Add(j);
             }
         }

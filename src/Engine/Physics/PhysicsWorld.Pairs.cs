@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
             var version = c.Transform.Version;
             c.RefreshShape(version);
             c.Moved = false;
+            c.Teleported = c.StepRevision != c.ShapeRevision && c.StepRevision >= 0;
+            c.StepRevision = c.ShapeRevision;
             if (version != c.BodyVersion || c.BodyStamp != registryStamp)
             {
                 c.Body = c.FindBody();
@@ -53,7 +55,7 @@ public sealed partial class PhysicsWorld
             if (trigger) continue;
             var ba = a.Body;
             var bb = b.Body;
-            if (!IsMoving(ba) && !IsMoving(bb))
+            if (!IsMoving(ba) && !IsMoving(bb) && !a.Teleported && !b.Teleported)
             {
                 pairs.KeepAlive(a, b, false, stamp);
                 continue;
@@ -62,8 +64,8 @@ public sealed partial class PhysicsWorld
             manifold.Clear();
             ContactGeneration.Generate(a.Shape, b.Shape, SpeculativeMargin + speed * dt, manifold);
             if (manifold.Count == 0) continue;
-            if (Stirring(bb)) WakeForContact(ba, dt);
-            if (Stirring(ba)) WakeForContact(bb, dt);
+            if (Stirring(bb) || b.Teleported) WakeForContact(ba, dt);
+            if (Stirring(ba) || a.Teleported) WakeForContact(bb, dt);
             var ma = a.SurfaceMaterial;
             var mb = b.SurfaceMaterial;
             var friction = (ma.DynamicFriction + mb.DynamicFriction) * 0.5f;
@@ -79,7 +81,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether a body moved enough to wake what it touches: a moving kinematic body, or a dynamic one that
-    /// was not settling. A body at rest on a sleeping one leaves it asleep, so piles can fall asleep.
+    /// was not settling (a collider moved by its transform wakes them too). A body at rest on a sleeping
+    /// one leaves it asleep, so piles can fall asleep.
     /// </summary>
     static bool Stirring(Rigidbody? b) =>
         b is not null && (b.SolverDynamic ? b.SleepTimer == 0f : IsMoving(b));
@@ -97,6 +100,7 @@ public sealed partial class PhysicsWorld
         {
             var c = movingColliders[i];
             if (!c.RefreshShape()) continue;
+            c.StepRevision = c.ShapeRevision;
             c.Moved = c.Body!.SweptThisStep;
             if (!c.Moved) c.StartShape = c.Shape;
         }

@@ -198,7 +198,7 @@ public sealed class Rigidbody : Behaviour
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         Finite(force, nameof(force));
-        if (isKinematic) return;
+        if (isKinematic || force == Vector3.Zero) return;
         switch (mode)
         {
             case ForceMode.Force: ForceAccel += force / mass; break;
@@ -215,7 +215,7 @@ public sealed class Rigidbody : Behaviour
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         Finite(torque, nameof(torque));
-        if (isKinematic) return;
+        if (isKinematic || torque == Vector3.Zero) return;
         switch (mode)
         {
             case ForceMode.Force: Torque += torque; break;

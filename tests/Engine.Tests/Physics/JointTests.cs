@@ -136,9 +136,10 @@ public class JointTests
     }
 
     [Theory]
-    [InlineData(1e6f, false)]
-    [InlineData(60f, true)]
-    public void AKinematicToolPushingIntoAHeldPartBreaksItsJointOnlyWhenTheJointIsWeak(float breakForce, bool breaks)
+    [InlineData(1e6f, false, true)]
+    [InlineData(60f, true, true)]
+    [InlineData(60f, true, false)] // a tool with no body, moved by its transform
+    public void AToolPushingIntoAHeldPartBreaksItsJointOnlyWhenTheJointIsWeak(float breakForce, bool breaks, bool toolHasBody)
     {
         var world = new World();
         var car = Box("car", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.5f, 4f));
@@ -146,11 +147,15 @@ public class JointTests
         var (part, joint, _) = HangingPart(breakForce);
         joint.ConnectedBody = carBody;
         var tool = Sphere("tool", new Vector3(-2f, 3f, 0f), 0.3f);
-        var toolBody = Body(tool, kinematic: true);
+        var toolBody = toolHasBody ? Body(tool, kinematic: true) : null;
         var toolProbe = tool.AddComponent<ContactProbe>();
+        Run(world, 1f);
+        Assert.True(part.GetComponent<Rigidbody>()!.IsSleeping());
         for (var i = 0; i < 50; i++)
         {
-            toolBody.MovePosition(tool.Transform.Position + new Vector3(0.04f, 0f, 0f));
+            var next = tool.Transform.Position + new Vector3(0.04f, 0f, 0f);
+            if (toolBody is null) tool.Transform.Position = next;
+            else toolBody.MovePosition(next);
             world.Step(Step);
         }
         Assert.Equal(breaks, joint == null);
