@@ -6,6 +6,7 @@ namespace Slotline.Engine.Physics;
 /// A body moved by the physics step. Dynamic bodies integrate gravity, forces and contacts; kinematic
 /// bodies follow <see cref="MovePosition"/>/<see cref="MoveRotation"/> and push dynamic ones.
 /// Angular values are in radians per second, in world axes; the centre of mass is the object's origin.
+/// A disabled body (or one on an inactive object) takes no part, and its colliders count as static.
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
