@@ -1,6 +1,19 @@
 namespace Slotline.Bench;
 
+/// <summary>Benchmarks: `dotnet run -c Release --project bench -- engine|...`.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var which = args.Length > 0 ? args[0] : "engine";
+        switch (which)
+        {
+            case "engine":
+                EngineStressBench.Run();
+                return 0;
+            default:
+                Console.Error.WriteLine($"unknown benchmark '{which}' (expected: engine)");
+                return 2;
+        }
+    }
 }

@@ -45,6 +45,8 @@ public sealed class World
     public Clock Time { get; }
     public Platform.LogBook Log { get; } = new();
     public Platform.AppInfo App { get; } = new();
+    public Platform.Preferences Prefs => field ??= new(System.IO.Path.Combine(App.DataFolder, "prefs.json"));
+    public Platform.Haptics Haptics => field ??= new(Time);
     public GameRandom Random { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }

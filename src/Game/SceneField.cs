@@ -18,6 +18,9 @@ public sealed class SceneField
         this.sceneName = sceneName;
     }
 
+    /// <summary>The scene's name as the data gives it, such as "Scenes/Level1Scene".</summary>
+    public string Name => sceneName;
+
     /// <summary>"Assets/" + the scene name + the scene file extension.</summary>
     public string SceneName => $"Assets/{sceneName}{SceneExtension}";
 

@@ -58,6 +58,8 @@ internal sealed class SettingsReader(string sourceName, ISettingsKeyResolver? re
             return ReadEnum(element, type, path);
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4))
             return ReadVector(element, type, path);
+        if (type == typeof(Color))
+            return ReadColor(element, path);
         if (type.IsArray)
             return ReadArray(element, type.GetElementType()!, path, nulls?.ElementType, keyKind);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -162,6 +164,36 @@ internal sealed class SettingsReader(string sourceName, ISettingsKeyResolver? re
         };
     }
 
+    /// <summary>A colour is [r, g, b], [r, g, b, a] (0..1) or "#RRGGBB" / "#RRGGBBAA".</summary>
+    private Color ReadColor(JsonElement element, string path)
+    {
+        if (element.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                return Color.FromHex(element.GetString()!);
+            }
+            catch (FormatException)
+            {
+                throw Fail(path, Describe(typeof(Color)), element);
+            }
+        }
+        int length = element.ValueKind == JsonValueKind.Array ? element.GetArrayLength() : 0;
+        if (length is not (3 or 4))
+            throw Fail(path, Describe(typeof(Color)), element);
+        Span<float> c = stackalloc float[4];
+        c[3] = 1f;
+        int i = 0;
+        foreach (var item in element.EnumerateArray())
+        {
+            c[i] = ReadFloat(item, $"{path}[{i}]");
+            if (c[i] < 0f || c[i] > 1f)
+                throw Fail($"{path}[{i}]", "a colour channel from 0 to 1", item);
+            i++;
+        }
+        return new Color(c[0], c[1], c[2], c[3]);
+    }
+
     private Array ReadArray(JsonElement element, Type elementType, string path, NullabilityInfo? nulls, string? keyKind)
     {
         if (element.ValueKind != JsonValueKind.Array)
@@ -227,6 +259,7 @@ internal sealed class SettingsReader(string sourceName, ISettingsKeyResolver? re
         if (type == typeof(Vector2)) return "an array of 2 numbers";
         if (type == typeof(Vector3)) return "an array of 3 numbers";
         if (type == typeof(Vector4)) return "an array of 4 numbers";
+        if (type == typeof(Color)) return "a colour ([r, g, b, a] from 0 to 1, or \"#RRGGBB\")";
         if (type.IsArray) return $"an array of {Describe(type.GetElementType()!)}";
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return $"an array of {Describe(type.GetGenericArguments()[0])}";

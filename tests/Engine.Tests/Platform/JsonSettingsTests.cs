@@ -19,6 +19,7 @@ public class JsonSettingsTests
         [SettingsKey("Sprite")] public string? Sprite { get; init; }
         public List<string> Stages { get; init; } = [];
         public AnimationCurve? Curve { get; init; }
+        public Color Paint { get; init; } = Color.White;
     }
 
     public sealed record Garage
@@ -41,7 +42,7 @@ public class JsonSettingsTests
             { "Title": "Box", "cars": [
               { "id": 0 },
               { "id": 2, "maxSpeed": 40, "isOpen": true, "drive": "Fast", "limits": [1, 2], "sprite": "red",
-                "stages": ["1", "6;8"], "curve": [ { "time": 0, "value": 0 }, { "time": 10, "value": 1 } ] } ] }
+                "stages": ["1", "6;8"], "paint": [1, 0, 0.5], "curve": [ { "time": 0, "value": 0 }, { "time": 10, "value": 1 } ] } ] }
             """);
 
         Assert.Equal("Box", garage.Title);
@@ -52,6 +53,8 @@ public class JsonSettingsTests
             (car.Id, car.MaxSpeed, car.IsOpen, car.Drive, car.Limits, car.Sprite));
         Assert.Equal(["1", "6;8"], car.Stages);
         Assert.Equal(0.5f, car.Curve!.Evaluate(5f), 4);
+        Assert.Equal(new Color(1, 0, 0.5f, 1), car.Paint);
+        Assert.Equal(Color.FromHex("#FF8A1F"), JsonSettings.Parse<Car>("""{ "id": 1, "paint": "#FF8A1F" }""", "c.json").Paint);
     }
 
     [Theory]
@@ -67,6 +70,8 @@ public class JsonSettingsTests
     [InlineData("""{ "cars": [ { "id": 1, "stages": null } ] }""", "$.cars[0].stages", "found null")]
     [InlineData("""{ "cars": { "id": 1 } }""", "$.cars", "expected an array of an object (Car)")]
     [InlineData("""{ "cars": [ { "id": 1, "curve": [ { "time": 0, "valu": 1 } ] } ] }""", "$.cars[0].curve[0].valu", "a key of Keyframe")]
+    [InlineData("""{ "cars": [ { "id": 1, "paint": [1, 2, 0] } ] }""", "$.cars[0].paint[1]", "a colour channel from 0 to 1, found the number 2")]
+    [InlineData("""{ "cars": [ { "id": 1, "paint": "#12" } ] }""", "$.cars[0].paint", "a colour ([r, g, b, a]")]
     [InlineData("""{ "Title": "a", "Title": "b" }""", "$.Title", "duplicate")]
     [InlineData("""{ "title": "a" }""", "$.title", "unknown key")]
     [InlineData("""{ "cars": [ { "id": 1 }, ] }""", "$", "well-formed JSON")]

@@ -1,8 +1,8 @@
-using System.Numerics;
+using Slotline.Engine;
 
 namespace TorvanelFramework.Game.Settings.Game;
 
-/// <summary>Speed bands of a track and the rail colours that show them. Colours are (r, g, b, a) in 0..1.</summary>
+/// <summary>Speed bands of a track and the rail colours that show them.</summary>
 public sealed class RailData
 {
     public RailData()
@@ -19,9 +19,9 @@ public sealed class RailData
     public float ChangeColorMaxSpeed { get; init; } = 24f;
     public float PerfectMinSpeed { get; init; } = 15f;
     public float PerfectMaxSpeed { get; init; } = 28f;
-    public Vector4 MinColor { get; init; } = new(1f, 0.92f, 0.016f, 0.5f);
-    public Vector4 PerfectColor { get; init; } = new(0f, 1f, 0f, 0.5f);
-    public Vector4 MaxColor { get; init; } = new(1f, 0f, 0f, 0.5f);
+    public Color MinColor { get; init; } = new(1f, 0.92f, 0.016f, 0.5f);
+    public Color PerfectColor { get; init; } = new(0f, 1f, 0f, 0.5f);
+    public Color MaxColor { get; init; } = new(1f, 0f, 0f, 0.5f);
 
     public RailData Clone() => new RailData(this);
 }

@@ -1,0 +1,79 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Numerics;
+using Slotline.Engine;
+using Slotline.Engine.Routines;
+
+namespace Slotline.Bench;
+
+/// <summary>A stress world: 1,000 objects with 3 behaviours each, moving triggers, tweens and routines.</summary>
+public static class EngineStressBench
+{
+    const float Frame = 1f / 60f;
+
+    public static void Run()
+    {
+        var world = BuildWorld();
+        for (var i = 0; i < 600; i++) world.Step(Frame);
+
+        var samples = new double[600];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = Stopwatch.GetTimestamp();
+            world.Step(Frame);
+            samples[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(samples);
+        Console.WriteLine("| figure | value |");
+        Console.WriteLine("|---|---|");
+        Console.WriteLine($"| median Step (ms) | {samples[samples.Length / 2]:0.000} |");
+        Console.WriteLine($"| p95 Step (ms) | {samples[(int)(samples.Length * 0.95)]:0.000} |");
+        Console.WriteLine($"| bytes allocated per frame | {allocated / (double)samples.Length:0.0} |");
+    }
+
+    public static World BuildWorld()
+    {
+        var world = new World(seed: 1);
+        for (var i = 0; i < 1000; i++)
+        {
+            var go = new GameObject("obj" + i);
+            go.Transform.Position = new Vector3(i % 40, 0, i / 40);
+            go.AddComponent<Spinner>();
+            go.AddComponent<Bobber>();
+            go.AddComponent<Idle>();
+            if (i < 100) go.GetComponent<Idle>()!.StartRoutine(Idle.Loop());
+        }
+        StressExtras.Add(world);
+        return world;
+    }
+
+    sealed class Spinner : Behaviour
+    {
+        protected override void Update() => Transform.Rotate(new Vector3(0, 90f * Time.DeltaTime, 0));
+    }
+
+    sealed class Bobber : Behaviour
+    {
+        float phase;
+        protected override void FixedUpdate()
+        {
+            phase += Time.DeltaTime;
+            var p = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector3(p.X, MathF.Sin(phase), p.Z);
+        }
+    }
+
+    sealed class Idle : Behaviour
+    {
+        static readonly WaitForSeconds wait = new(0.1f);
+
+        public static IEnumerator Loop()
+        {
+            while (true) yield return wait;
+        }
+
+        protected override void LateUpdate() { }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Slotline.Engine.Platform;
+
+internal enum PrefKind : byte
+{
+    Int,
+    Float,
+    String,
+}

@@ -1,0 +1,87 @@
+namespace Slotline.Engine.Signals;
+
+/// <summary>The subscribers of one declared signal type.</summary>
+internal abstract class SignalChannel
+{
+    protected SignalChannel(Type signalType, bool optionalSubscriber)
+    {
+        SignalType = signalType;
+        OptionalSubscriber = optionalSubscriber;
+    }
+
+    public Type SignalType { get; }
+    public bool OptionalSubscriber { get; }
+    public abstract int Count { get; }
+
+    public static SignalChannel Create(Type signalType, bool optionalSubscriber) =>
+        (SignalChannel)Activator.CreateInstance(typeof(SignalChannel<>).MakeGenericType(signalType), new object[] { optionalSubscriber })!;
+}
+
+/// <summary>
+/// Subscriptions in order, plus a snapshot array that fires iterate. The snapshot is rebuilt only after a change,
+/// so steady-state fires allocate nothing; a fire in progress keeps iterating the array it started with.
+/// </summary>
+internal sealed class SignalChannel<T> : SignalChannel
+{
+    sealed class Subscription
+    {
+        public Action<T>? WithSignal;
+        public Action? WithoutSignal;
+        public bool Live = true;
+
+        public bool Matches(Delegate handler) => Equals(WithSignal, handler) || Equals(WithoutSignal, handler);
+
+        public void Invoke(T signal)
+        {
+            if (WithSignal is not null) WithSignal(signal);
+            else WithoutSignal!();
+        }
+    }
+
+    static readonly Subscription[] None = Array.Empty<Subscription>();
+
+    readonly List<Subscription> subscriptions = new();
+    Subscription[]? snapshot = None;
+
+    public SignalChannel(bool optionalSubscriber) : base(typeof(T), optionalSubscriber) { }
+
+    public override int Count => subscriptions.Count;
+
+    public void Add(Action<T>? withSignal, Action? withoutSignal)
+    {
+        Delegate handler = (Delegate?)withSignal ?? withoutSignal ?? throw new ArgumentNullException(nameof(withSignal));
+        if (IndexOf(handler) >= 0)
+            throw new InvalidOperationException($"{HandlerName(handler)} is already subscribed to {typeof(T).Name}.");
+        subscriptions.Add(new Subscription { WithSignal = withSignal, WithoutSignal = withoutSignal });
+        snapshot = null;
+    }
+
+    public bool Remove(Delegate handler)
+    {
+        var index = IndexOf(handler);
+        if (index < 0) return false;
+        subscriptions[index].Live = false;
+        subscriptions.RemoveAt(index);
+        snapshot = null;
+        return true;
+    }
+
+    public void Fire(T signal)
+    {
+        var current = snapshot ??= subscriptions.ToArray();
+        for (var i = 0; i < current.Length; i++)
+        {
+            var s = current[i];
+            if (s.Live) s.Invoke(signal);
+        }
+    }
+
+    int IndexOf(Delegate handler)
+    {
+        for (var i = 0; i < subscriptions.Count; i++)
+            if (subscriptions[i].Matches(handler)) return i;
+        return -1;
+    }
+
+    static string HandlerName(Delegate handler) => $"{handler.Method.DeclaringType?.Name}.{handler.Method.Name}";
+}

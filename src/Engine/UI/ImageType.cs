@@ -1,0 +1,7 @@
+namespace Slotline.Engine.UI;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+}

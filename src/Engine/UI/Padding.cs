@@ -1,0 +1,7 @@
+namespace Slotline.Engine.UI;
+
+/// <summary>Inner margins of a layout group, in reference units.</summary>
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    public static Padding All(float value) => new(value, value, value, value);
+}

@@ -1,0 +1,13 @@
+namespace Slotline.Engine.UI;
+
+public enum PointerEventType
+{
+    PointerDown,
+    PointerUp,
+    PointerClick,
+    BeginDrag,
+    Drag,
+    EndDrag,
+    PointerEnter,
+    PointerExit,
+}

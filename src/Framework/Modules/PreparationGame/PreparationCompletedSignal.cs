@@ -1,0 +1,5 @@
+namespace TorvanelFramework.Modules.PreparationGame;
+
+public sealed class PreparationCompletedSignal
+{
+}

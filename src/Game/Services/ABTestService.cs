@@ -1,0 +1,83 @@
+using TorvanelFramework.Game.Services.Publisher;
+using TorvanelFramework.Game.Settings.Game;
+
+namespace TorvanelFramework.Game.Services;
+
+/// <summary>
+/// The remote A/B switches, read afresh from the publisher's configuration at every use.
+/// Remote numbers are outside input: steps and distances that could stall or break the game
+/// fall back to their defaults, and the arrow alpha is clamped to 0..1.
+/// </summary>
+public sealed class ABTestService
+{
+    private static readonly RemoteGameConfig Defaults = new();
+
+    private readonly DebugSettings debugSettings;
+    private readonly ValueGuard alphaGuard = new(nameof(AlphaArrows), "from 0 to 1");
+    private readonly ValueGuard trackStepGuard = new(nameof(TrackUnlockStep), "a finite number above 0");
+    private readonly ValueGuard carBoxStepGuard = new(nameof(CarBoxUnlockStep), "a finite number above 0");
+    private readonly ValueGuard cameraGuard = new(nameof(CameraDistance), "a finite number above 0");
+
+    public ABTestService(DebugSettings debugSettings)
+        : this(debugSettings, new RemoteConfigSource())
+    {
+    }
+
+    internal ABTestService(DebugSettings debugSettings, RemoteConfigSource remoteConfig)
+    {
+        this.debugSettings = debugSettings;
+        RemoteConfig = remoteConfig;
+    }
+
+    /// <summary>The publisher's configuration (the debug console flips switches in its record).</summary>
+    public RemoteConfigSource RemoteConfig { get; }
+
+    public bool VisibleAccelerometer => GetVisibleAccelerometer();
+    public bool FlyOutOnTurn => GetFlyOutOnTurn();
+    public bool BrakeControl => GetBrakeControl();
+    public bool DefeatOnFail => GetDefeatOnFail();
+    public bool UseVibroToTap => GetUseVibroToTap();
+    public bool ActivateRageMode => GetActivateRageMode();
+    public bool FlyingCameraAfterClickStartButton => GetFlyingCameraAfterClickStartButton();
+    public bool VisibleArrows => GetVisibleArrows();
+    public bool VisibleRail => GetVisibleRail();
+    public float AlphaArrows => GetAlphaArrows();
+    public float TrackUnlockStep => GetTrackUnlockStep();
+    public float CarBoxUnlockStep => GetCarBoxUnlockStep();
+    public bool UseCarCraft => GetUseCarCraft();
+    public bool UseMainScreenBetweenLevels => GetUseMainScreenBetweenLevels();
+    public bool UnlockNewCarAfterRace => GetUnlockNewCarAfterRace();
+    public float CameraDistance => GetCameraDistance();
+
+    public bool GetVisibleAccelerometer() => Config.VisibleAccelerometer == 1;
+    public bool GetFlyOutOnTurn() => Config.FlyOutOnTurn == 1;
+    public bool GetBrakeControl() => Config.BrakeControl == 1;
+    public bool GetDefeatOnFail() => Config.DefeatOnFail == 1;
+    public bool GetUseVibroToTap() => Config.UseVibroToTap == 1;
+    public bool GetActivateRageMode() => Config.ActivateRageMode == 1;
+    public bool GetFlyingCameraAfterClickStartButton() => Config.FlyingCameraAfterClickStartButton == 1;
+    public bool GetVisibleArrows() => Config.VisibleArrows == 1;
+    public bool GetVisibleRail() => Config.VisibleRail == 1;
+    public bool GetUseCarCraft() => Config.UseCarCraft == 1;
+    public bool GetUseMainScreenBetweenLevels() => Config.UseMainScreenBetweenLevels == 1;
+    public bool GetUnlockNewCarAfterRace() => Config.UnlockNewCarAfterRace == 1;
+
+    public float GetAlphaArrows()
+    {
+        float alpha = Config.AlphaArrows;
+        if (alpha is >= 0f and <= 1f)
+            return alpha;
+        return alphaGuard.Fallback(alpha, float.IsNaN(alpha) ? Defaults.AlphaArrows : Math.Clamp(alpha, 0f, 1f));
+    }
+
+    public float GetTrackUnlockStep() => Positive(Config.TrackUnlockStep, Defaults.TrackUnlockStep, trackStepGuard);
+
+    public float GetCarBoxUnlockStep() => Positive(Config.CarBoxUnlockStep, Defaults.CarBoxUnlockStep, carBoxStepGuard);
+
+    public float GetCameraDistance() => Positive(Config.CameraDistance, Defaults.CameraDistance, cameraGuard);
+
+    private RemoteGameConfig Config => RemoteConfig.Config;
+
+    private static float Positive(float value, float fallback, ValueGuard guard) =>
+        float.IsFinite(value) && value > 0f ? value : guard.Fallback(value, fallback);
+}

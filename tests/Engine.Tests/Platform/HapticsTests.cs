@@ -1,0 +1,35 @@
+using Slotline.Engine.Platform;
+
+namespace Slotline.Engine.Tests.Platform;
+
+public class HapticsTests
+{
+    [Fact]
+    public void RequestsAreRecordedWithTheirFrameAndPassedToTheBackend()
+    {
+        var world = new World();
+        var sent = new List<HapticType>();
+        world.Haptics.Requested += r => sent.Add(r.Type);
+        world.Step(0.02f);
+        world.Haptics.Vibrate();
+        world.Step(0.02f);
+        world.Haptics.Pulse(HapticType.Warning);
+        world.Haptics.Pulse(HapticType.MediumImpact);
+
+        Assert.Equal(new[] { HapticType.Vibrate, HapticType.Warning, HapticType.MediumImpact }, sent);
+        Assert.Equal(new[] { 1, 2, 2 }, world.Haptics.Recent.Select(r => r.Frame));
+        Assert.Equal(1, world.Haptics.CountOf(HapticType.Warning));
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.Haptics.Pulse((HapticType)99));
+    }
+
+    [Fact]
+    public void OnlyTheMostRecentRequestsAreKept()
+    {
+        var world = new World();
+        world.Haptics.Capacity = 4;
+        for (var i = 0; i < 1000; i++) world.Haptics.Pulse(i % 2 == 0 ? HapticType.Success : HapticType.Failure);
+        Assert.Equal(4, world.Haptics.Recent.Count);
+        Assert.Equal(1000, world.Haptics.TotalCount);
+        Assert.Equal(HapticType.Failure, world.Haptics.Recent[^1].Type);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Text.RegularExpressions;
+using Slotline.Engine.Platform;
+
+namespace Slotline.Engine.Tests.Platform;
+
+public class LogFileTests
+{
+    static string[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void EachLineIsWrittenAtOnceWithTimeAndLevel()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("log.txt");
+        var marker = Guid.NewGuid().ToString("N");
+        using (LogFile.Attach(path))
+        {
+            DebugLog.Info($"{marker} started");
+            DebugLog.Error($"{marker} boom");
+            var lines = ReadShared(path).Where(l => l.Contains(marker)).ToArray();
+            Assert.Equal(2, lines.Length);
+            Assert.Matches(new Regex($@"^\[\d{{4}}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{{3}}\] INFO {marker} started$"), lines[0]);
+            Assert.Matches(new Regex($@"^\[[^\]]+\] ERROR {marker} boom$"), lines[1]);
+        }
+        DebugLog.Warning($"{marker} after detach");
+        Assert.DoesNotContain(ReadShared(path), l => l.Contains($"{marker} after"));
+    }
+
+    [Fact]
+    public void ALongRunRotatesTheFileInsteadOfGrowingWithoutEnd()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("log.txt");
+        var marker = Guid.NewGuid().ToString("N");
+        using (LogFile.Attach(path, maxBytes: 4096))
+            for (var i = 0; i < 500; i++) DebugLog.Info($"{marker} line {i}");
+        Assert.True(new FileInfo(path).Length <= 4096 + 200);
+        Assert.True(File.Exists(path + ".1"));
+        Assert.Contains(ReadShared(path), l => l.EndsWith($"{marker} line 499"));
+    }
+}

@@ -1,0 +1,126 @@
+using Slotline.Engine.Tweening;
+
+namespace Slotline.Engine.Tests.Tweening;
+
+public class SequenceTests
+{
+    static Tweener<float> Track(List<string> log, string name, float duration)
+    {
+        var x = 0f;
+        return Tween.To(() => x, v => x = v, 1f, duration).OnComplete(() => log.Add(name));
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(2f)]
+    public void CallbacksAndCompletionsComeInTimelineOrder(float frame)
+    {
+        var world = new World();
+        var log = new List<string>();
+        var seq = Tween.Sequence()
+            .AppendCallback(() => log.Add("begin"))
+            .Append(Track(log, "a", 0.2f))
+            .AppendCallback(() => log.Add("after a"))
+            .Append(Track(log, "b", 0.3f))
+            .Join(Track(log, "c", 0.1f))
+            .AppendInterval(0.1f)
+            .AppendCallback(() => log.Add("end"))
+            .OnComplete(() => log.Add("sequence"));
+        Assert.Equal(0.6f, seq.Duration, 5);
+        // A long frame goes through the manager directly (the world clamps frames to 0.1 s).
+        for (var i = 0; i < 60 && seq.IsActive; i++)
+        {
+            if (frame > 0.1f) world.Tweens.Update(frame, frame);
+            else world.Step(frame);
+        }
+        Assert.Equal(new[] { "begin", "a", "after a", "c", "b", "end", "sequence" }, log);
+    }
+
+    [Fact]
+    public void JoinedTweensRunTogetherAndEachStartsFromTheValueBeforeIt()
+    {
+        var world = new World();
+        float x = 0f, y = 0f;
+        var seq = Tween.Sequence()
+            .Append(Tween.To(() => x, v => x = v, 1f, 0.2f).SetEase(Ease.Linear))
+            .Join(Tween.To(() => y, v => y = v, 2f, 0.2f).SetEase(Ease.Linear))
+            .Append(Tween.To(() => x, v => x = v, 3f, 0.2f).SetEase(Ease.Linear));
+        world.Step(0.1f);
+        Assert.Equal(0.5f, x, 4);
+        Assert.Equal(1f, y, 4);
+        world.Step(0.1f);
+        world.Step(0.1f);
+        Assert.Equal(2f, x, 4);
+        world.Step(0.1f);
+        Assert.Equal(3f, x);
+        Assert.True(seq.IsComplete);
+    }
+
+    [Fact]
+    public void RestartLoopsReplayFromTheStartWithCallbacksEachTime()
+    {
+        var world = new World();
+        var x = 0f;
+        var calls = 0;
+        var seq = Tween.Sequence()
+            .Append(Tween.To(() => x, v => x = v, 1f, 0.2f))
+            .Append(Tween.To(() => x, v => x = v, 2f, 0.2f))
+            .AppendCallback(() => calls++)
+            .SetLoops(3);
+        world.Step(0.1f);
+        for (var i = 0; i < 4; i++) world.Step(0.1f);
+        Assert.InRange(x, 0f, 1f);
+        for (var i = 0; i < 10; i++) world.Step(0.1f);
+        Assert.Equal(2f, x);
+        Assert.Equal(3, calls);
+        Assert.True(seq.IsComplete);
+    }
+
+    [Fact]
+    public void KillingASequenceEndsItsTweensWithoutCompletions()
+    {
+        var world = new World();
+        var log = new List<string>();
+        var inner = Track(log, "inner", 0.5f);
+        var seq = Tween.Sequence().Append(inner).AppendCallback(() => log.Add("cb")).OnComplete(() => log.Add("seq"));
+        world.Step(0.1f);
+        seq.Kill();
+        for (var i = 0; i < 10; i++) world.Step(0.1f);
+        Assert.Empty(log);
+        Assert.False(inner.IsActive);
+        Assert.Equal(0, world.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void CompletingASequenceRunsTheRestOfItsTimelineAtOnce()
+    {
+        var world = new World();
+        var log = new List<string>();
+        var seq = Tween.Sequence().Append(Track(log, "a", 0.5f)).AppendCallback(() => log.Add("cb")).Append(Track(log, "b", 0.5f));
+        world.Step(0.1f);
+        seq.Kill(complete: true);
+        Assert.Equal(new[] { "a", "cb", "b" }, log);
+    }
+
+    [Fact]
+    public void MisuseIsRefused()
+    {
+        var world = new World();
+        var x = 0f;
+        var seq = Tween.Sequence();
+        var looping = Tween.To(() => x, v => x = v, 1f, 1f).SetLoops(-1);
+        Assert.Throws<ArgumentException>(() => seq.Append(looping));
+        Assert.Throws<NotSupportedException>(() => seq.SetLoops(2, LoopType.Yoyo));
+        Assert.Throws<NotSupportedException>(() => seq.SetEase(Ease.InQuad));
+        var child = Tween.To(() => x, v => x = v, 1f, 1f);
+        seq.Append(child);
+        Assert.Throws<ArgumentException>(() => Tween.Sequence().Append(child));
+        Assert.Throws<InvalidOperationException>(() => child.SetDelay(1f));
+        world.Step(0.1f);
+        Assert.Throws<InvalidOperationException>(() => seq.AppendInterval(1f));
+        var running = Tween.To(() => x, v => x = v, 1f, 1f);
+        world.Step(0.1f);
+        Assert.Throws<InvalidOperationException>(() => Tween.Sequence().Append(running));
+    }
+}

@@ -1,0 +1,81 @@
+using Slotline.Engine;
+using Slotline.Engine.Signals;
+using TorvanelFramework.Modules.PreparationGame;
+
+namespace Game.Tests.Framework;
+
+public class PreparationPipelineTests
+{
+    const float Frame = 1f / 60f;
+
+    sealed class Step : IPreparationItem
+    {
+        public string LoadingMessage { get; init; } = "";
+        public string? FailWith { get; init; }
+        public bool Started { get; private set; }
+
+        public void StartLoading(Action? onSuccess, Action<string>? onFailed)
+        {
+            Started = true;
+            if (FailWith is null) onSuccess?.Invoke();
+            else onFailed?.Invoke(FailWith);
+        }
+    }
+
+    static (World, PreparationGameService, List<string>) Pipeline()
+    {
+        var world = new World();
+        var bus = new SignalBus();
+        bus.DeclareSignal<PreparationStatusSignal>(true);
+        bus.DeclareSignal<PreparationCompletedSignal>(true);
+        bus.DeclareSignal<PreparationFailedSignal>(true);
+        var log = new List<string>();
+        bus.Subscribe<PreparationStatusSignal>(s => log.Add($"{s.PercentProgress}:{s.StatusMessage}:{s.IsCompleted}:{s.HasError}"));
+        bus.Subscribe<PreparationCompletedSignal>(() => log.Add("completed"));
+        bus.Subscribe<PreparationFailedSignal>(() => log.Add("failed"));
+        var host = new GameObject("host").AddComponent<PreparationHost>();
+        return (world, new PreparationGameService(bus, host), log);
+    }
+
+    [Fact]
+    public void WithoutStepsItCompletesAtOnce()
+    {
+        var (_, service, log) = Pipeline();
+        service.Run();
+        Assert.Equal(new[] { "100::True:False", "completed" }, log);
+    }
+
+    [Fact]
+    public void FourStepsReportQuartersOneFrameApart()
+    {
+        var (world, service, log) = Pipeline();
+        for (var i = 0; i < 4; i++) service.Add(new Step { LoadingMessage = "s" + i });
+        service.Add(null);
+        service.Run();
+        for (var i = 0; i < 10; i++) world.Step(Frame);
+        Assert.Equal(new[] { "0:s0:False:False", "25:s1:False:False", "50:s2:False:False", "75:s3:False:False", "100::True:False", "completed" }, log);
+    }
+
+    [Fact]
+    public void AFailingStepStopsThePipelineWithItsMessage()
+    {
+        var (world, service, log) = Pipeline();
+        var fourth = new Step();
+        service.Add(new Step());
+        service.Add(new Step());
+        service.Add(new PreparationAction("third", () => throw new InvalidOperationException("M")));
+        service.Add(fourth);
+        service.Run();
+        for (var i = 0; i < 10; i++) world.Step(Frame);
+        Assert.Equal(new[] { "50:M:False:True", "failed" }, log.TakeLast(2));
+        Assert.False(fourth.Started);
+    }
+
+    [Fact]
+    public void AnActionWithoutWorkSucceeds()
+    {
+        var ok = false;
+        new PreparationAction(null).StartLoading(() => ok = true, _ => { });
+        Assert.True(ok);
+    }
+}
