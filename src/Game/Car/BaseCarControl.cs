@@ -197,7 +197,7 @@ public abstract class BaseCarControl : Behaviour
     /// <summary>Control is lost for a while: a running lost-control time starts over.</summary>
     public virtual void FailedTurn()
     {
-        CarHaptics.Vibrate();
+        GameObject.World.Haptics.Vibrate();
         StopRoutine(ref failedTurnFXRoutine);
         failedTurnFXRoutine = StartRoutine(FailedTurnFX());
     }

@@ -4,6 +4,7 @@ using Game.Sources.Car;
 using Slotline.Engine;
 using Slotline.Engine.Input;
 using Slotline.Engine.Physics;
+using Slotline.Engine.Platform;
 using Slotline.Engine.Routines;
 using TorvanelFramework.Game.Settings.Game;
 using TorvanelFramework.Game.Signals;
@@ -113,7 +114,7 @@ public sealed class PlayerControl : BaseCarControl
         IsActive = false;
         carModel.SetActiveTurnFailCollider(true);
         signalBus.Fire(new PlayerFailSignal(overspeed, NormalizedRaceProgress, levelsManager?.LevelNumber ?? 0));
-        if (abTestService.FlyOutOnTurn) CarHaptics.Vibrate();
+        if (abTestService.FlyOutOnTurn) GameObject.World.Haptics.Vibrate();
     }
 
     public override void CarTurnPassedSignalHandler(CarTurnPassedSignal signal)
@@ -220,7 +221,7 @@ public sealed class PlayerControl : BaseCarControl
         SpeedControl.Below(carData.BrakeSpeed * 2f, null);
         bool fast = SpeedControl.Speed > carData.StartSpeed;
         carModel.IsFailedFX = fast;
-        if (fast) CarHaptics.MediumImpact();
+        if (fast) GameObject.World.Haptics.Pulse(HapticType.MediumImpact);
         // Only the first braking matters to the tutorial; once it is done the signal would just repeat every frame.
         if (!playerStorage.TutorialCompleted) signalBus.Fire(new TutorialSignal(true));
     }

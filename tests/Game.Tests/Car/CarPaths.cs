@@ -30,4 +30,13 @@ internal static class CarPaths
         }
         return new RailPath(points, RailPathKind.Polyline);
     }
+
+    /// <summary>Open-looking closed polyline: 20 straight units along -Z, a kink of <paramref name="degrees"/> to the left, 20 more, then back round.</summary>
+    public static List<Vector3> BendOf(float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var kink = new Vector3(0, 0, -20);
+        var after = kink + new Vector3(-MathF.Sin(a), 0, -MathF.Cos(a)) * 20f;
+        return new List<Vector3> { Vector3.Zero, kink, after, after + new Vector3(-60, 0, 0), new Vector3(-60, 0, 20) };
+    }
 }
