@@ -39,7 +39,8 @@ public sealed class AIControl : BaseCarControl
     public float MinAISpeedToCar => minAISpeedToCar;
     public bool IsReadyToFail => isReadyToFail;
 
-    public void Constructor(AISettings aiSettings, PlayerControl? player)
+    /// <summary>No player is bound in a demo race.</summary>
+    public void Constructor(AISettings aiSettings, PlayerControl? player = null)
     {
         this.aiSettings = aiSettings;
         this.player = player ? player : null;
