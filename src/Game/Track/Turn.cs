@@ -1,0 +1,13 @@
+using Slotline.Engine;
+
+namespace TorvanelFramework.Game.Track;
+
+/// <summary>Marks a turn zone (tag "Drift"): the drift yaw of the bend, signed by its side, and whether speed is judged.</summary>
+public sealed class Turn : Behaviour
+{
+    /// <summary>The zone never fails a car by speed.</summary>
+    public bool IsIgnorePassageSpeed { get; set; }
+
+    /// <summary>Drift yaw of the bend in degrees; positive for a bend to the left.</summary>
+    public float DriftAngle { get; set; } = 20f;
+}
