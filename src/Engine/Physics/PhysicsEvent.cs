@@ -1,0 +1,12 @@
+namespace Slotline.Engine.Physics;
+
+internal enum PhysicsEventKind : byte
+{
+    TriggerEnter,
+    TriggerExit,
+    CollisionEnter,
+    CollisionExit,
+}
+
+/// <summary>A queued enter/exit of a pair, dispatched after the step has finished.</summary>
+internal readonly record struct PhysicsEvent(PhysicsEventKind Kind, Collider A, Collider B, Collision? ForA, Collision? ForB);
