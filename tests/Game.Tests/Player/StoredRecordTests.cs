@@ -6,6 +6,10 @@ using TorvanelFramework.Game.Signals.Minigames;
 
 namespace TorvanelFramework.Game.Tests.Player;
 
+// The race's TorvanelFramework.Game.Car and .Track namespaces would otherwise hide the record's types.
+using Car = TorvanelFramework.Game.Player.Car;
+using Track = TorvanelFramework.Game.Player.Track;
+
 public sealed class StoredRecordTests : IDisposable
 {
     private readonly PlayerFixture fixture = new();

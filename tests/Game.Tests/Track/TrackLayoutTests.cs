@@ -60,7 +60,7 @@ public class TrackLayoutTests
         Assert.Equal(left.Turns.Count, right.Turns.Count);
         for (int i = 0; i < left.Turns.Count; i++)
         {
-            Assert.True(left.Turns[i].Zones[0].DriftAngle < 0f);
+            Assert.True(left.Turns[i].Zones[0].DriftAngle > 0f);
             Assert.Equal(-left.Turns[i].Zones[0].DriftAngle, right.Turns[i].Zones[0].DriftAngle, 2);
         }
         Assert.True(right.RightLane.Length < right.LeftLane.Length);

@@ -108,11 +108,11 @@ public sealed class TrackLayout
     private static TrackTurn Close(List<DriftZone> zones) =>
         new(zones[0].Start - EntryLead, zones[^1].End + ExitTrail, zones);
 
-    /// <summary>Sharper bends drift further; a left bend (positive turn angle) drifts to the negative side.</summary>
+    /// <summary>Sharper bends drift further; the sign follows the bend, positive to the left like the turn angle.</summary>
     private static float DriftAngleOf(float turnAngle)
     {
         float magnitude = Math.Clamp(MathF.Abs(turnAngle) / 6f, 10f, 20f);
-        return turnAngle > 0f ? -magnitude : magnitude;
+        return turnAngle > 0f ? magnitude : -magnitude;
     }
 
     private float PickFinishCameraDistance()

@@ -18,7 +18,7 @@ public sealed class TrackTurn
     public IReadOnlyList<DriftZone> Zones { get; }
 
     /// <summary>The side of the turn's first bend: true when it turns left.</summary>
-    public bool IsLeft => Zones[0].DriftAngle < 0f;
+    public bool IsLeft => Zones[0].DriftAngle > 0f;
 
     public bool Contains(float distance) => distance >= EnterDistance && distance <= ExitDistance;
 }
