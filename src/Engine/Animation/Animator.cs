@@ -6,8 +6,8 @@ namespace Slotline.Engine.Animation;
 /// Runs an <see cref="AnimatorController"/> on the objects below it: parameters by name, one current
 /// state per layer with its time, transitions by conditions, and the pose written after each update.
 /// It updates itself every frame while enabled; <see cref="Update(float)"/> advances it by hand.
-/// Deactivating its object resets the state machine (unless <see cref="KeepStateOnDisable"/>);
-/// disabling only the component pauses it.
+/// Disabling it (or deactivating its object) leaves the pose as it is but sends the state machine and
+/// parameters back to their start, so enabling it plays from the beginning (unless <see cref="KeepStateOnDisable"/>).
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -138,7 +138,7 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnDisable()
     {
-        if (!KeepStateOnDisable && !GameObject.ActiveInHierarchy) ResetStateMachine();
+        if (!KeepStateOnDisable) ResetStateMachine();
     }
 
     void Step(AnimatorLayer layer, LayerRun run, float dt)

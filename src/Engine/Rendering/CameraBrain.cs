@@ -10,6 +10,7 @@ public sealed class CameraBrain : Behaviour
 {
     readonly List<CameraBlendRule> customBlends = new();
     bool registered;
+    bool blending;
     VirtualCamera? active;
     VirtualCamera? blendFrom;
     CameraState blendFromState;
@@ -27,15 +28,19 @@ public sealed class CameraBrain : Behaviour
     public bool IgnoreTimeScale { get; set; }
 
     public VirtualCamera? ActiveVirtualCamera => active;
-    public bool IsBlending { get; private set; }
+    /// <summary>
+    /// True while a blend runs, and also when a newly live camera will be blended to at the next
+    /// update, so a check right after activating a camera already sees it.
+    /// </summary>
+    public bool IsBlending => blending || PendingBlend();
 
     /// <summary>The camera blended away from, while blending (null when from a frozen mid-blend view).</summary>
-    public VirtualCamera? BlendingFrom => IsBlending ? blendFrom : null;
+    public VirtualCamera? BlendingFrom => blending ? blendFrom : null;
 
     /// <summary>Linear progress of the running blend, 1 when none runs.</summary>
-    public float BlendProgress => IsBlending ? Math.Clamp(blendElapsed / blend.Time, 0f, 1f) : 1f;
+    public float BlendProgress => blending ? Math.Clamp(blendElapsed / blend.Time, 0f, 1f) : 1f;
 
-    public float BlendDuration => IsBlending ? blend.Time : 0f;
+    public float BlendDuration => blending ? blend.Time : 0f;
 
     /// <summary>The pose written to the camera at the last update.</summary>
     public CameraState Output { get; private set; }
@@ -82,6 +87,14 @@ public sealed class CameraBrain : Behaviour
         overrideCamera = null;
     }
 
+    bool PendingBlend()
+    {
+        if (active is null || active.IsDestroyed || !IsActiveAndEnabled) return false;
+        var target = PickTarget(out var overridden);
+        if (target is null || ReferenceEquals(target, active)) return false;
+        return !(overridden ? overrideBlend : BlendBetween(active, target)).IsCut;
+    }
+
     void Tick(float dt)
     {
         var target = PickTarget(out var overridden);
@@ -89,7 +102,7 @@ public sealed class CameraBrain : Behaviour
         target.UpdateState(dt);
         if (active is null || active.IsDestroyed) Cut(target);
         else if (!ReferenceEquals(target, active)) StartBlend(target, overridden ? overrideBlend : BlendBetween(active, target));
-        Output = IsBlending ? Blend(target, dt) : target.State;
+        Output = blending ? Blend(target, dt) : target.State;
         Apply(Output);
     }
 
@@ -108,7 +121,7 @@ public sealed class CameraBrain : Behaviour
     void Cut(VirtualCamera target)
     {
         active = target;
-        IsBlending = false;
+        blending = false;
         blendFrom = null;
     }
 
@@ -120,11 +133,11 @@ public sealed class CameraBrain : Behaviour
             return;
         }
         // Interrupting a blend freezes the current view as the start; otherwise the old camera stays live.
-        blendFrom = IsBlending ? null : active;
-        blendFromState = IsBlending ? Output : active!.State;
+        blendFrom = blending ? null : active;
+        blendFromState = blending ? Output : active!.State;
         blend = with;
         blendElapsed = 0f;
-        IsBlending = true;
+        blending = true;
         active = target;
     }
 
@@ -134,7 +147,7 @@ public sealed class CameraBrain : Behaviour
         blendElapsed += dt;
         if (blendElapsed >= blend.Time)
         {
-            IsBlending = false;
+            blending = false;
             blendFrom = null;
             return target.State;
         }
@@ -154,7 +167,7 @@ public sealed class CameraBrain : Behaviour
     {
         active = null;
         blendFrom = null;
-        IsBlending = false;
+        blending = false;
         if (registered) return;
         registered = true;
         GameObject.World.Rendering.Add(this);

@@ -127,22 +127,28 @@ public class AnimatorTests
         Assert.Equal(0f, f.Animator.GetCurrentStateInfo(0).NormalizedTime);
     }
 
-    [Fact]
-    public void DeactivatingTheObjectResetsTheStateMachineButDisablingOnlyPauses()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void SwitchingItOffRestartsTheStateMachineAndKeepsThePose(bool deactivateObject, bool keepState)
     {
         var f = new Fixture();
-        f.Animator.Play("Lift");
+        f.Animator.KeepStateOnDisable = keepState;
+        f.Animator.SetBool("Tilt", true);
         f.World.Step(0.1f);
-        var time = f.Animator.GetCurrentStateInfo(0).NormalizedTime;
-
-        f.Animator.Enabled = false;
         f.World.Step(0.1f);
-        Assert.Equal(time, f.Animator.GetCurrentStateInfo(0).NormalizedTime);
+        var pose = f.Body.LocalPosition;
 
-        f.Animator.Enabled = true;
-        f.Animator.GameObject.SetActive(false);
-        f.Animator.GameObject.SetActive(true);
-        Assert.True(f.Animator.GetCurrentStateInfo(0).IsName("Idle"));
+        if (deactivateObject) f.Animator.GameObject.SetActive(false);
+        else f.Animator.Enabled = false;
+        f.World.Step(0.1f);
+        Assert.Equal(pose, f.Body.LocalPosition);
+
+        if (deactivateObject) f.Animator.GameObject.SetActive(true);
+        else f.Animator.Enabled = true;
+        Assert.Equal(keepState, f.Animator.GetCurrentStateInfo(0).IsName("Lift"));
+        Assert.Equal(keepState, f.Animator.GetBool("Tilt"));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Collections;
 using Slotline.Engine.Rendering;
+using Slotline.Engine.Tests.Core;
 
 namespace Slotline.Engine.Tests.Rendering;
 
@@ -78,6 +80,31 @@ public class CameraBrainTests
         Assert.Equal(new Vector3(10, 0, 0), rig.Camera.Transform.Position);
         Assert.Equal(80f, rig.Camera.FieldOfView);
         Assert.NotNull(a);
+    }
+
+    [Fact]
+    public void ARoutineThatActivatesACameraSeesTheBlendFromTheNextFrameUntilItEnds()
+    {
+        var rig = new Rig();
+        rig.Add("general", 10, Vector3.Zero);
+        var collection = rig.Add("collection", 10, new Vector3(0, 3, 0), active: false);
+        rig.World.Step(Frame);
+        var doneAt = -1;
+
+        IEnumerator Move()
+        {
+            collection.GameObject.SetActive(true);
+            yield return null;
+            while (rig.Brain.IsBlending) yield return null;
+            doneAt = rig.World.Time.FrameCount;
+        }
+
+        var start = rig.World.Time.FrameCount;
+        new GameObject("host").AddComponent<Probe>().StartRoutine(Move());
+        rig.Run(2f);
+
+        Assert.InRange(doneAt - start, 60, 62);
+        Assert.Equal(new Vector3(0, 3, 0), rig.Camera.Transform.Position);
     }
 
     [Fact]
