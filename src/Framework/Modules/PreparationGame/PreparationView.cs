@@ -38,7 +38,10 @@ public sealed class PreparationView : Behaviour
         if (percentProgressText is not null) percentProgressText.Content = FormatPercent(percent, decimalsCount);
     }
 
-    /// <summary>The percentage in the current culture's "N" format with that many decimals, followed by "%".</summary>
-    public static string FormatPercent(float percent, int decimals) =>
-        percent.ToString("N" + Math.Max(decimals, 0)) + "%";
+    /// <summary>The percentage in the current culture's "N" format with that many decimals, followed by "%"; halves round away from zero.</summary>
+    public static string FormatPercent(float percent, int decimals)
+    {
+        decimals = Math.Clamp(decimals, 0, 15);
+        return Math.Round((double)percent, decimals, MidpointRounding.AwayFromZero).ToString("N" + decimals) + "%";
+    }
 }
