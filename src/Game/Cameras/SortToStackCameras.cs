@@ -5,12 +5,16 @@ using TorvanelFramework.Game.Signals;
 
 namespace TorvanelFramework.Game;
 
-/// <summary>After a level loads, orders the base camera's overlay stack by each camera's sorting order (stable).</summary>
+/// <summary>
+/// After a level loads, orders the base camera's overlay stack by each camera's sorting order (stable). The sort waits
+/// for the end of the frame: the level's own cameras join the stack on the same signal, after this handler may have run.
+/// </summary>
 public sealed class SortToStackCameras : Behaviour
 {
     readonly List<Camera> sorted = new();
     SignalBus signalBus = null!;
     Camera? baseCameraData;
+    bool sortPending;
 
     public void Constructor(SignalBus signalBus) => this.signalBus = signalBus;
 
@@ -20,7 +24,14 @@ public sealed class SortToStackCameras : Behaviour
 
     protected override void OnDisable() => signalBus.Unsubscribe<LevelLoadedSignal>(LevelLoadedSignalHandler);
 
-    void LevelLoadedSignalHandler() => Sort();
+    void LevelLoadedSignalHandler() => sortPending = true;
+
+    protected override void LateUpdate()
+    {
+        if (!sortPending) return;
+        sortPending = false;
+        Sort();
+    }
 
     public void Sort()
     {

@@ -146,4 +146,31 @@ public class FlowTests
         boot.StepUntil(() => boot.Signals.Contains("LevelLoaded 1"));
         Assert.Single(boot.Signals, s => s == "Fade True");
     }
+
+    [Fact]
+    public void TheStandInRoomsCanBePlayedThroughByTappingTheirButtons()
+    {
+        using var boot = Booted();
+        var input = new Slotline.Engine.Input.ScriptedInputSource();
+        boot.World.Input.AddSource(input);
+
+        TapButton(boot, input);
+        boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
+        Assert.Contains("Level1Scene", boot.LoadedSceneNames);
+
+        boot.Signals.Clear();
+        TapButton(boot, input);
+        boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
+        Assert.Contains("MainRoomScene", boot.LoadedSceneNames);
+        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning);
+    }
+
+    static void TapButton(BootFixture boot, Slotline.Engine.Input.ScriptedInputSource input)
+    {
+        var buttons = new List<Slotline.Engine.UI.UiButtonInfo>();
+        boot.World.Ui.FindInteractableButtons(buttons);
+        var button = Assert.Single(buttons, b => b.IsReachable);
+        input.Tap(boot.World.Time.TimeSinceStart + 0.01, button.TapPoint);
+        boot.Step(10);
+    }
 }
