@@ -6,6 +6,7 @@ using Slotline.Engine.Injection;
 using Slotline.Engine.Physics;
 using Slotline.Engine.Routines;
 using Slotline.Engine.Signals;
+using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Managers;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Settings.Game;
@@ -31,7 +32,7 @@ public abstract class BaseCarControl : Behaviour
     protected LevelsManager? levelsManager;
     protected LevelsSettings levelsSettings = null!;
     protected CarsSettings carsSettings = null!;
-    protected IPlayerRaceRecord playerStorage = null!;
+    protected PlayerStorage playerStorage = null!;
 
     protected bool isDemo;
     protected CarData carData = new();
@@ -113,7 +114,7 @@ public abstract class BaseCarControl : Behaviour
 
     public void Constructor(DiContainer container, SignalBus signalBus, GenericSettings genericSettings,
         ABTestService abTestService, LevelsManager levelsManager, LevelsSettings levelsSettings,
-        CarsSettings carsSettings, IPlayerRaceRecord playerStorage)
+        CarsSettings carsSettings, PlayerStorage playerStorage)
     {
         this.container = container;
         this.signalBus = signalBus;
