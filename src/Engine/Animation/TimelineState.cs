@@ -1,0 +1,8 @@
+namespace Slotline.Engine.Animation;
+
+public enum TimelineState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

@@ -1,0 +1,10 @@
+namespace Slotline.Engine.Rendering;
+
+public enum CameraBlendStyle
+{
+    Cut,
+    EaseInOut,
+    Linear,
+    EaseIn,
+    EaseOut,
+}

@@ -1,0 +1,7 @@
+namespace Slotline.Engine.Rendering;
+
+public enum LightType
+{
+    Directional,
+    Point,
+}

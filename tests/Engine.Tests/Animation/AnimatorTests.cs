@@ -1,0 +1,188 @@
+using System.Numerics;
+using Slotline.Engine.Animation;
+using Slotline.Engine.Rendering;
+
+namespace Slotline.Engine.Tests.Animation;
+
+public class AnimatorTests
+{
+    const float Frame = 1f / 60f;
+
+    // A body child that moves up over one second in "Lift"; "Complete" (trigger) leads to "Done".
+    sealed class Fixture
+    {
+        public readonly World World = new();
+        public readonly Animator Animator;
+        public readonly Transform Body;
+        public readonly AnimatorController Controller = new("car");
+
+        public Fixture(bool loop = false)
+        {
+            var root = new GameObject("model");
+            Body = new GameObject("Body").Transform;
+            Body.SetParent(root.Transform);
+            Body.LocalPosition = new Vector3(0, 1, 0);
+            Body.GameObject.AddComponent<MeshRenderer>().SharedMaterial = new Material("paint", Color.White);
+
+            var lift = new AnimationClip("Lift") { Loop = loop }
+                .SetLocalPosition("Body", (0f, new Vector3(0, 0, 0)), (1f, new Vector3(0, 2, 0)));
+            var done = new AnimationClip("Done", 1f)
+                .SetLocalEuler("Body", (0f, new Vector3(0, 0, 10)))
+                .SetMaterialFloat("Body", "_Complete", (0f, 1f));
+            Controller.AddTrigger("Complete").AddBool("Tilt").AddFloat("TiltSpeed", 1f);
+            var layer = Controller.AddLayer("Base");
+            var idle = layer.AddState("Idle");
+            var liftState = layer.AddState("Lift", lift);
+            liftState.SpeedParameter = "TiltSpeed";
+            var doneState = layer.AddState("Done", done);
+            idle.AddTransition(liftState).When("Tilt");
+            layer.AddAnyStateTransition(doneState).When("Complete");
+            doneState.AddTransition(idle).AfterExitTime(1f);
+
+            Animator = root.AddComponent<Animator>();
+            Animator.Controller = Controller;
+        }
+    }
+
+    [Fact]
+    public void ATriggerIsConsumedByTheTransitionItLetsThrough()
+    {
+        var f = new Fixture();
+        f.Animator.SetTrigger("Complete");
+        Assert.True(f.Animator.GetBool("Complete"));
+
+        f.Animator.Update(0f);
+
+        Assert.True(f.Animator.GetCurrentStateInfo(0).IsName("Done"));
+        Assert.False(f.Animator.GetBool("Complete"));
+        Assert.Equal(10f, f.Body.LocalEulerAngles.Z, 3);
+        Assert.Equal(1f, f.Body.GetComponent<MeshRenderer>()!.Material.GetFloat("_Complete"));
+
+        f.Animator.Update(1.01f);
+        Assert.True(f.Animator.GetCurrentStateInfo(0).IsName("Idle"));
+        Assert.Equal(0f, f.Body.LocalEulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void ATriggerWaitsUntilATransitionCanUseIt()
+    {
+        var f = new Fixture();
+        f.Controller.Layers[0].AnyStateTransitions[0].Conditions.Add(new AnimatorCondition("Tilt", AnimatorConditionMode.If));
+        f.Animator.SetTrigger("Complete");
+
+        f.Animator.Update(0.1f);
+        Assert.True(f.Animator.GetBool("Complete"));
+
+        f.Animator.ResetTrigger("Complete");
+        f.Animator.SetBool("Tilt", true);
+        f.Animator.Update(0.1f);
+        Assert.True(f.Animator.GetCurrentStateInfo(0).IsName("Lift"));
+    }
+
+    [Theory]
+    [InlineData(false, 1f, 0.25f, 0.25f, 0.5f)]
+    [InlineData(false, 2f, 0.25f, 0.5f, 1f)]
+    [InlineData(false, 1f, 1.5f, 1.5f, 2f)]
+    [InlineData(true, 1f, 1.5f, 1.5f, 1f)]
+    public void NormalisedTimeFollowsSpeedAndThePoseFollowsTheClip(bool loop, float tiltSpeed, float seconds, float expectedTime, float expectedY)
+    {
+        var f = new Fixture(loop);
+        f.Animator.SetFloat("TiltSpeed", tiltSpeed);
+        f.Animator.Play("Lift", 0, 0f);
+
+        f.Animator.Update(seconds);
+
+        var info = f.Animator.GetCurrentStateInfo(0);
+        Assert.Equal(expectedTime, info.NormalizedTime, 4);
+        Assert.Equal(expectedY, f.Body.LocalPosition.Y, 4);
+    }
+
+    [Fact]
+    public void PlayAtANormalisedTimeWithSpeedZeroScrubsThePose()
+    {
+        var f = new Fixture();
+        f.Animator.Speed = 0f;
+
+        f.Animator.Play("Lift", 0, 0.75f);
+        f.World.Step(Frame);
+
+        Assert.Equal(1.5f, f.Body.LocalPosition.Y, 4);
+        Assert.Equal(0.75f, f.Animator.GetCurrentStateInfo(0).NormalizedTime, 4);
+    }
+
+    [Fact]
+    public void RebindRestoresTheFirstPoseParametersAndDefaultState()
+    {
+        var f = new Fixture();
+        f.Animator.SetBool("Tilt", true);
+        f.World.Step(0.05f);
+        f.World.Step(0.05f);
+        Assert.NotEqual(1f, f.Body.LocalPosition.Y);
+
+        f.Animator.Rebind();
+
+        Assert.Equal(new Vector3(0, 1, 0), f.Body.LocalPosition);
+        Assert.False(f.Animator.GetBool("Tilt"));
+        Assert.True(f.Animator.GetCurrentStateInfo(0).IsName("Idle"));
+        Assert.Equal(0f, f.Animator.GetCurrentStateInfo(0).NormalizedTime);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void SwitchingItOffRestartsTheStateMachineAndKeepsThePose(bool deactivateObject, bool keepState)
+    {
+        var f = new Fixture();
+        f.Animator.KeepStateOnDisable = keepState;
+        f.Animator.SetBool("Tilt", true);
+        f.World.Step(0.1f);
+        f.World.Step(0.1f);
+        var pose = f.Body.LocalPosition;
+
+        if (deactivateObject) f.Animator.GameObject.SetActive(false);
+        else f.Animator.Enabled = false;
+        f.World.Step(0.1f);
+        Assert.Equal(pose, f.Body.LocalPosition);
+
+        if (deactivateObject) f.Animator.GameObject.SetActive(true);
+        else f.Animator.Enabled = true;
+        Assert.Equal(keepState, f.Animator.GetCurrentStateInfo(0).IsName("Lift"));
+        Assert.Equal(keepState, f.Animator.GetBool("Tilt"));
+    }
+
+    [Fact]
+    public void LaterLayersOverrideEarlierOnesByWeightAndEventsFireOncePerPass()
+    {
+        var f = new Fixture();
+        var calls = 0;
+        var high = new AnimationClip("High", 1f) { Loop = true }
+            .SetLocalPosition("Body", (0f, new Vector3(0, 10, 0)))
+            .AddEvent(0.5f, _ => calls++);
+        f.Controller.AddLayer("Over").AddState("High", high);
+        f.Animator.SetLayerWeight(1, 0.5f);
+
+        f.Animator.Update(0.4f);
+        Assert.Equal(5.5f, f.Body.LocalPosition.Y, 4);
+        Assert.Equal(0, calls);
+
+        f.Animator.Update(0.2f);
+        f.Animator.Update(0.2f);
+        Assert.Equal(1, calls);
+        f.Animator.Update(1f);
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
+    public void UnknownParametersAndStatesAreWarnedOnceAndIgnored()
+    {
+        var f = new Fixture();
+        f.Animator.SetBool("Nope", true);
+        f.Animator.SetBool("Nope", true);
+        f.Animator.Play("Missing");
+
+        Assert.False(f.Animator.GetBool("Nope"));
+        Assert.Equal(1, f.World.Log.Entries.Count(e => e.Message.Contains("'Nope'")));
+        Assert.True(f.World.Log.Contains("state 'Missing' not found"));
+    }
+}
