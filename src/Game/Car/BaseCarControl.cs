@@ -173,6 +173,8 @@ public abstract class BaseCarControl : Behaviour
     /// <summary>Throws the car off its rail with a push and a spin that grow with its speed, then puts it back later.</summary>
     public virtual void Fail(float overspeed)
     {
+        // Read before unbinding: the tracker forgets its turn when it is switched off.
+        float drift = driftControl.DriftAngle;
         IsRageMode = false;
         onTrack = false;
         SetBindToTrack(false, false);
@@ -183,7 +185,7 @@ public abstract class BaseCarControl : Behaviour
 
         float speed = speedControl.Speed;
         physicsControl.AddForces(
-            DepartureDirection(out var torqueAxis) * (carsSettings.GlobalDepartureForce * speed * carData.DepartureForce),
+            DepartureDirection(drift, out var torqueAxis) * (carsSettings.GlobalDepartureForce * speed * carData.DepartureForce),
             torqueAxis * (carsSettings.GlobalDepartureRotation * speed * carData.DepartureRotation));
         speedControl.ResetState();
         StartRoutine(CarReseting(true));
@@ -312,7 +314,8 @@ public abstract class BaseCarControl : Behaviour
             float half = carData.FailTurnSpeed * 0.5f;
             if (speed > half && tiltTimer < 1f) tiltTimer += carData.TiltSpeedDrift * dt;
             else if (speed <= half && tiltTimer > 0f) tiltTimer -= carData.TiltSpeedDrift * dt;
-            yaw = CarMath.AngleBlend(yaw, driftAngle * carData.DriftAngleMultiplier, rate);
+            // A positive drift angle is a bend to the right: the nose turns into it, which is a negative yaw here.
+            yaw = CarMath.AngleBlend(yaw, -driftAngle * carData.DriftAngleMultiplier, rate);
         }
         else
         {
@@ -344,11 +347,11 @@ public abstract class BaseCarControl : Behaviour
         carModel.SpeedFXIntensity = ramp * SpeedFXIntensity;
     }
 
-    private Vector3 DepartureDirection(out Vector3 torqueAxis)
+    // Out of a bend to the right (positive drift angle) the car leaves to its left, and the other way round.
+    private Vector3 DepartureDirection(float drift, out Vector3 torqueAxis)
     {
         var model = carModel.Transform;
         Vector3 f = model.Forward, u = model.Up, r = model.Right;
-        float drift = driftControl.DriftAngle;
         Vector3 d, a;
         if (drift > 0f) { d = -r; a = f; }
         else if (drift < 0f) { d = r; a = -f; }

@@ -108,6 +108,14 @@ public sealed class DriftControl : Behaviour
 
     protected override void OnTriggerExit(Collider other) => TriggerExit(other);
 
+    // Off the rail the tracker hears no trigger, so it would miss leaving the zone: the car has left the turn.
+    protected override void OnDisable()
+    {
+        currentTurn = null;
+        nextTurn = null;
+        DriftAngle = 0f;
+    }
+
     protected override void OnDestroy()
     {
         if (playerFailHandler is not null) signalBus?.Unsubscribe(playerFailHandler);
