@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Game.Sources.Car;
 using Slotline.Engine;
@@ -6,6 +7,7 @@ using Slotline.Engine.Injection;
 using Slotline.Engine.Physics;
 using Slotline.Engine.Routines;
 using Slotline.Engine.Signals;
+using Slotline.Engine.UI;
 using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Managers;
 using TorvanelFramework.Game.Services;
@@ -59,6 +61,10 @@ public abstract class BaseCarControl : Behaviour
     private Action<RaceStartSignal>? raceStartHandler;
     private Action<CarTurnPassedSignal>? carTurnPassedHandler;
     private bool subscribed;
+    private int shownSpeed = int.MinValue;
+
+    /// <summary>Shows the speed when set and active (a debug read-out).</summary>
+    public Text? DebugText { get; set; }
 
     /// <summary>Parent of the cloned visual model; the car's own transform when not set.</summary>
     public Transform? CarModelParent { get; set; }
@@ -270,6 +276,17 @@ public abstract class BaseCarControl : Behaviour
             carModel.IsFailedFX = driftControl.InTurn && speedControl.Speed > 1f;
         UpdateModelRotation(dt);
         if (IsShowSpeedFX && !IsLostControl) UpdateSpeedFX();
+        UpdateDebugText();
+    }
+
+    // A new text only when the shown whole number changes.
+    private void UpdateDebugText()
+    {
+        if (DebugText is null || !DebugText || !DebugText.IsActiveAndEnabled) return;
+        int speed = (int)MathF.Round(speedControl.Speed);
+        if (speed == shownSpeed) return;
+        shownSpeed = speed;
+        DebugText.Content = "Speed: " + speedControl.Speed.ToString("N0", CultureInfo.InvariantCulture);
     }
 
     private void UpdatePitch()
