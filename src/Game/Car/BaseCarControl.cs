@@ -151,6 +151,7 @@ public abstract class BaseCarControl : Behaviour
         carModel.SpeedFXIntensity = 0f;
         carModel.IsRageFX = false;
         isRageModeCache = false;
+        rageModeTimer = 0f;
         StopRoutine(ref rageModeDurationRoutine);
         if (!abTestService.DefeatOnFail) carModel.IsFailedFX = false;
 

@@ -36,6 +36,18 @@ public class CarModelTests
     }
 
     [Fact]
+    public void The_shipped_cars_name_models_and_skins_the_library_has()
+    {
+        var cars = GameContent.Load().CarsSettings.Cars;
+
+        Assert.All(cars, car =>
+        {
+            Assert.NotNull(CarModelLibrary.GetTemplate(car.CarModelTemplate));
+            Assert.All(car.SkinsList, skin => Assert.NotNull(CarModelLibrary.GetBodyMesh(skin.Mesh)));
+        });
+    }
+
+    [Fact]
     public void Skins_differ_in_paint_and_shape()
     {
         var plain = CarModelLibrary.GetBodyMesh("Car2.Body0")!;
