@@ -1,6 +1,92 @@
+using Slotline.Desktop;
+using Slotline.Desktop.Bench;
+using Slotline.Desktop.Diagnostics;
+using Slotline.Desktop.Rendering;
+
 namespace Slotline.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var outcome = AppOptionsParser.Parse(args, Environment.GetEnvironmentVariable, Console.Out);
+        if (outcome.Error != null) Console.Error.WriteLine($"slotline: {outcome.Error} (see slotline --help)");
+        if (outcome.Options is not { } options) return outcome.ExitCode;
+        if (options.Bench is { } bench && bench != "render")
+        {
+            Console.Error.WriteLine($"slotline: --bench {bench} is not available in this build");
+            return 1;
+        }
+        if (options.Headless) return RunHeadless(options);
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+        if (options.Bench == "render") return RunRenderBench(options);
+        return options.SelfTest ? RunSelfTest(options) : RunWindowed(options);
+    }
+
+    private static int RunHeadless(AppOptions options)
+    {
+        using var session = GameSession.Create(options, Console.Out, out var error);
+        if (error != null) return Fail(error);
+        HeadlessRunner.Run(session.World, HeadlessRunner.FrameBudget(options), (float)options.HeadlessStep);
+        return session.World.App.QuitCode;
+    }
+
+    private static int RunWindowed(AppOptions options)
+    {
+        using var session = GameSession.Create(options, Console.Out, out var error);
+        if (error != null) return Fail(error);
+        using var host = new WindowHost(WindowSettingsFor(options), Slotline.Engine.Platform.DebugLog.Info);
+        using var fonts = new FontManager();
+        using var renderer = new WorldRenderer(fonts);
+        using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
+        return loop.Run();
+    }
+
+    private static WindowSettings WindowSettingsFor(AppOptions o) => new()
+    {
+        Width = o.Window.Width,
+        Height = o.Window.Height,
+        ScreenshotFolder = o.DataDir,
+    };
+
+    private static WindowLoopSettings LoopSettingsFor(AppOptions o) => new()
+    {
+        FixedFrameTime = o.FrameTime,
+        MaxFrames = o.Frames,
+        ScreenshotFile = o.ScreenshotFile,
+        ScreenshotAt = o.ScreenshotAt,
+        RecordFile = o.RecordFile,
+        HapticsOverlay = o.HapticsOverlay,
+    };
+
+    private static int Fail(string error)
+    {
+        Console.Error.WriteLine($"slotline: {error}");
+        return CommandLineOutcome.UsageError;
+    }
+
+    private static int RunRenderBench(AppOptions options)
+    {
+        using var window = new WindowHost(new WindowSettings { Width = options.Window.Width, Height = options.Window.Height, VSync = false, TargetFps = 0 });
+        using var fonts = new FontManager();
+        var content = new BenchContent();
+        using var renderer = new WorldRenderer(fonts);
+        var world = BenchScene.Build(content, options.Window.Width, options.Window.Height);
+        var result = RenderBench.Run(fonts, content, world, renderer, options.DataDir);
+        Console.WriteLine(result);
+        return 0;
+    }
+
+    private static int RunSelfTest(AppOptions options)
+    {
+        using var window = new WindowHost(new WindowSettings { Width = options.Window.Width, Height = options.Window.Height, VSync = false });
+        using var fonts = new FontManager();
+        var checks = new RenderSelfTest().Run(window, fonts);
+        foreach (var check in checks) Console.WriteLine(check);
+        return checks.All(c => c.Passed) ? 0 : 1;
+    }
 }

@@ -1,0 +1,24 @@
+using Slotline.Engine;
+
+namespace Slotline.App;
+
+/// <summary>Steps the world with a fixed frame time, without a window, until a frame budget or a stop condition.</summary>
+public static class HeadlessRunner
+{
+    public const int DefaultFrames = 600;
+
+    /// <summary>Returns the frames run.</summary>
+    public static int Run(World world, int frames, float frameTime, Func<bool>? finished = null)
+    {
+        var ran = 0;
+        while (ran < frames && !world.App.QuitRequested && !(finished?.Invoke() ?? false))
+        {
+            world.Step(frameTime);
+            ran++;
+        }
+        return ran;
+    }
+
+    public static int FrameBudget(AppOptions options) =>
+        options.Frames ?? options.FuzzFrames ?? (options.Autoplay ? int.MaxValue : DefaultFrames);
+}

@@ -1,0 +1,7 @@
+namespace Slotline.Desktop;
+
+public enum FontStyle
+{
+    Regular,
+    Bold,
+}

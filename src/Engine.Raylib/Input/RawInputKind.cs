@@ -1,0 +1,9 @@
+namespace Slotline.Desktop.Input;
+
+public enum RawInputKind
+{
+    PointerDown,
+    PointerUp,
+    KeyDown,
+    KeyUp,
+}

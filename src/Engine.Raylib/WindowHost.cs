@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Slotline.Desktop.Input;
+
+namespace Slotline.Desktop;
+
+/// <summary>
+/// Owns the native window: opening, frame begin/end, the F11/F12 hot keys and closing.
+/// Game code never sees it; the loop asks it for the frame and the input source reads it.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly WindowSettings settings;
+    private readonly Action<string> log;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private string? pendingScreenshot;
+    private double nextFrameAt;
+    private bool open;
+
+    public WindowHost(WindowSettings settings, Action<string>? log = null)
+    {
+        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        this.settings = settings;
+        this.log = log ?? Console.WriteLine;
+        Open();
+    }
+
+    /// <summary>Edges and held state of the window's input, collected across every native poll.</summary>
+    public WindowInputCollector Input { get; } = new();
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took, as measured by the window's clock.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>Path of the last screenshot written, for the log and tests.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    private void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+        if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("slotline: the window could not be opened");
+        open = true;
+        Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+        // Esc belongs to the game (back, close a screen), not to the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // The host paces frames itself so it can poll input while it waits.
+        Raylib.SetTargetFPS(0);
+        Input.Sample();
+    }
+
+    /// <summary>
+    /// Waits for the next frame slot of the target rate, polling the window about every
+    /// millisecond so presses and releases between frames are all seen.
+    /// </summary>
+    public void WaitForNextFrame()
+    {
+        var interval = settings.TargetFps > 0 ? 1.0 / settings.TargetFps : 0;
+        var now = clock.Elapsed.TotalSeconds;
+        if (nextFrameAt - now > interval || now - nextFrameAt > interval) nextFrameAt = now;
+        while (nextFrameAt - clock.Elapsed.TotalSeconds > 0.0012)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            Input.Sample();
+        }
+        nextFrameAt += interval;
+    }
+
+    /// <summary>Starts drawing; handles the window's own keys from the input collected for this frame.</summary>
+    public void BeginFrame()
+    {
+        if (Input.WasKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Input.WasKeyPressed(KeyboardKey.F12)) RequestScreenshot(ScreenCapture.NextPath(settings.ScreenshotFolder, DateTime.Now));
+        Raylib.BeginDrawing();
+    }
+
+    /// <summary>
+    /// Writes any requested screenshot from the finished back buffer, presents it, and starts
+    /// collecting the next frame's input (the consumed edges are dropped first).
+    /// </summary>
+    public void EndFrame()
+    {
+        if (pendingScreenshot != null)
+        {
+            var path = pendingScreenshot;
+            pendingScreenshot = null;
+            var saved = ScreenCapture.Save(path);
+            LastScreenshot = saved ? path : null;
+            log(saved ? $"Screenshot saved: {path}" : $"Screenshot failed: {path}");
+        }
+        Input.ClearFrame();
+        Raylib.EndDrawing();
+        Input.Sample();
+    }
+
+    /// <summary>The shot is taken at the end of the current (or next) frame, once everything is drawn.</summary>
+    public void RequestScreenshot(string path) => pendingScreenshot = path;
+
+    public void ToggleFullscreen()
+    {
+        // Borderless covers the monitor without changing its video mode, which a portrait
+        // window on a landscape monitor would otherwise do.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        Raylib.CloseWindow();
+    }
+}

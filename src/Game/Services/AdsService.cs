@@ -1,0 +1,187 @@
+using System.Globalization;
+using Game.Sources.Signals;
+using Slotline.Engine;
+using Slotline.Engine.Platform;
+using Slotline.Engine.Signals;
+using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.Player;
+using TorvanelFramework.Game.Services.Publisher;
+using TorvanelFramework.Game.Signals;
+using TorvanelFramework.Game.Signals.Minigames;
+using TorvanelFramework.Game.UI;
+
+namespace TorvanelFramework.Game.Services;
+
+/// <summary>
+/// The game's bridge to the publisher SDK: turns signals into level analytics, named events and
+/// interstitials at three points of the flow, and offers the screens their rewarded ads. The level
+/// counter under "levelOnlyAnalitics" rises with every completed level and falls with every restart,
+/// never below 1. Interstitials leave the time scale to the SDK, which puts back what was in force.
+/// </summary>
+public sealed class AdsService : Behaviour
+{
+    public const string LEVEL_ONLY_ANALITICS = PreferencesKeys.LEVEL_ONLY_ANALITICS;
+
+    private readonly AdsSubscriptions subscriptions;
+    private SignalBus? signalBus;
+    private PlayerStorage? playerStorage;
+    private bool isStartCircle;
+    private int levelOnlyAnalitics;
+    private bool counterRead;
+
+    public AdsService()
+    {
+        subscriptions = new AdsSubscriptions(this);
+    }
+
+    /// <summary>The level counter reported to analytics.</summary>
+    public int LevelOnlyAnalitics
+    {
+        get
+        {
+            ReadCounter();
+            return levelOnlyAnalitics;
+        }
+    }
+
+    public PublisherSdk Sdk => PublisherSdk.For(GameObject.World);
+
+    public void Constructor(SignalBus signalBus, PlayerStorage playerStorage)
+    {
+        subscriptions.Unsubscribe();
+        this.signalBus = signalBus;
+        this.playerStorage = playerStorage;
+        if (IsActiveAndEnabled)
+            subscriptions.Subscribe(signalBus);
+    }
+
+    public void ShowRewardedIncreasedFinish(Action<bool>? onCompleted) =>
+        Sdk.ShowRewarded(AdPlacements.RewardedIncreasedRewardAfterFinish, onCompleted);
+
+    public void ShowRewardedDayComplete(Action<bool>? onCompleted) =>
+        Sdk.ShowRewarded(AdPlacements.RewardedDayComplete, onCompleted);
+
+    public void ShowRewardedGetCoins(Action<bool>? onCompleted) =>
+        Sdk.ShowRewarded(AdPlacements.RewardedGetCoins, onCompleted);
+
+    public void ShowRewardedSkipMinigames(Action<bool>? onCompleted) =>
+        Sdk.ShowRewarded(AdPlacements.RewardedSkipMinigames, onCompleted);
+
+    protected override void Start() => ReadCounter();
+
+    protected override void OnEnable()
+    {
+        if (signalBus != null)
+            subscriptions.Subscribe(signalBus);
+    }
+
+    protected override void OnDisable() => subscriptions.Unsubscribe();
+
+    internal void LevelLoadedSignalHandler()
+    {
+        isStartCircle = false;
+        Sdk.TrackLevelStarted(LevelOnlyAnalitics);
+    }
+
+    internal void LevelCompletedSignalHandler()
+    {
+        int level = LevelOnlyAnalitics;
+        Sdk.TrackChunkCompleted();
+        Sdk.TrackLevelCompleted(level, 0);
+        DebugLog.Info(Format("Track analitics #{0} level completed", level));
+        StoreCounter(level + 1);
+    }
+
+    internal void LevelRestartSignalHandler()
+    {
+        int level = LevelOnlyAnalitics;
+        Sdk.TrackLevelFailed(level, 0);
+        Sdk.TrackChunkCompleted();
+        StoreCounter(level - 1);
+    }
+
+    internal void CircleCompleteSignalHandler(CircleCompleteSignal signal)
+    {
+        if (!signal.IsPlayer)
+            return;
+        if (isStartCircle)
+            Sdk.TrackChunkCompleted();
+        Sdk.TrackChunkStarted(Format("Level {0}", LevelOnlyAnalitics), signal.Number);
+        isStartCircle = true;
+    }
+
+    internal void ContinueSignalHandler(ContinueSignal signal)
+    {
+        if (signal.State == ContinueState.ScreenFinish)
+            ShowInterstitial(AdPlacements.InterstitialLevelStart);
+    }
+
+    internal void CarCraftFinishedSignalHandler(CarCraftFinishedSignal signal)
+    {
+        ShowInterstitial(AdPlacements.InterstitialCarCraftComplete);
+        TrackEvent("Car Craft Complete", "#{0}. Track №{1}. Car Craft №{2}. Craft Step №{3}",
+            Player.TrackNumber, signal.CarId, signal.StepNumber);
+    }
+
+    internal void DayCompleteCloseSignalHandler()
+    {
+        if (LevelOnlyAnalitics == 3)
+            Sdk.ShowRateAppPopup();
+        ShowInterstitial(AdPlacements.InterstitialDayComplete);
+    }
+
+    internal void MainRoomSignalHandler(MainRoomSignal signal)
+    {
+        if (signal.State != MainRoomState.Craft)
+            return;
+        TrackEvent("Car Craft Start", "#{0}. Track №{1}. Car Craft №{2} (mb no correct). Craft Step №{3}",
+            Player.TrackNumber, Player.CarCraftId, signal.StepNumber);
+    }
+
+    internal void PlayerFailSignalHandler() =>
+        TrackEvent("Turn Failed", "#{0}. Car №{1}. Track №{2}", Player.PlayerCarId, Player.TrackNumber);
+
+    internal void CarOpenSignalHandler(CarOpenSignal signal) => TrackEvent("Car Open", "#{0}. Car №{1}", signal.Id);
+
+    internal void CarSkinOpenSignalHandler(CarSkinOpenSignal signal) =>
+        TrackEvent("Skin Open", "#{0}. Car №{1}. Skin №{2}", signal.CarId, signal.SkinId);
+
+    internal void SetPlayerCarSignalHandler(SetPlayerCarSignal signal) => TrackEvent("Set Car", "#{0}. Car №{1}", signal.Id);
+
+    internal void SetPlayerCarSkinSignalHandler(SetPlayerCarSkinSignal signal) =>
+        TrackEvent("Set Skin", "#{0}. Car №{1}. Skin №{2}", signal.CarId, signal.CarSkinId);
+
+    internal void SetCarCraftSignalHandler(SetCarCraftSignal signal) => TrackEvent("Set Car Craft", "#{0}. Car №{1}", signal.CarId);
+
+    internal void CarBoxOpenSignalHandler(CarBoxOpenSignal signal) => TrackEvent("Box Open", "#{0}. Car №{1}", signal.CarId);
+
+    private PlayerStorage Player => playerStorage!;
+
+    private void ShowInterstitial(string placement)
+    {
+        Sdk.ShowInterstitial(placement, null);
+        DebugLog.Info("showInterstitial " + placement);
+    }
+
+    private void TrackEvent(string eventName, string format, int a, int b = 0, int c = 0) =>
+        Sdk.TrackEvent(eventName, Format(format, LevelOnlyAnalitics, a, b, c));
+
+    private void ReadCounter()
+    {
+        if (counterRead)
+            return;
+        counterRead = true;
+        levelOnlyAnalitics = GameObject.World.Prefs.GetInt(LEVEL_ONLY_ANALITICS, 1);
+    }
+
+    // The counter names a level to the publisher: a restart of the first level must not report level 0.
+    private void StoreCounter(int value)
+    {
+        levelOnlyAnalitics = Math.Max(1, value);
+        var prefs = GameObject.World.Prefs;
+        prefs.SetInt(LEVEL_ONLY_ANALITICS, levelOnlyAnalitics);
+        prefs.Save();
+    }
+
+    private static string Format(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+}

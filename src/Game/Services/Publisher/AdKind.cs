@@ -1,0 +1,7 @@
+namespace TorvanelFramework.Game.Services.Publisher;
+
+public enum AdKind
+{
+    Interstitial,
+    Rewarded,
+}
