@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Game.Sources.Car;
 using Slotline.Engine;
@@ -6,6 +7,8 @@ using Slotline.Engine.Injection;
 using Slotline.Engine.Physics;
 using Slotline.Engine.Routines;
 using Slotline.Engine.Signals;
+using Slotline.Engine.UI;
+using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Managers;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Settings.Game;
@@ -31,7 +34,7 @@ public abstract class BaseCarControl : Behaviour
     protected LevelsManager? levelsManager;
     protected LevelsSettings levelsSettings = null!;
     protected CarsSettings carsSettings = null!;
-    protected IPlayerRaceRecord playerStorage = null!;
+    protected PlayerStorage playerStorage = null!;
 
     protected bool isDemo;
     protected CarData carData = new();
@@ -58,6 +61,10 @@ public abstract class BaseCarControl : Behaviour
     private Action<RaceStartSignal>? raceStartHandler;
     private Action<CarTurnPassedSignal>? carTurnPassedHandler;
     private bool subscribed;
+    private int shownSpeed = int.MinValue;
+
+    /// <summary>Shows the speed when set and active (a debug read-out).</summary>
+    public Text? DebugText { get; set; }
 
     /// <summary>Parent of the cloned visual model; the car's own transform when not set.</summary>
     public Transform? CarModelParent { get; set; }
@@ -113,7 +120,7 @@ public abstract class BaseCarControl : Behaviour
 
     public void Constructor(DiContainer container, SignalBus signalBus, GenericSettings genericSettings,
         ABTestService abTestService, LevelsManager levelsManager, LevelsSettings levelsSettings,
-        CarsSettings carsSettings, IPlayerRaceRecord playerStorage)
+        CarsSettings carsSettings, PlayerStorage playerStorage)
     {
         this.container = container;
         this.signalBus = signalBus;
@@ -144,6 +151,7 @@ public abstract class BaseCarControl : Behaviour
         carModel.SpeedFXIntensity = 0f;
         carModel.IsRageFX = false;
         isRageModeCache = false;
+        rageModeTimer = 0f;
         StopRoutine(ref rageModeDurationRoutine);
         if (!abTestService.DefeatOnFail) carModel.IsFailedFX = false;
 
@@ -172,6 +180,8 @@ public abstract class BaseCarControl : Behaviour
     /// <summary>Throws the car off its rail with a push and a spin that grow with its speed, then puts it back later.</summary>
     public virtual void Fail(float overspeed)
     {
+        // Read before unbinding: the tracker forgets its turn when it is switched off.
+        float drift = driftControl.DriftAngle;
         IsRageMode = false;
         onTrack = false;
         SetBindToTrack(false, false);
@@ -182,7 +192,7 @@ public abstract class BaseCarControl : Behaviour
 
         float speed = speedControl.Speed;
         physicsControl.AddForces(
-            DepartureDirection(out var torqueAxis) * (carsSettings.GlobalDepartureForce * speed * carData.DepartureForce),
+            DepartureDirection(drift, out var torqueAxis) * (carsSettings.GlobalDepartureForce * speed * carData.DepartureForce),
             torqueAxis * (carsSettings.GlobalDepartureRotation * speed * carData.DepartureRotation));
         speedControl.ResetState();
         StartRoutine(CarReseting(true));
@@ -267,6 +277,17 @@ public abstract class BaseCarControl : Behaviour
             carModel.IsFailedFX = driftControl.InTurn && speedControl.Speed > 1f;
         UpdateModelRotation(dt);
         if (IsShowSpeedFX && !IsLostControl) UpdateSpeedFX();
+        UpdateDebugText();
+    }
+
+    // A new text only when the shown whole number changes.
+    private void UpdateDebugText()
+    {
+        if (DebugText is null || !DebugText || !DebugText.IsActiveAndEnabled) return;
+        int speed = (int)MathF.Round(speedControl.Speed);
+        if (speed == shownSpeed) return;
+        shownSpeed = speed;
+        DebugText.Content = "Speed: " + speedControl.Speed.ToString("N0", CultureInfo.InvariantCulture);
     }
 
     private void UpdatePitch()
@@ -311,7 +332,8 @@ public abstract class BaseCarControl : Behaviour
             float half = carData.FailTurnSpeed * 0.5f;
             if (speed > half && tiltTimer < 1f) tiltTimer += carData.TiltSpeedDrift * dt;
             else if (speed <= half && tiltTimer > 0f) tiltTimer -= carData.TiltSpeedDrift * dt;
-            yaw = CarMath.AngleBlend(yaw, driftAngle * carData.DriftAngleMultiplier, rate);
+            // A positive drift angle is a bend to the right: the nose turns into it, which is a negative yaw here.
+            yaw = CarMath.AngleBlend(yaw, -driftAngle * carData.DriftAngleMultiplier, rate);
         }
         else
         {
@@ -343,11 +365,11 @@ public abstract class BaseCarControl : Behaviour
         carModel.SpeedFXIntensity = ramp * SpeedFXIntensity;
     }
 
-    private Vector3 DepartureDirection(out Vector3 torqueAxis)
+    // Out of a bend to the right (positive drift angle) the car leaves to its left, and the other way round.
+    private Vector3 DepartureDirection(float drift, out Vector3 torqueAxis)
     {
         var model = carModel.Transform;
         Vector3 f = model.Forward, u = model.Up, r = model.Right;
-        float drift = driftControl.DriftAngle;
         Vector3 d, a;
         if (drift > 0f) { d = -r; a = f; }
         else if (drift < 0f) { d = r; a = -f; }

@@ -1,6 +1,7 @@
 using Slotline.Engine;
 using Slotline.Engine.Physics;
 using Slotline.Engine.Signals;
+using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Settings.Game;
 using TorvanelFramework.Game.Signals.Race;
 using TorvanelFramework.Game.Track;
@@ -15,7 +16,7 @@ public sealed class DriftControl : Behaviour
 {
     private SignalBus signalBus = null!;
     private LevelsSettings levelsSettings = null!;
-    private IPlayerRaceRecord playerStorage = null!;
+    private PlayerStorage playerStorage = null!;
     private bool isPlayer;
     private CarData carData = new();
     private RailData railData = new();
@@ -40,7 +41,7 @@ public sealed class DriftControl : Behaviour
 
     public Turn? CurrentTurn => currentTurn ? currentTurn : null;
 
-    public void Constructor(SignalBus signalBus, LevelsSettings levelsSettings, IPlayerRaceRecord playerStorage)
+    public void Constructor(SignalBus signalBus, LevelsSettings levelsSettings, PlayerStorage playerStorage)
     {
         this.signalBus = signalBus;
         this.levelsSettings = levelsSettings;
@@ -106,6 +107,14 @@ public sealed class DriftControl : Behaviour
     protected override void OnTriggerEnter(Collider other) => TriggerEnter(other);
 
     protected override void OnTriggerExit(Collider other) => TriggerExit(other);
+
+    // Off the rail the tracker hears no trigger, so it would miss leaving the zone: the car has left the turn.
+    protected override void OnDisable()
+    {
+        currentTurn = null;
+        nextTurn = null;
+        DriftAngle = 0f;
+    }
 
     protected override void OnDestroy()
     {

@@ -62,9 +62,11 @@ public sealed class PlayerControl : BaseCarControl
 
     private Rigidbody? Body => PhysicsControl.Rigidbody;
 
+    /// <summary>Also subscribes the race handlers: the race may announce its preparation before this car starts.</summary>
     public void Constructor(RaceEndingSettings raceEndingSettings)
     {
         endingSettings = raceEndingSettings;
+        SubscribeHandlers();
     }
 
     public override void Init(int carId, int carSkinId, bool isDemo)

@@ -1,6 +1,7 @@
 using Game.Sources.Car;
 using Slotline.Engine;
 using Slotline.Engine.Paths;
+using Slotline.Engine.Physics;
 
 namespace TorvanelFramework.Game.Car;
 
@@ -13,6 +14,7 @@ public sealed class SpeedControl : Behaviour
     private RailPath? railPath;
     private SpeedControlData controlData;
     private DashTimer dashSequence;
+    private Rigidbody? rigidbody;
     private float previousSpeed;
     private float desiredSpeed;
     private float minimalSpeed;
@@ -65,10 +67,11 @@ public sealed class SpeedControl : Behaviour
         desiredSpeed = minimalSpeed;
     }
 
+    /// <summary>Stops the car and puts it straight back on the rail at its progress.</summary>
     public void ResetControl()
     {
         ResetState();
-        UpdatePositionAndRotation();
+        Place(teleport: true);
     }
 
     /// <summary>Change of the advancing speed over the last physics step.</summary>
@@ -118,19 +121,18 @@ public sealed class SpeedControl : Behaviour
         Speed = difference > 0f ? MathF.Min(Speed + step, desiredSpeed) : MathF.Max(Speed - step, desiredSpeed);
     }
 
-    public void UpdatePositionAndRotation()
-    {
-        if (RoadMonitor is null) return;
-        var position = RoadMonitor.GetPointAtDistance(RaceProgress);
-        var rotation = RoadMonitor.GetRotationAtDistance(RaceProgress);
-        Transform.SetPositionAndRotation(position, rotation);
-    }
+    public void UpdatePositionAndRotation() => Place(teleport: false);
 
     /// <summary>After the path was edited, the car picks up the distance of its current position.</summary>
     public void OnPathChanged()
     {
         if (RoadMonitor is null) return;
         RaceProgress = RoadMonitor.GetClosestDistanceAlongPath(Transform.Position);
+    }
+
+    protected override void Awake()
+    {
+        rigidbody = GetComponent<Rigidbody>();
     }
 
     protected override void Start()
@@ -165,7 +167,30 @@ public sealed class SpeedControl : Behaviour
         pathChanged ??= OnPathChanged;
         RoadMonitor.AddListenerToPathChanged(pathChanged);
         listeningToPath = true;
-        UpdatePositionAndRotation();
+        Place(teleport: true);
+    }
+
+    // The body follows the rail by kinematic moves, which sweep through the track's triggers; a car put
+    // back from somewhere else jumps, so it does not cross every trigger on the way back.
+    private void Place(bool teleport)
+    {
+        if (RoadMonitor is null) return;
+        var position = RoadMonitor.GetPointAtDistance(RaceProgress);
+        var rotation = RoadMonitor.GetRotationAtDistance(RaceProgress);
+        if (rigidbody is null)
+        {
+            Transform.SetPositionAndRotation(position, rotation);
+        }
+        else if (teleport)
+        {
+            rigidbody.Position = position;
+            rigidbody.Rotation = rotation;
+        }
+        else
+        {
+            rigidbody.MovePosition(position);
+            rigidbody.MoveRotation(rotation);
+        }
     }
 
     private void StopListeningToPath()

@@ -143,4 +143,41 @@ public class BaseCarControlTests
 
         Assert.True(placeholder.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(20f, -1f)]    // a bend to the right throws the car out to its left
+    [InlineData(-20f, 1f)]
+    public void A_car_flies_off_on_the_outside_of_the_bend(float driftAngle, float side)
+    {
+        var rig = new CarRig();
+        var player = rig.SpawnPlayer(CarPaths.Square());
+        rig.Step();
+        rig.StartRace();
+        CarRig.Drive(player, 35f);
+        CarRig.Enter(player, CarRig.TurnZone(driftAngle));
+        rig.Step();
+
+        var body = player.PhysicsControl.Rigidbody!;
+        float sideways = System.Numerics.Vector3.Dot(body.LastForce, player.CarModel!.Transform.Right);
+        Assert.Equal(side, MathF.Sign(sideways));
+        Assert.True(body.LastForce.Y > 0f);
+        Assert.InRange(body.LastForce.Length(), 35f * 100f * 0.99f, 35f * 100f * 1.02f);
+    }
+
+    [Fact]
+    public void In_a_bend_to_the_right_the_nose_turns_right_and_the_body_leans_out()
+    {
+        var rig = new CarRig();
+        var player = rig.SpawnPlayer(CarPaths.Square());
+        rig.Step();
+        rig.StartRace();
+        CarRig.Drive(player, 25f);
+        CarRig.Enter(player, CarRig.TurnZone(20f, ignoreSpeed: true));
+        rig.StepSeconds(1f);
+
+        var model = player.CarModel!;
+        Assert.True(System.Numerics.Vector3.Dot(model.Transform.Forward, player.Transform.Right) > 0.2f);
+        Assert.True(model.CarAnimator!.GetBool(CarModel.LEFT_TILT));
+        Assert.True(model.DriftFXIntensity > 0f);
+    }
 }

@@ -7,6 +7,8 @@ using Slotline.Engine.Signals;
 using TorvanelFramework.Game;
 using TorvanelFramework.Game.Car;
 using TorvanelFramework.Game.Managers;
+using TorvanelFramework.Game.Player;
+using TorvanelFramework.Game.Settings.Collection;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Services.Publisher;
 using TorvanelFramework.Game.Settings.Game;
@@ -29,7 +31,7 @@ internal sealed class CarRig
     public readonly AISettings AI;
     public readonly RaceEndingSettings Ending = new();
     public readonly ABTestService AB;
-    public readonly Record PlayerRecord = new();
+    public readonly PlayerStorage PlayerRecord;
     public readonly LevelsManager LevelsManager;
     public readonly List<object> Fired = new();
 
@@ -49,6 +51,9 @@ internal sealed class CarRig
         foreach (var type in SignalCatalogue.All) Bus.DeclareSignal(type);
         foreach (var type in SignalCatalogue.All) RecordAll(type);
         LevelsManager = new GameObject("LevelsManager").AddComponent<LevelsManager>();
+        World.App.DataFolder = DataFolder;
+        PlayerRecord = new PlayerStorage(Bus, Generic, new CollectionCarsSettings(),
+            new UnlockSettings { TrackUnlockDataList = [new TrackUnlockData { Number = 1, IsOpen = true }] }, Cars, AB);
 
         Container = new DiContainer(world: World);
         Container.BindInstance(Bus);
@@ -59,7 +64,7 @@ internal sealed class CarRig
         Container.BindInstance(Ending);
         Container.BindInstance(AB);
         Container.BindInstance(LevelsManager);
-        Container.BindInstance<IPlayerRaceRecord>(PlayerRecord);
+        Container.BindInstance(PlayerRecord);
     }
 
     public RemoteGameConfig Switches => AB.RemoteConfig.Config;
@@ -67,7 +72,7 @@ internal sealed class CarRig
     public static CarData TestCar() => new()
     {
         Id = 0, CarModelTemplate = "Car0",
-        SkinsList = [new CarSkin { CarSkinId = 0, Mesh = "Car0.Body0" }, new CarSkin { CarSkinId = 1, Mesh = "Car0.Body1" }],
+        SkinsList = [new TorvanelFramework.Game.Settings.Game.CarSkin { CarSkinId = 0, Mesh = "Car0.Body0" }, new TorvanelFramework.Game.Settings.Game.CarSkin { CarSkinId = 1, Mesh = "Car0.Body1" }],
         StartSpeed = 10f, AccelerationSpeed = 8f, MaxSpeed = 40f, BrakeSpeed = 20f, FailTurnSpeed = 30f,
     };
 
@@ -140,9 +145,17 @@ internal sealed class CarRig
 
     private void RecordOne<T>() => Bus.Subscribe<T>(s => Fired.Add(s!));
 
-    internal sealed class Record : IPlayerRaceRecord
+    /// <summary>One folder for the whole run, so the player record never touches the user's data.</summary>
+    private static readonly string DataFolder = CreateDataFolder();
+
+    private static string CreateDataFolder()
     {
-        public int TrackNumber { get; set; } = 1;
-        public bool TutorialCompleted { get; set; }
+        string folder = Path.Combine(Path.GetTempPath(), $"slotline-car-tests-{Environment.ProcessId}");
+        Directory.CreateDirectory(folder);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        };
+        return folder;
     }
 }

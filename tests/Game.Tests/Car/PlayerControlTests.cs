@@ -169,18 +169,19 @@ public class PlayerControlTests
         Assert.True(rig.World.Haptics.CountOf(HapticType.MediumImpact) >= 6);
     }
 
-    [Fact]
-    public void Braking_reports_the_tutorial_only_until_it_is_completed()
+    [Theory]
+    [InlineData(false, 1)]   // the first braking frame completes the tutorial; the record then silences the rest
+    [InlineData(true, 0)]
+    public void Braking_reports_the_tutorial_only_while_it_is_not_completed(bool completed, int reports)
     {
         var (rig, player) = Racing();
+        rig.PlayerRecord.TutorialCompleted = completed;
         Hold(rig, rig.World.Time.TimeSinceStart + 0.001);
-        rig.Step(3);
-        int whileLearning = rig.FiredOf<TutorialSignal>().Count(s => s.IsCompleted);
-        rig.PlayerRecord.TutorialCompleted = true;
-        rig.Step(10);
 
-        Assert.Equal(3, whileLearning);
-        Assert.Equal(3, rig.FiredOf<TutorialSignal>().Count(s => s.IsCompleted));
+        rig.Step(20);
+
+        Assert.Equal(reports, rig.FiredOf<TutorialSignal>().Count(s => s.IsCompleted));
+        Assert.True(rig.PlayerRecord.TutorialCompleted);
     }
 
     [Theory]

@@ -6,7 +6,7 @@ using TorvanelFramework.Game.Signals.Minigames;
 
 namespace TorvanelFramework.Game.Tests.Player;
 
-// The race's TorvanelFramework.Game.Car and .Track namespaces would otherwise hide the record's types.
+// The record's Car and Track, not the race namespaces of the same names.
 using Car = TorvanelFramework.Game.Player.Car;
 using Track = TorvanelFramework.Game.Player.Track;
 
