@@ -2,6 +2,7 @@ using Slotline.Engine;
 using Slotline.Engine.Rendering;
 using Slotline.Engine.Signals;
 using TorvanelFramework.Game.Car;
+using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Settings.Game;
 using TorvanelFramework.Game.Signals;
@@ -20,7 +21,7 @@ public sealed class Arrow : Behaviour
     private PlayerControl? playerControl;
     private LevelsSettings levelsSettings = null!;
     private ABTestService abTestService = null!;
-    private IPlayerRaceRecord playerStorage = null!;
+    private PlayerStorage playerStorage = null!;
     private Action? levelLoadedHandler;
     private Material? arrowMaterial;
     private RailData? railData;
@@ -31,7 +32,7 @@ public sealed class Arrow : Behaviour
     public Material? ArrowMaterial => arrowMaterial;
 
     public void Constructor(SignalBus signalBus, LevelsSettings levelsSettings, ABTestService abTestService,
-        IPlayerRaceRecord playerStorage, PlayerControl? playerControl = null)
+        PlayerStorage playerStorage, PlayerControl? playerControl = null)
     {
         this.signalBus = signalBus;
         this.playerControl = playerControl;

@@ -2,6 +2,7 @@ using Slotline.Engine;
 using Slotline.Engine.Rendering;
 using TorvanelFramework.Game.Car;
 using TorvanelFramework.Game.Managers;
+using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Settings.Game;
 
@@ -16,7 +17,7 @@ public sealed class Rail : Behaviour
     private ABTestService abTestService = null!;
     private LevelsManager? levelsManager;
     private PlayerControl? playerControl;
-    private IPlayerRaceRecord playerStorage = null!;
+    private PlayerStorage playerStorage = null!;
     private MeshRenderer? meshRenderer;
     private Material? meshMaterial;
     private RailData? railData;
@@ -24,7 +25,7 @@ public sealed class Rail : Behaviour
     public Material? MeshMaterial => meshMaterial;
 
     public void Constructor(LevelsSettings levelsSettings, ABTestService abTestService, LevelsManager levelsManager,
-        IPlayerRaceRecord playerStorage, PlayerControl? playerControl = null)
+        PlayerStorage playerStorage, PlayerControl? playerControl = null)
     {
         this.levelsSettings = levelsSettings;
         this.abTestService = abTestService;
