@@ -210,6 +210,12 @@ public sealed class Rigidbody : Behaviour
         WakeUp();
     }
 
+    /// <summary>Force waiting for the next fixed step (Force and Acceleration modes, as force).</summary>
+    public Vector3 GetAccumulatedForce() => ForceAccel * mass;
+
+    /// <summary>Torque waiting for the next fixed step (Force mode).</summary>
+    public Vector3 GetAccumulatedTorque() => Torque;
+
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Transform.TransformDirection(force), mode);
 
     /// <summary>Torque in world axes; Force and Impulse go through the inertia, the other two do not.</summary>

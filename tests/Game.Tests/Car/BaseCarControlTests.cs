@@ -109,8 +109,8 @@ public class BaseCarControlTests
         player.Fail(0f);
 
         var body = player.PhysicsControl.Rigidbody!;
-        Assert.Equal(0f, body.LastForce.Length());
-        Assert.Equal(0f, body.LastTorque.Length());
+        Assert.Equal(0f, body.GetAccumulatedForce().Length());
+        Assert.Equal(0f, body.GetAccumulatedTorque().Length());
         Assert.False(body.IsKinematic);
         Assert.True(body.UseGravity);
     }
@@ -158,10 +158,11 @@ public class BaseCarControlTests
         rig.Step();
 
         var body = player.PhysicsControl.Rigidbody!;
-        float sideways = System.Numerics.Vector3.Dot(body.LastForce, player.CarModel!.Transform.Right);
+        var force = body.GetAccumulatedForce();
+        float sideways = System.Numerics.Vector3.Dot(force, player.CarModel!.Transform.Right);
         Assert.Equal(side, MathF.Sign(sideways));
-        Assert.True(body.LastForce.Y > 0f);
-        Assert.InRange(body.LastForce.Length(), 35f * 100f * 0.99f, 35f * 100f * 1.02f);
+        Assert.True(force.Y > 0f);
+        Assert.InRange(force.Length(), 35f * 100f * 0.99f, 35f * 100f * 1.02f);
     }
 
     [Fact]

@@ -268,12 +268,16 @@ public class PlayerControlTests
         for (int i = 0; i < perfect; i++) rig.Bus.Fire(new CarTurnPassedSignal(true, true, 0f, 1f));
         var line = CarRig.Trigger(RaceTags.StartLine);
         for (int lap = 0; lap < 4; lap++) CarRig.Enter(player, line);
-        rig.Step(2);
+        rig.Step();
+        var body = player.GetComponent<Rigidbody>()!;
+        var forward = player.Transform.Forward;
+        float before = System.Numerics.Vector3.Dot(body.Velocity, forward);
+        rig.Step();
 
         var used = Assert.Single(rig.FiredOf<PlayerUseNitroSignal>());
         Assert.Equal(nitro, used.NitroValue);
-        var body = player.GetComponent<Rigidbody>()!;
-        Assert.Equal(impulse, body.LastForceMode == ForceMode.Impulse ? body.LastForce.Length() : 0f, 3);
+        float gained = System.Numerics.Vector3.Dot(body.Velocity, forward) - before;
+        Assert.Equal(impulse / body.Mass, gained, 2);
     }
 
     [Fact]
