@@ -137,19 +137,25 @@ public sealed class SceneManager
         var scene = new Scene(def.Name, def.Path, index);
         loaded.Add(scene);
         var previous = building;
+        // Objects that the builder, the installers and injection create belong to the scene being loaded.
         building = scene;
-        world.DormantDepth++;
         try
         {
-            def.Build(scene);
+            world.DormantDepth++;
+            try
+            {
+                def.Build(scene);
+            }
+            finally
+            {
+                world.DormantDepth--;
+            }
+            foreach (var init in CollectInitializers(scene)) init.InitializeScene(scene);
         }
         finally
         {
-            world.DormantDepth--;
             building = previous;
         }
-
-        foreach (var init in CollectInitializers(scene)) init.InitializeScene(scene);
         scene.IsLoaded = true;
         if (mode == LoadSceneMode.Single || active is null || !active.IsValid) active = scene;
         world.Activate(scene.RootObjects.ToArray());

@@ -1,0 +1,113 @@
+using Slotline.Engine;
+using TorvanelFramework.Game;
+using TorvanelFramework.Game.Managers;
+using TorvanelFramework.Game.Player;
+using TorvanelFramework.Modules.PreparationGame;
+
+namespace Game.Tests.Boot;
+
+public class BootTests
+{
+    [Fact]
+    public void AFreshStartLoadsTheResidentScenesInBuildOrderBehindTheLoadingScreenAndNoLevel()
+    {
+        using var boot = new BootFixture();
+        var messages = new List<string>();
+        boot.Bus.Subscribe<PreparationStatusSignal>(s => messages.Add($"{s.PercentProgress:0}:{s.StatusMessage}"));
+
+        boot.StepUntil(() => boot.Signals.Contains("GameInitialized"));
+
+        Assert.Equal(new[] { "0:Screens", "25:MainRoomScene", "50:Create", "75:", "100:" }, messages);
+        Assert.Equal(new[] { "EntryPointScene", "Screens", "MainRoomScene", "Create" }, boot.LoadedSceneNames);
+        Assert.Equal(boot.World.App.Version, boot.World.Prefs.GetString(EntryPoint.VERSION));
+        Assert.Equal(new[] { "GameInitialized" }, boot.Signals);
+        Assert.Contains(boot.World.Log.Entries, e => e.Message == "Reset all progress");
+        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level == Slotline.Engine.Platform.LogLevel.Error);
+        Assert.Equal(1, boot.Resolve<LevelsManager>().LevelNumber);
+    }
+
+    [Fact]
+    public void TheStartUpContainerHoldsTheRootServicesAndTheProjectOneTheRoutineHost()
+    {
+        using var boot = new BootFixture();
+        var c = boot.Container;
+        Assert.NotNull(c.Resolve<TorvanelFramework.Modules.SceneManagement.SceneService>());
+        Assert.NotNull(c.Resolve<PreparationGameService>());
+        Assert.NotNull(c.Resolve<TorvanelFramework.Modules.UpdateManagement.IUpdateService>());
+        Assert.NotNull(c.Resolve<TorvanelFramework.Game.Services.GameService>());
+        Assert.NotNull(c.Resolve<TorvanelFramework.Game.Services.AdsService>());
+        Assert.NotNull(c.Resolve<TorvanelFramework.Game.Services.ABTestService>());
+        Assert.Same(BootFixture.Content.LevelsSettings, c.Resolve<TorvanelFramework.Game.Settings.Game.LevelsSettings>());
+        Assert.Same(BootFixture.Content.TransitionSettings, c.Resolve<TorvanelFramework.Game.Settings.UI.TransitionSettings>());
+        var routines = Slotline.Engine.Injection.ProjectContext.For(boot.World).Container.Resolve<TorvanelFramework.Modules.RoutineService.IRoutine>();
+        Assert.Equal("EntryPointScene", ((Behaviour)routines).GameObject.Scene.Name);
+    }
+
+    [Fact]
+    public void TheLoadingScreenShowsTheStepsAndGoesAwayAtTheEnd()
+    {
+        using var boot = new BootFixture();
+        boot.StepUntil(() => boot.LoadedSceneNames.Contains(EntryPoint.PREPARATION_SCENE));
+        var view = GameObject.FindObjectOfType<PreparationView>()!;
+        boot.StepUntil(() => view.MessageStatusText!.Content == "MainRoomScene");
+        Assert.Equal("25%", view.PercentProgressText!.Content);
+        Assert.Equal(0.25f, view.ProgressSlider!.Value, 3);
+        boot.StepUntil(() => boot.Signals.Contains("GameInitialized"));
+        Assert.DoesNotContain(EntryPoint.PREPARATION_SCENE, boot.LoadedSceneNames);
+    }
+
+    [Fact]
+    public void AVersionChangeWipesTheStoreBeforeThePlayerRecordIsRead()
+    {
+        var stale = """{"TutorialCompleted":true,"PlayerCarId":3,"Coins":999,"CarCraftId":0,"UnlockTrackProgressNumber":0,"UnlockTrackProgress":0,"UnlockCarBoxProgress":0,"CarToOpenId":0,"TrackNumber":4,"Cars":[],"Tracks":[]}""";
+        using var boot = new BootFixture(world =>
+        {
+            world.Prefs.SetString(EntryPoint.VERSION, "0.0.1-old");
+            world.Prefs.SetString(PlayerStorage.DATA, stale);
+            world.Prefs.SetInt(LevelsManager.CURRENT_LEVEL, 9);
+            world.Prefs.Save();
+        });
+        var storage = boot.Resolve<PlayerStorage>();
+        Assert.Equal(0, storage.Coins);
+        Assert.Equal(1, storage.TrackNumber);
+        Assert.False(boot.World.Prefs.HasKey(LevelsManager.CURRENT_LEVEL));
+        boot.Step();
+        Assert.Equal(1, boot.Resolve<LevelsManager>().LevelNumber);
+    }
+
+    [Fact]
+    public void TheSameVersionKeepsEveryKey()
+    {
+        using var boot = new BootFixture(world =>
+        {
+            world.Prefs.SetString(EntryPoint.VERSION, world.App.Version);
+            world.Prefs.SetInt(LevelsManager.CURRENT_LEVEL, 7);
+            world.Prefs.Save();
+        });
+        boot.Step();
+        Assert.Equal(7, boot.Resolve<LevelsManager>().LevelNumber);
+        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Message == "Reset all progress");
+    }
+
+    [Fact]
+    public void AnObserverHearsTheBootSignalsInFireOrder()
+    {
+        var heard = new List<string>();
+        var world = new World();
+        var folder = Directory.CreateTempSubdirectory("slotline-tap-").FullName;
+        try
+        {
+            world.App.DataFolder = folder;
+            TorvanelFramework.Game.Boot.GameStartup.Boot(world, BootFixture.Content, s => heard.Add(s.GetType().Name));
+            for (var i = 0; i < 60 && !heard.Contains("GameInitializedSignal"); i++) world.Step(BootFixture.Frame);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+        Assert.Equal(
+            ["PreparationStatusSignal", "PreparationStatusSignal", "PreparationStatusSignal", "PreparationStatusSignal",
+             "PreparationStatusSignal", "PreparationCompletedSignal", "GameInitializedSignal"],
+            heard);
+    }
+}

@@ -1,0 +1,54 @@
+using Slotline.Engine;
+using Slotline.Engine.Rendering;
+using TorvanelFramework.Game;
+using TorvanelFramework.Game.Signals;
+
+namespace Game.Tests.Boot;
+
+public class CameraStackTests
+{
+    static Camera Overlay(BootFixture boot, string name, int order) =>
+        boot.Container.InstantiatePrefab(new Prefab(name, go =>
+        {
+            go.AddComponent<Camera>();
+            go.AddComponent<AddToStackCamera>().SortingOrder = order;
+        })).GetComponent<Camera>()!;
+
+    static BootFixture Booted()
+    {
+        var boot = new BootFixture();
+        boot.StepUntil(() => boot.Signals.Contains("GameInitialized"));
+        return boot;
+    }
+
+    [Fact]
+    public void OverlayCamerasJoinTheMainStackOnceAndSortByTheirOrderAfterALevelLoad()
+    {
+        using var boot = Booted();
+        var hud = Overlay(boot, "HudCamera", 5);
+        var effects = Overlay(boot, "EffectCamera", 1);
+        var main = Camera.Main!;
+
+        boot.Bus.Fire(new LevelLoadedSignal(1));
+        boot.Step();
+        Assert.Equal(new[] { effects, hud }, main.Stack);
+
+        boot.Bus.Fire(new LevelLoadedSignal(2));
+        boot.Step();
+        Assert.Equal(new[] { effects, hud }, main.Stack);
+        Assert.Equal(CameraRenderType.Overlay, hud.RenderType);
+        Assert.Equal(CameraRenderType.Base, main.RenderType);
+    }
+
+    [Fact]
+    public void ACameraGoingAwayLeavesTheStack()
+    {
+        using var boot = Booted();
+        var hud = Overlay(boot, "HudCamera", 0);
+        hud.GetComponent<AddToStackCamera>()!.RefreshCameraInStack();
+        Assert.Single(Camera.Main!.Stack);
+        EngineObject.Destroy(hud.GameObject);
+        boot.Step();
+        Assert.Empty(Camera.Main!.Stack);
+    }
+}

@@ -1,0 +1,176 @@
+using TorvanelFramework.Game;
+using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.Managers;
+using TorvanelFramework.Game.Player;
+using TorvanelFramework.Game.Services;
+using TorvanelFramework.Game.Signals;
+using TorvanelFramework.Game.UI;
+using TorvanelFramework.Game.Views;
+using Slotline.Engine;
+
+namespace Game.Tests.Boot;
+
+public class FlowTests
+{
+    static BootFixture Booted(Action<World>? beforeBoot = null)
+    {
+        var boot = new BootFixture(beforeBoot);
+        boot.StepUntil(() => boot.Signals.Contains("GameInitialized"));
+        boot.Signals.Clear();
+        return boot;
+    }
+
+    static void GoToRace(BootFixture boot)
+    {
+        boot.Bus.Fire(new MainRoomSignal(MainRoomState.Race));
+        boot.Bus.Fire(new TransitionSignal(TransitionState.Finish));
+        boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
+    }
+
+    static float FadeAlpha => GameObject.FindObjectOfType<TransitionView>()!.FadeImage!.Alpha;
+
+    [Fact]
+    public void FromTheRoomARaceLoadsTheTrackLevelBehindTheFadeAndContinuingOpensTheRoomWithTheNextLevelNumber()
+    {
+        using var boot = Booted();
+        var alphaWhenLoaded = -1f;
+        boot.Bus.Subscribe<LevelLoadedSignal>(() => alphaWhenLoaded = FadeAlpha);
+
+        GoToRace(boot);
+
+        Assert.Equal(new[] { "MainRoom Race", "Fade True", "FadeCompleted True", "LevelLoading 1", "Fade False", "LevelLoaded 1", "FadeCompleted False" },
+            boot.Signals);
+        Assert.True(alphaWhenLoaded > 0.9f, $"the level appeared at fade alpha {alphaWhenLoaded}");
+        Assert.Equal(new[] { "EntryPointScene", "Screens", "Create", "Level1Scene" }, boot.LoadedSceneNames);
+        Assert.Equal("Level1Scene", boot.World.Scenes.ActiveScene.Name);
+        var rivals = boot.Resolve<GameService>().EnemyCarIds;
+        Assert.Equal(2, rivals.Distinct().Count());
+        Assert.DoesNotContain(boot.Resolve<PlayerStorage>().PlayerCarId, rivals);
+
+        boot.Signals.Clear();
+        boot.Bus.Fire(new ContinueSignal(ContinueState.BuildYourCar));
+        boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
+
+        Assert.Equal(new[] { "Fade True", "FadeCompleted True", "MainRoom GeneralView", "Fade False", "FadeCompleted False" }, boot.Signals);
+        Assert.Equal(new[] { "EntryPointScene", "Screens", "Create", "MainRoomScene" }, boot.LoadedSceneNames);
+        Assert.Equal(2, boot.Resolve<LevelsManager>().LevelNumber);
+        Assert.Equal(2, boot.World.Prefs.GetInt(LevelsManager.CURRENT_LEVEL));
+    }
+
+    [Fact]
+    public void WithoutTheRoomBetweenLevelsContinuingLoadsTheNextLevelStraightAway()
+    {
+        using var boot = Booted();
+        boot.Resolve<ABTestService>().RemoteConfig.Config.UseMainScreenBetweenLevels = 0;
+        GoToRace(boot);
+        boot.Signals.Clear();
+
+        boot.Bus.Fire(new ContinueSignal(ContinueState.BuildYourCar));
+        boot.StepUntil(() => boot.Signals.Contains("LevelLoaded 2") && boot.Signals.Contains("FadeCompleted False"));
+
+        Assert.DoesNotContain("MainRoom GeneralView", boot.Signals);
+        Assert.Equal(new[] { "EntryPointScene", "Screens", "Create", "Level1Scene" }, boot.LoadedSceneNames);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void ContinuingWhileTheRoomIsOpenKeepsTheRoomScenesAndLoadsNoSecondRoom(int roomBetweenLevels)
+    {
+        using var boot = Booted();
+        boot.Resolve<ABTestService>().RemoteConfig.Config.UseMainScreenBetweenLevels = roomBetweenLevels;
+
+        boot.Bus.Fire(new ContinueSignal(ContinueState.BuildYourCar));
+        boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
+        boot.Step(5);
+
+        Assert.Equal(new[] { "EntryPointScene", "Screens", "MainRoomScene", "Create" }, boot.LoadedSceneNames);
+        // Nothing to unload or load: the room shows inside the fade's completion, before this trace hears of it.
+        Assert.Equal(new[] { "Fade True", "MainRoom GeneralView", "Fade False", "FadeCompleted True", "FadeCompleted False" }, boot.Signals);
+        Assert.Equal(2, boot.Resolve<LevelsManager>().LevelNumber);
+    }
+
+    [Fact]
+    public void TheStoredLevelNumberIsAnnouncedWhileTheTrackChoosesTheScene()
+    {
+        using var boot = Booted(world =>
+        {
+            world.Prefs.SetString(EntryPoint.VERSION, world.App.Version);
+            world.Prefs.SetInt(LevelsManager.CURRENT_LEVEL, 7);
+        });
+        boot.Resolve<PlayerStorage>().TrackNumber = 2;
+
+        GoToRace(boot);
+
+        Assert.Contains("LevelLoading 7", boot.Signals);
+        Assert.Contains("LevelLoaded 7", boot.Signals);
+        Assert.Contains("Level2Scene", boot.LoadedSceneNames);
+        Assert.Contains(boot.World.Log.Entries, e => e.Message == "Loading level #2  Track #2");
+    }
+
+    [Fact]
+    public void ARestartReloadsTheLevelOnceEvenWhenAskedTwice()
+    {
+        using var boot = Booted();
+        GoToRace(boot);
+        boot.Signals.Clear();
+        var levels = boot.Resolve<LevelsManager>();
+        var before = boot.World.Scenes.GetSceneByName("Level1Scene");
+
+        levels.RestartLevel();
+        boot.Step();
+        levels.RestartLevel();
+        boot.StepUntil(() => boot.Signals.Contains("LevelLoaded 1"));
+        boot.Step(10);
+
+        Assert.Equal(new[] { "LevelRestart 1", "LevelLoading 1", "LevelLoaded 1" }, boot.Signals);
+        Assert.Single(boot.LoadedSceneNames, n => n == "Level1Scene");
+        Assert.NotSame(before, boot.World.Scenes.GetSceneByName("Level1Scene"));
+        Assert.Equal("Level1Scene", boot.World.Scenes.ActiveScene.Name);
+        Assert.Equal(1, levels.LevelNumber);
+
+        levels.RestartLevel();
+        boot.StepUntil(() => boot.Signals.Count(s => s == "LevelLoaded 1") == 2);
+    }
+
+    [Fact]
+    public void AnotherTransitionStateDoesNotStartTheRace()
+    {
+        using var boot = Booted();
+        boot.Bus.Fire(new MainRoomSignal(MainRoomState.Race));
+        boot.Bus.Fire(new TransitionSignal(TransitionState.InProgress));
+        boot.Step(60);
+        Assert.DoesNotContain("Fade True", boot.Signals);
+        boot.Bus.Fire(new TransitionSignal(TransitionState.Finish));
+        boot.Bus.Fire(new TransitionSignal(TransitionState.Finish));
+        boot.StepUntil(() => boot.Signals.Contains("LevelLoaded 1"));
+        Assert.Single(boot.Signals, s => s == "Fade True");
+    }
+
+    [Fact]
+    public void TheStandInRoomsCanBePlayedThroughByTappingTheirButtons()
+    {
+        using var boot = Booted();
+        var input = new Slotline.Engine.Input.ScriptedInputSource();
+        boot.World.Input.AddSource(input);
+
+        TapButton(boot, input);
+        boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
+        Assert.Contains("Level1Scene", boot.LoadedSceneNames);
+
+        boot.Signals.Clear();
+        TapButton(boot, input);
+        boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
+        Assert.Contains("MainRoomScene", boot.LoadedSceneNames);
+        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning);
+    }
+
+    static void TapButton(BootFixture boot, Slotline.Engine.Input.ScriptedInputSource input)
+    {
+        var buttons = new List<Slotline.Engine.UI.UiButtonInfo>();
+        boot.World.Ui.FindInteractableButtons(buttons);
+        var button = Assert.Single(buttons, b => b.IsReachable);
+        input.Tap(boot.World.Time.TimeSinceStart + 0.01, button.TapPoint);
+        boot.Step(10);
+    }
+}
