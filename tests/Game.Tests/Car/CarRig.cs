@@ -7,6 +7,7 @@ using Slotline.Engine.Signals;
 using TorvanelFramework.Game;
 using TorvanelFramework.Game.Car;
 using TorvanelFramework.Game.Managers;
+using TorvanelFramework.Modules.SceneManagement;
 using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Settings.Collection;
 using TorvanelFramework.Game.Services;
@@ -50,10 +51,10 @@ internal sealed class CarRig
         AB = new ABTestService(new DebugSettings(), new RemoteConfigSource(() => "/nonexistent/slotline-tests"));
         foreach (var type in SignalCatalogue.All) Bus.DeclareSignal(type);
         foreach (var type in SignalCatalogue.All) RecordAll(type);
-        LevelsManager = new GameObject("LevelsManager").AddComponent<LevelsManager>();
         World.App.DataFolder = DataFolder;
         PlayerRecord = new PlayerStorage(Bus, Generic, new CollectionCarsSettings(),
             new UnlockSettings { TrackUnlockDataList = [new TrackUnlockData { Number = 1, IsOpen = true }] }, Cars, AB);
+        LevelsManager = NewLevelsManager();
 
         Container = new DiContainer(world: World);
         Container.BindInstance(Bus);
@@ -68,6 +69,15 @@ internal sealed class CarRig
     }
 
     public RemoteGameConfig Switches => AB.RemoteConfig.Config;
+
+    // Built dormant so it is injected before it wakes; it reads level 1 when it starts.
+    private LevelsManager NewLevelsManager()
+    {
+        var prefab = new Prefab("LevelsManager", go => go.AddComponent<LevelsManager>());
+        var go = prefab.Instantiate(null, built =>
+            built.GetComponent<LevelsManager>()!.Constructor(Bus, Levels, PlayerRecord, new SceneService(new SceneManagementSettings())));
+        return go.GetComponent<LevelsManager>()!;
+    }
 
     public static CarData TestCar() => new()
     {
