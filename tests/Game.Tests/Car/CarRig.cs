@@ -125,7 +125,9 @@ internal sealed class CarRig
 
     public static Collider Trigger(string tag)
     {
+        // Far below the track: tests hand these to the car, the physics must not report them too.
         var go = new GameObject(tag) { Tag = tag };
+        go.Transform.Position = new System.Numerics.Vector3(0f, -1000f, 0f);
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         return box;
