@@ -3,7 +3,13 @@ using Slotline.App.Showcase;
 using Slotline.App.Tracing;
 using Slotline.Engine;
 using Slotline.Engine.Input;
+using Slotline.Engine.Platform;
 using Slotline.Engine.Scenes;
+using TorvanelFramework.Game.Boot;
+using TorvanelFramework.Game.Services.Publisher;
+using TorvanelFramework.Game.Settings;
+using TorvanelFramework.Game.Signals;
+using GameAdsMode = TorvanelFramework.Game.Services.Publisher.AdsMode;
 
 namespace Slotline.App;
 
@@ -26,14 +32,18 @@ public sealed class GameSession : IDisposable
     public World World { get; }
     public ScriptedInputSource? Script { get; private set; }
 
-    /// <summary>The --trace writer; the game's boot hands it every fired signal.</summary>
+    /// <summary>The --trace writer: every signal fired in the world.</summary>
     public SignalTrace? Trace { get; private set; }
 
     /// <summary>Builds the session; a broken input file or an unknown scene gives a one-line error instead.</summary>
     public static GameSession Create(AppOptions options, TextWriter console, out string? error)
     {
         var session = new GameSession(options, console);
-        if (options.TraceFile is { } trace) session.Trace = SignalTrace.Open(trace, session.World.Time);
+        if (options.TraceFile is { } trace)
+        {
+            session.Trace = SignalTrace.Open(trace, session.World.Time);
+            session.World.SignalFired += session.Trace.Record;
+        }
         error = session.AddInput() ?? session.Start();
         return session;
     }
@@ -58,19 +68,43 @@ public sealed class GameSession : IDisposable
 
     private string? Start()
     {
-        World.Scenes.SetBuildList(BuildList());
-        var list = World.Scenes.BuildList;
-        var start = Options.Scene ?? list[0].Name;
-        if (!list.Any(d => d.Name == start || d.Path == start))
-            return $"--scene '{start}' is not in the build list ({string.Join(", ", list.Select(d => d.Name))})";
-        World.Scenes.LoadSceneAsync(start, LoadSceneMode.Single);
+        if (Options.Scene == ShowcaseScene.Definition.Name)
+        {
+            World.Scenes.SetBuildList(new[] { ShowcaseScene.Definition });
+            World.Scenes.LoadSceneAsync(ShowcaseScene.Definition.Name, LoadSceneMode.Single);
+            return null;
+        }
+
+        GameContent content;
+        try
+        {
+            content = GameContent.Load();
+        }
+        catch (SettingsFormatException e)
+        {
+            return e.Message;
+        }
+        var list = GameStartup.BuildList(content);
+        if (Options.Scene is { } scene && !list.Any(d => d.Name == scene || d.Path == scene))
+            return $"--scene '{scene}' is not in the build list ({string.Join(", ", list.Select(d => d.Name).Append(ShowcaseScene.Definition.Name))})";
+
+        PublisherSdk.For(World).Mode = Enum.Parse<GameAdsMode>(Options.Ads.ToString());
+        if (Options.Scene is { } start && start != list[0].Name) OpenAfterBoot(start);
+        GameStartup.Boot(World, content);
         return null;
     }
 
-    /// <summary>The game's scenes once they exist; the engine showcase is always reachable by name.</summary>
-    private static IEnumerable<SceneDefinition> BuildList()
+    /// <summary>--scene for a game scene: boot as usual, then bring that scene in and make it active.</summary>
+    private void OpenAfterBoot(string scene)
     {
-        yield return ShowcaseScene.Definition;
+        void OnSignal(object signal)
+        {
+            if (signal is not GameInitializedSignal) return;
+            World.SignalFired -= OnSignal;
+            if (World.Scenes.GetSceneByName(scene).IsValid) return;
+            World.Scenes.LoadSceneAsync(scene, LoadSceneMode.Additive).Completed += _ => World.Scenes.SetActiveScene(World.Scenes.GetSceneByName(scene));
+        }
+        World.SignalFired += OnSignal;
     }
 
     /// <summary>Flushes the preferences (the game saves after each change; this covers a quit in between) and closes the log.</summary>

@@ -59,6 +59,11 @@ public sealed class World
 
     internal int DormantDepth { get; set; }
 
+    /// <summary>Every signal fired on a bus of this world, before its handlers run (trace, tests).</summary>
+    public event Action<object>? SignalFired;
+
+    internal void ReportSignal(object signal) => SignalFired?.Invoke(signal);
+
     /// <summary>Makes this world the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 

@@ -8,6 +8,7 @@ namespace Slotline.Engine.Signals;
 public sealed class SignalBus
 {
     readonly Dictionary<Type, SignalChannel> channels = new();
+    readonly World? world = World.Current;
 
     /// <summary>Live subscriptions over every signal type (leak checks).</summary>
     public int SubscriptionCount
@@ -56,7 +57,9 @@ public sealed class SignalBus
     public void Fire<T>(T signal)
     {
         if (signal is null) throw new ArgumentNullException(nameof(signal), $"Cannot fire a null {typeof(T).Name}.");
-        Channel<T>("fire").Fire(signal);
+        var channel = Channel<T>("fire");
+        world?.ReportSignal(signal);
+        channel.Fire(signal);
     }
 
     public void Fire<T>() where T : new() => Fire(new T());

@@ -6,21 +6,16 @@ public static class ParticleEffectExtensions
 {
     /// <summary>
     /// Plays the effect after <paramref name="delay"/> of real time unless <paramref name="token"/> is cancelled first.
-    /// Callers that restart a delayed effect cancel the old token and pass a new one.
+    /// Callers that restart a delayed effect cancel the old token and pass a new one. The wait runs on the world's
+    /// scheduler, so the effect starts inside a frame on the main thread.
     /// </summary>
-    public static async Task PlayWithDelay(this ParticleEffect effect, TimeSpan delay, CancellationToken token)
+    public static void PlayWithDelay(this ParticleEffect effect, TimeSpan delay, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(effect);
         if (effect.IsDestroyed) return;
-        try
+        effect.GameObject.World.Scheduler.RunAfter((float)delay.TotalSeconds, () =>
         {
-            await effect.GameObject.World.Scheduler.Delay(delay, token);
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
-        if (token.IsCancellationRequested || effect == null) return;
-        effect.Play();
+            if (!token.IsCancellationRequested && effect != null) effect.Play();
+        }, token);
     }
 }

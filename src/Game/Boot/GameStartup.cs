@@ -10,15 +10,20 @@ public static class GameStartup
 {
     /// <summary>
     /// Boots into <paramref name="world"/> (its data folder set already). The first scene is loaded and injected before
-    /// this returns; the resident scenes follow over the next frames. Gives the content the scenes were built from.
+    /// this returns; the resident scenes follow over the next frames. <paramref name="onSignal"/>, when given, hears
+    /// every signal fired on the game's bus, in fire order. Gives the content the scenes were built from.
     /// </summary>
-    public static GameContent Boot(World world, GameContent? content = null)
+    public static GameContent Boot(World world, GameContent? content = null, Action<object>? onSignal = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
         content ??= GameContent.Load();
-        world.Scenes.SetBuildList(GameScenes.BuildList(content));
+        if (onSignal is not null) world.SignalFired += onSignal;
+        world.Scenes.SetBuildList(BuildList(content));
         world.Scenes.LoadSceneImmediate(GameScenes.EntryPoint, LoadSceneMode.Single);
         return content;
     }
+
+    /// <summary>The game's build list, for a caller that loads the first scene itself.</summary>
+    public static List<SceneDefinition> BuildList(GameContent content) => GameScenes.BuildList(content);
 }

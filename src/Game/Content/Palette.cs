@@ -28,4 +28,14 @@ public static class Palette
     public const float TitleSize = 96f;
     public const float BodySize = 48f;
     public const float SmallSize = 36f;
+
+    // Track scenery accents, beside the base colours so the tracks stay in one family.
+    public static readonly Color GrassDark = Color.FromHex("#6AB85F");
+    public static readonly Color TreeLeaves = Color.FromHex("#3FA34D");
+    public static readonly Color TreeLeavesLight = Color.FromHex("#5CBF5A");
+    public static readonly Color TreeTrunk = Color.FromHex("#8A5A3B");
+    public static readonly Color RailGroove = Color.FromHex("#22252D");
+    public static readonly Color LightOff = Color.FromHex("#2B2E36");
+    public static readonly Color LightRed = Color.FromHex("#FF3B30");
+    public static readonly Color LightGreen = Color.FromHex("#34D058");
 }

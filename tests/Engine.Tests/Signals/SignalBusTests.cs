@@ -17,6 +17,20 @@ public class SignalBusTests
     }
 
     [Fact]
+    public void TheWorldSeesEveryFireInOrderIncludingNestedOnes()
+    {
+        var world = new World();
+        var bus = new SignalBus();
+        bus.DeclareSignal<Ping>();
+        bus.DeclareSignal<Pong>();
+        bus.Subscribe<Ping>(() => bus.Fire(new Pong()));
+        var seen = new List<string>();
+        world.SignalFired += s => seen.Add(s.GetType().Name);
+        bus.Fire(new Ping());
+        Assert.Equal(new[] { "Ping", "Pong" }, seen);
+    }
+
+    [Fact]
     public void FireRunsHandlersInSubscriptionOrderWithAndWithoutTheSignalAndNestedFiresRunInside()
     {
         var bus = Bus();

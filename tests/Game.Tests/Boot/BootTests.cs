@@ -27,6 +27,23 @@ public class BootTests
     }
 
     [Fact]
+    public void TheStartUpContainerHoldsTheRootServicesAndTheProjectOneTheRoutineHost()
+    {
+        using var boot = new BootFixture();
+        var c = boot.Container;
+        Assert.NotNull(c.Resolve<TorvanelFramework.Modules.SceneManagement.SceneService>());
+        Assert.NotNull(c.Resolve<PreparationGameService>());
+        Assert.NotNull(c.Resolve<TorvanelFramework.Modules.UpdateManagement.IUpdateService>());
+        Assert.NotNull(c.Resolve<TorvanelFramework.Game.Services.GameService>());
+        Assert.NotNull(c.Resolve<TorvanelFramework.Game.Services.AdsService>());
+        Assert.NotNull(c.Resolve<TorvanelFramework.Game.Services.ABTestService>());
+        Assert.Same(BootFixture.Content.LevelsSettings, c.Resolve<TorvanelFramework.Game.Settings.Game.LevelsSettings>());
+        Assert.Same(BootFixture.Content.TransitionSettings, c.Resolve<TorvanelFramework.Game.Settings.UI.TransitionSettings>());
+        var routines = Slotline.Engine.Injection.ProjectContext.For(boot.World).Container.Resolve<TorvanelFramework.Modules.RoutineService.IRoutine>();
+        Assert.Equal("EntryPointScene", ((Behaviour)routines).GameObject.Scene.Name);
+    }
+
+    [Fact]
     public void TheLoadingScreenShowsTheStepsAndGoesAwayAtTheEnd()
     {
         using var boot = new BootFixture();
@@ -70,5 +87,27 @@ public class BootTests
         boot.Step();
         Assert.Equal(7, boot.Resolve<LevelsManager>().LevelNumber);
         Assert.DoesNotContain(boot.World.Log.Entries, e => e.Message == "Reset all progress");
+    }
+
+    [Fact]
+    public void AnObserverHearsTheBootSignalsInFireOrder()
+    {
+        var heard = new List<string>();
+        var world = new World();
+        var folder = Directory.CreateTempSubdirectory("slotline-tap-").FullName;
+        try
+        {
+            world.App.DataFolder = folder;
+            TorvanelFramework.Game.Boot.GameStartup.Boot(world, BootFixture.Content, s => heard.Add(s.GetType().Name));
+            for (var i = 0; i < 60 && !heard.Contains("GameInitializedSignal"); i++) world.Step(BootFixture.Frame);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+        Assert.Equal(
+            ["PreparationStatusSignal", "PreparationStatusSignal", "PreparationStatusSignal", "PreparationStatusSignal",
+             "PreparationStatusSignal", "PreparationCompletedSignal", "GameInitializedSignal"],
+            heard);
     }
 }

@@ -148,13 +148,13 @@ public class FlowTests
     }
 
     [Fact]
-    public void TheStandInRoomsCanBePlayedThroughByTappingTheirButtons()
+    public void TheRoomAndTheStandInTrackCanBePlayedThroughByTappingTheirButtons()
     {
         using var boot = Booted();
         var input = new Slotline.Engine.Input.ScriptedInputSource();
         boot.World.Input.AddSource(input);
 
-        TapButton(boot, input);
+        TapButton(boot, input, "StartRaceButton");
         boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
         Assert.Contains("Level1Scene", boot.LoadedSceneNames);
 
@@ -165,11 +165,11 @@ public class FlowTests
         Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning);
     }
 
-    static void TapButton(BootFixture boot, Slotline.Engine.Input.ScriptedInputSource input)
+    static void TapButton(BootFixture boot, Slotline.Engine.Input.ScriptedInputSource input, string? name = null)
     {
         var buttons = new List<Slotline.Engine.UI.UiButtonInfo>();
         boot.World.Ui.FindInteractableButtons(buttons);
-        var button = Assert.Single(buttons, b => b.IsReachable);
+        var button = Assert.Single(buttons, b => b.IsReachable && (name is null || b.Button.GameObject.Name == name));
         input.Tap(boot.World.Time.TimeSinceStart + 0.01, button.TapPoint);
         boot.Step(10);
     }

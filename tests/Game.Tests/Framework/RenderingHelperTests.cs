@@ -36,8 +36,8 @@ public class RenderingHelperTests
         var played = new GameObject("sparks").AddComponent<ParticleEffect>();
         var cancelled = new GameObject("smoke").AddComponent<ParticleEffect>();
         using var cancel = new CancellationTokenSource();
-        _ = played.PlayWithDelay(TimeSpan.FromSeconds(0.25), CancellationToken.None);
-        _ = cancelled.PlayWithDelay(TimeSpan.FromSeconds(0.25), cancel.Token);
+        played.PlayWithDelay(TimeSpan.FromSeconds(0.25), CancellationToken.None);
+        cancelled.PlayWithDelay(TimeSpan.FromSeconds(0.25), cancel.Token);
 
         for (var i = 0; i < 10; i++) world.Step(Frame);
         Assert.False(played.IsPlaying);

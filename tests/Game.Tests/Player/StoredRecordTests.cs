@@ -6,6 +6,10 @@ using TorvanelFramework.Game.Signals.Minigames;
 
 namespace TorvanelFramework.Game.Tests.Player;
 
+// The record's Car and Track, not the race namespaces of the same names.
+using Car = TorvanelFramework.Game.Player.Car;
+using Track = TorvanelFramework.Game.Player.Track;
+
 public sealed class StoredRecordTests : IDisposable
 {
     private readonly PlayerFixture fixture = new();

@@ -51,6 +51,9 @@ public static class EntryPointScene
         go.AddComponent<CameraBrain>();
         go.AddComponent<SortToStackCameras>();
         go.AddComponent<CameraControl>();
+        var sky = go.World.Rendering.Settings;
+        sky.SkyTopColor = Palette.SkyTop;
+        sky.SkyHorizonColor = Palette.SkyBottom;
     }
 
     /// <summary>The settings installers in the order the start-up container binds them; a scene opened alone can add them too.</summary>

@@ -6,36 +6,36 @@ namespace TorvanelFramework.Game.Content.Scenes.MainRoom;
 /// <summary>Where things stand in the garage (world units, y up, the general camera looking towards -z).</summary>
 public static class RoomLayout
 {
-    public const float FloorMinX = -14f, FloorMaxX = 14f, FloorMinZ = -22f, FloorMaxZ = 14f;
+    public const float FloorMinX = -12f, FloorMaxX = 12f, FloorMinZ = -21f, FloorMaxZ = 16f;
     public const float WallHeight = 14f;
 
-    public static readonly Vector3 TableCentre = new(0f, 0f, -3f);
-    public static readonly Vector3 TableTopSize = new(12f, 0.5f, 8f);
+    public static readonly Vector3 TableCentre = new(0f, 0f, -2f);
+    public static readonly Vector3 TableTopSize = new(8f, 0.5f, 11f);
     public const float TableHeight = 3f;
     public static float TableTop => TableHeight + TableTopSize.Y * 0.5f;
 
-    /// <summary>The table track: a stadium oval on the felt.</summary>
-    public const float TrackHalfLength = 4f, TrackHalfWidth = 2.3f, TrackWidth = 1.3f;
+    /// <summary>The table track: a squarish oval on the felt, its straights along z.</summary>
+    public const float TrackHalfLength = 3.9f, TrackHalfWidth = 2.3f, TrackWidth = 1.3f;
 
-    public const float PlinthRadius = 1.7f, PlinthHeight = 1.2f;
+    public const float PlinthRadius = 1.7f;
 
-    /// <summary>The car spots on their plinths, left to right round the back of the room.</summary>
+    /// <summary>The car spots on top of their plinths, left to right round the back of the room; the further, the higher.</summary>
     public static readonly Vector3[] CarSpots =
     [
-        new(-8.5f, PlinthHeight, -9f),
-        new(-6f, PlinthHeight, -14f),
-        new(-2.3f, PlinthHeight, -17.5f),
-        new(2.3f, PlinthHeight, -17.5f),
-        new(6f, PlinthHeight, -14f),
-        new(8.5f, PlinthHeight, -9f),
+        new(-6.6f, 1.2f, -10.5f),
+        new(-5f, 2.4f, -14.6f),
+        new(-1.8f, 3.6f, -17.2f),
+        new(1.8f, 3.6f, -17.2f),
+        new(5f, 2.4f, -14.6f),
+        new(6.6f, 1.2f, -10.5f),
     ];
 
-    public static readonly Vector3 GeneralCameraPosition = new(0f, 13f, 15f);
-    public static readonly Vector3 GeneralCameraTarget = new(0f, 2f, -8f);
-    public static readonly Vector3 CollectionCameraPosition = new(0f, 10f, 2f);
-    public static readonly Vector3 CollectionCameraTarget = new(0f, 0f, -16f);
-    public static readonly Vector3 RaceCamera1Position = new(0f, 9f, 5f);
-    public static readonly Vector3 RaceCamera2Position = new(0f, 4.8f, 0.8f);
+    public static readonly Vector3 GeneralCameraPosition = new(0f, 15f, 17f);
+    public static readonly Vector3 GeneralCameraTarget = new(0f, 1.5f, -8f);
+    public static readonly Vector3 CollectionCameraPosition = new(0f, 10f, 3f);
+    public static readonly Vector3 CollectionCameraTarget = new(0f, -1f, -15f);
+    public static readonly Vector3 RaceCamera1Position = new(0f, 10f, 7f);
+    public static readonly Vector3 RaceCamera2Position = new(0f, 5f, 4.2f);
 
     public static Vector3 TrackCentre => new(TableCentre.X, TableTop, TableCentre.Z);
 
@@ -55,8 +55,8 @@ public static class RoomLayout
     {
         var front = new Vector3(-spot.X * 0.25f, 0f, 12f - spot.Z);
         front = Vector3.Normalize(front);
-        var position = spot + front * 6f + new Vector3(0f, 2.4f, 0f);
-        var target = spot + new Vector3(0f, -1.2f, 0f);
+        var position = spot + front * 8f + new Vector3(0f, 3.2f, 0f);
+        var target = spot + new Vector3(0f, -1.9f, 0f);
         return (position, MathUtil.LookRotation(target - position, Vector3.UnitY));
     }
 

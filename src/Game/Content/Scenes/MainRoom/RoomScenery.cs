@@ -39,9 +39,9 @@ public static class RoomScenery
         {
             // A squarish ellipse: long straights with round ends.
             float t = MathF.Tau * i / count;
-            float x = MathF.Sign(MathF.Cos(t)) * MathF.Pow(MathF.Abs(MathF.Cos(t)), 0.6f) * a;
-            float z = MathF.Sign(MathF.Sin(t)) * MathF.Pow(MathF.Abs(MathF.Sin(t)), 0.6f) * b;
-            points.Add(c + new Vector3(x, 0f, -z));
+            float z = MathF.Sign(MathF.Cos(t)) * MathF.Pow(MathF.Abs(MathF.Cos(t)), 0.6f) * a;
+            float x = MathF.Sign(MathF.Sin(t)) * MathF.Pow(MathF.Abs(MathF.Sin(t)), 0.6f) * b;
+            points.Add(c + new Vector3(x, 0f, z));
         }
         return new RailPath(points);
     }
@@ -67,11 +67,11 @@ public static class RoomScenery
         parts.Add(Box(new Vector3(width, 0.6f, 0.1f), new Vector3(0, 0.3f, RoomLayout.FloorMinZ + 0.05f), WoodDark));
         parts.Add(Box(new Vector3(0.1f, 0.6f, depth), new Vector3(RoomLayout.FloorMinX + 0.05f, 0.3f, centreZ), WoodDark));
         parts.Add(Box(new Vector3(0.1f, 0.6f, depth), new Vector3(RoomLayout.FloorMaxX - 0.05f, 0.3f, centreZ), WoodDark));
-        AddWindow(parts, new Vector3(-7f, 8.5f, RoomLayout.FloorMinZ + 0.02f));
-        AddFlagPoster(parts, new Vector3(7f, 8.5f, RoomLayout.FloorMinZ + 0.02f));
+        AddWindow(parts, new Vector3(-5.5f, 8.5f, RoomLayout.FloorMinZ + 0.02f));
+        AddFlagPoster(parts, new Vector3(5.5f, 8.5f, RoomLayout.FloorMinZ + 0.02f));
         // The rug under the table.
-        parts.Add(Box(new Vector3(17f, 0.04f, 13f), new Vector3(0, 0.02f, RoomLayout.TableCentre.Z), RugBorder));
-        parts.Add(Box(new Vector3(16.4f, 0.05f, 12.4f), new Vector3(0, 0.03f, RoomLayout.TableCentre.Z), Rug));
+        parts.Add(Box(new Vector3(13f, 0.04f, 16f), new Vector3(0, 0.02f, RoomLayout.TableCentre.Z), RugBorder));
+        parts.Add(Box(new Vector3(12.4f, 0.05f, 15.4f), new Vector3(0, 0.03f, RoomLayout.TableCentre.Z), Rug));
         return parts;
     }
 
@@ -129,9 +129,9 @@ public static class RoomScenery
         parts.Add(new MeshPart(MeshGenerators.ExtrudeStriped(path, kerb, 0.35f, colours, w * 0.5f + 0.09f), Matrix4x4.Identity));
         foreach (float lane in new[] { -0.4f, 0f, 0.4f })
             parts.Add(new MeshPart(MeshGenerators.Ribbon(path, 0.04f, lane, 0.035f), Matrix4x4.Identity, SlotLine));
-        // The start line across the near straight.
+        // The start line across the right-hand straight.
         var start = path.GetPointAtDistance(path.Length * 0.25f);
-        parts.Add(Box(new Vector3(0.12f, 0.02f, w), start + new Vector3(0, 0.03f, 0), Palette.KerbWhite));
+        parts.Add(Box(new Vector3(w, 0.02f, 0.12f), start + new Vector3(0, 0.03f, 0), Palette.KerbWhite));
     }
 
     private static List<MeshPart> Plinths()
@@ -140,7 +140,7 @@ public static class RoomScenery
         foreach (var spot in RoomLayout.CarSpots)
         {
             var floor = spot with { Y = 0f };
-            float h = RoomLayout.PlinthHeight;
+            float h = spot.Y;
             parts.Add(new MeshPart(MeshGenerators.Cylinder(RoomLayout.PlinthRadius, h, 28), Matrix4x4.CreateTranslation(floor + new Vector3(0, h * 0.5f, 0)), Plinth));
             parts.Add(new MeshPart(MeshGenerators.Cylinder(RoomLayout.PlinthRadius + 0.06f, 0.1f, 28), Matrix4x4.CreateTranslation(floor + new Vector3(0, h - 0.04f, 0)), Palette.Coins));
             parts.Add(new MeshPart(MeshGenerators.Cylinder(RoomLayout.PlinthRadius + 0.15f, 0.12f, 28), Matrix4x4.CreateTranslation(floor + new Vector3(0, 0.06f, 0)), WoodDark));

@@ -1,0 +1,8 @@
+namespace Slotline.Engine.Physics;
+
+internal enum ShapeKind : byte
+{
+    Box,
+    Sphere,
+    Capsule,
+}

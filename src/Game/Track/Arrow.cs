@@ -1,0 +1,77 @@
+using Slotline.Engine;
+using Slotline.Engine.Rendering;
+using Slotline.Engine.Signals;
+using TorvanelFramework.Game.Car;
+using TorvanelFramework.Game.Player;
+using TorvanelFramework.Game.Services;
+using TorvanelFramework.Game.Settings.Game;
+using TorvanelFramework.Game.Signals;
+
+namespace TorvanelFramework.Game.Track;
+
+/// <summary>
+/// A turn's marker, coloured every frame by the player's speed with the switch's alpha. Its bands come
+/// from the track being raced (the player's track number), like the rail's.
+/// </summary>
+public sealed class Arrow : Behaviour
+{
+    public const string SHADER_COLOR = "_BaseColor";
+
+    private SignalBus signalBus = null!;
+    private PlayerControl? playerControl;
+    private LevelsSettings levelsSettings = null!;
+    private ABTestService abTestService = null!;
+    private PlayerStorage playerStorage = null!;
+    private Action? levelLoadedHandler;
+    private Material? arrowMaterial;
+    private RailData? railData;
+
+    /// <summary>The marker's renderer; the one on this object unless set.</summary>
+    public MeshRenderer? MeshRenderer { get; set; }
+
+    public Material? ArrowMaterial => arrowMaterial;
+
+    public void Constructor(SignalBus signalBus, LevelsSettings levelsSettings, ABTestService abTestService,
+        PlayerStorage playerStorage, PlayerControl? playerControl = null)
+    {
+        this.signalBus = signalBus;
+        this.playerControl = playerControl;
+        this.levelsSettings = levelsSettings;
+        this.abTestService = abTestService;
+        this.playerStorage = playerStorage;
+        levelLoadedHandler ??= LevelLoadedSignalHandler;
+        signalBus.Subscribe<LevelLoadedSignal>(levelLoadedHandler);
+    }
+
+    protected override void Awake()
+    {
+        if (!MeshRenderer) MeshRenderer = GameObject.GetComponent<MeshRenderer>();
+    }
+
+    protected override void Start()
+    {
+        bool visible = abTestService.VisibleArrows;
+        Enabled = visible;
+        if (!MeshRenderer) return;
+        MeshRenderer!.Enabled = visible;
+        arrowMaterial = MeshRenderer.GetMaterial(0);
+        // The level-loaded signal may have come before this scene woke (or never, for a scene opened alone).
+        railData ??= TrackRailData();
+    }
+
+    protected override void Update()
+    {
+        if (arrowMaterial is null || railData is null || !playerControl || !abTestService.VisibleArrows) return;
+        var color = SpeedColors.For(railData, playerControl!.Speed);
+        arrowMaterial.SetColor(SHADER_COLOR, color.WithAlpha(abTestService.AlphaArrows));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (levelLoadedHandler is not null) signalBus?.Unsubscribe<LevelLoadedSignal>(levelLoadedHandler);
+    }
+
+    private void LevelLoadedSignalHandler() => railData = TrackRailData();
+
+    private RailData TrackRailData() => levelsSettings.GetLevelData(playerStorage.TrackNumber).RailConfig;
+}

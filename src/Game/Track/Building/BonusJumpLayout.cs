@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace TorvanelFramework.Game.Track.Building;
+
+/// <summary>
+/// Where the bonus jump lies: a ramp along world forward (-Z) a little after the activator, its take-off
+/// ("Flying") at the top, then the landing zones one after another, the nearest paying least.
+/// </summary>
+public static class BonusJumpLayout
+{
+    public const float RampLength = 20f;
+    public const float RampAngle = 11f;
+    public const float RampWidth = 5f;
+    public const float ZoneGap = 26f;
+    public const float ZoneLength = 12f;
+    public const float ZoneWidth = 16f;
+
+    public static readonly int[] Factors = [2, 3, 5, 7, 10];
+
+    /// <summary>Where the ramp meets the ground, on the player's lane of the start straight.</summary>
+    public static Vector3 RampStart(TrackLayout layout) =>
+        layout.MainPath.GetPointAtDistance(TrackLayout.BonusJumpActivatorDistance) + new Vector3(0f, 0f, -2.5f);
+
+    public static float RampHeight => RampLength * MathF.Sin(RampAngle * MathF.PI / 180f);
+
+    public static Vector3 RampEnd(TrackLayout layout) =>
+        RampStart(layout) + new Vector3(0f, RampHeight, -RampLength * MathF.Cos(RampAngle * MathF.PI / 180f));
+
+    /// <summary>Near edge of landing zone <paramref name="index"/> along world z; the zones run on towards -Z.</summary>
+    public static float ZoneNearZ(TrackLayout layout, int index) => RampEnd(layout).Z - ZoneGap - index * ZoneLength;
+}

@@ -1,0 +1,58 @@
+using Slotline.Engine;
+using Slotline.Engine.Physics;
+using Slotline.Engine.Signals;
+using TorvanelFramework.Game.Car;
+using TorvanelFramework.Game.Services;
+using TorvanelFramework.Game.Signals;
+
+namespace TorvanelFramework.Game.Track;
+
+/// <summary>
+/// Waits hidden until the player enters its last lap; when the player's car then passes it, it shows
+/// the finish objects (the finish camera, the bonus-jump activator) and hides what they replace.
+/// </summary>
+public sealed class FinishCameraActivator : Behaviour
+{
+    private SignalBus signalBus = null!;
+    private PlayerControl? playerControl;
+    private RaceService raceService = null!;
+    private Action<CircleCompleteSignal>? circleCompleteHandler;
+
+    public GameObject? ObjectToEnable { get; set; }
+    public GameObject? ObjectToDisable { get; set; }
+
+    public void Constructor(SignalBus signalBus, RaceService raceService, PlayerControl? playerControl = null)
+    {
+        this.signalBus = signalBus;
+        this.playerControl = playerControl;
+        this.raceService = raceService;
+        circleCompleteHandler ??= CircleCompleteSignalHandler;
+        signalBus.Subscribe(circleCompleteHandler);
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(RaceTags.Car) || !other.GetComponentInParent<PlayerControl>()) return;
+        if (ObjectToEnable) ObjectToEnable!.SetActive(true);
+        if (ObjectToDisable) ObjectToDisable!.SetActive(false);
+    }
+
+    protected override void OnDestroy() => Leave();
+
+    private void Leave()
+    {
+        if (circleCompleteHandler is not null) signalBus?.Unsubscribe(circleCompleteHandler);
+    }
+
+    private void CircleCompleteSignalHandler(CircleCompleteSignal signal)
+    {
+        // Hidden from the start, it may never have woken to hear its destruction: let go on the next signal.
+        if (!this)
+        {
+            Leave();
+            return;
+        }
+        if (signal.IsPlayer && signal.Number >= raceService.Laps) GameObject.SetActive(true);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Slotline.Engine.Physics;
+using static Slotline.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Slotline.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    /// <summary>A kinematic car moved 1 unit per step along X, its collider on a child, through a gate 0.2 thick.</summary>
+    static (GameObject car, Rigidbody body, ContactProbe carProbe, ContactProbe childProbe, ContactProbe gateProbe) PassThrough(string shape, bool gateIsOnTheCar)
+    {
+        var car = new GameObject("car");
+        car.Transform.Position = new Vector3(-5.5f, 0f, 0f); // every resting pose misses the gate
+        var body = Body(car, kinematic: true);
+        var child = Shape(shape, "carCollider", Vector3.Zero);
+        child.Transform.SetParent(car.Transform, worldPositionStays: false);
+        var gate = Box("gate", Vector3.Zero, new Vector3(0.2f, 2f, 2f), trigger: !gateIsOnTheCar);
+        if (gateIsOnTheCar) child.GetComponent<Collider>()!.IsTrigger = true;
+        return (car, body, car.AddComponent<ContactProbe>(), child.AddComponent<ContactProbe>(), gate.AddComponent<ContactProbe>());
+    }
+
+    [Theory]
+    [InlineData("box", false)]
+    [InlineData("sphere", false)]
+    [InlineData("capsule", false)]
+    [InlineData("box", true)]
+    [InlineData("sphere", true)]
+    public void KinematicBodyMovedOneUnitPerStepThroughAThinTriggerFiresEnterAndExitOnce(string shape, bool triggerOnTheCar)
+    {
+        var world = new World();
+        var (car, body, carProbe, childProbe, gateProbe) = PassThrough(shape, triggerOnTheCar);
+        for (var i = 0; i < 12; i++)
+        {
+            body.MovePosition(car.Transform.Position + Vector3.UnitX);
+            world.Step(Step);
+        }
+        Assert.True(car.Transform.Position.X > 5f);
+        Assert.Equal(new[] { "enter:carCollider", "exit:carCollider" }, gateProbe.Events);
+        Assert.Equal(new[] { "enter:gate", "exit:gate" }, childProbe.Events);
+        Assert.Equal(new[] { "enter:gate", "exit:gate" }, carProbe.Events);
+    }
+
+    [Fact]
+    public void ATeleportByTransformIsNotSwept()
+    {
+        var world = new World();
+        var (car, _, carProbe, _, _) = PassThrough("box", false);
+        world.Step(Step);
+        car.Transform.Position = new Vector3(5f, 0f, 0f);
+        Run(world, 0.1f);
+        Assert.Empty(carProbe.Events);
+    }
+
+    [Fact]
+    public void TheFirstMoveAfterTurningKinematicJumpsInsteadOfSweeping()
+    {
+        var world = new World();
+        var (car, body, carProbe, _, _) = PassThrough("box", false);
+        body.IsKinematic = false;
+        body.UseGravity = false;
+        world.Step(Step);
+        body.IsKinematic = true;
+        body.MovePosition(new Vector3(5f, 0f, 0f));
+        world.Step(Step);
+        Assert.Empty(carProbe.Events);
+        body.MovePosition(new Vector3(-5f, 0f, 0f));
+        world.Step(Step);
+        world.Step(Step);
+        Assert.Equal(new[] { "enter:gate", "exit:gate" }, carProbe.Events);
+        Assert.Equal(new Vector3(-5f, 0f, 0f), car.Transform.Position);
+    }
+
+    [Fact]
+    public void StayingInsideFiresNothingMoreAndLeavingFiresExitOnce()
+    {
+        var world = new World();
+        var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true).AddComponent<ContactProbe>();
+        var mover = Sphere("mover", new Vector3(-3f, 0f, 0f), 0.5f);
+        var body = Body(mover, kinematic: true);
+        for (var i = 0; i < 60; i++)
+        {
+            body.MovePosition(mover.Transform.Position + Vector3.UnitX * 0.1f);
+            world.Step(Step);
+        }
+        Assert.Equal(new[] { "enter:mover", "exit:mover" }, zone.Events);
+    }
+
+    [Theory]
+    [InlineData("disable collider")]
+    [InlineData("deactivate object")]
+    [InlineData("disable body")]
+    [InlineData("destroy object")]
+    public void LeavingThePhysicsInsideATriggerFiresExitOnceAndComingBackEntersAgain(string how)
+    {
+        var world = new World();
+        var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true).AddComponent<ContactProbe>();
+        var mover = Sphere("mover", Vector3.Zero, 0.5f);
+        var body = Body(mover, kinematic: true);
+        var collider = mover.GetComponent<Collider>()!;
+        Run(world, 0.1f);
+        Action<bool> toggle = how switch
+        {
+            "disable collider" => on => collider.Enabled = on,
+            "deactivate object" => on => mover.SetActive(on),
+            "disable body" => on => body.Enabled = on,
+            _ => on => { if (!on) EngineObject.Destroy(mover); },
+        };
+        toggle(false);
+        Run(world, 0.1f);
+        Assert.Equal(new[] { "enter:mover", "exit:mover" }, zone.Events);
+        toggle(true);
+        Run(world, 0.1f);
+        var expected = how == "destroy object" ? 2 : 3;
+        Assert.Equal(expected, zone.Events.Count);
+    }
+
+    [Fact]
+    public void StaticCollidersNeverTriggerAndIgnoredLayersStayApart()
+    {
+        var world = new World();
+        var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true).AddComponent<ContactProbe>();
+        Sphere("static", Vector3.Zero, 0.5f);
+        var ghost = Sphere("ghost", Vector3.Zero, 0.5f);
+        ghost.Layer = 9;
+        Body(ghost, kinematic: true);
+        world.Physics.IgnoreLayerCollision(0, 9);
+        Run(world, 0.1f);
+        Assert.Empty(zone.Events);
+        Assert.True(world.Physics.GetIgnoreLayerCollision(9, 0));
+
+        world.Physics.IgnoreLayerCollision(0, 9, false);
+        Run(world, 0.1f);
+        Assert.Equal(new[] { "enter:ghost" }, zone.Events);
+    }
+
+    [Fact]
+    public void OnlyActiveEnabledBehavioursHearTriggers()
+    {
+        var world = new World();
+        var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true);
+        var probe = zone.AddComponent<ContactProbe>();
+        probe.Enabled = false;
+        var mover = Sphere("mover", new Vector3(0f, 10f, 0f), 0.5f);
+        var body = Body(mover, kinematic: true);
+        world.Step(Step);
+        body.MovePosition(Vector3.Zero);
+        Run(world, 0.1f);
+        Assert.Empty(probe.Events);
+    }
+
+    [Fact]
+    public void TwoTriggersOnBodiesMeetOnceAndADynamicBodyFallingThroughATriggerFiresBoth()
+    {
+        var world = new World();
+        var zone = Box("zone", new Vector3(0f, -3f, 0f), new Vector3(4f, 0.2f, 4f), trigger: true).AddComponent<ContactProbe>();
+        var ball = Sphere("ball", Vector3.Zero, 0.1f);
+        var rb = Body(ball);
+        rb.Velocity = new Vector3(0f, -60f, 0f);
+        Run(world, 0.2f);
+        Assert.True(ball.Transform.Position.Y < -5f);
+        Assert.Equal(new[] { "enter:ball", "exit:ball" }, zone.Events);
+    }
+
+    [Fact]
+    public void EventsTheHandlersCauseDoNotBreakTheStep()
+    {
+        var world = new World();
+        var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true);
+        zone.AddComponent<DestroyOnEnter>();
+        Sphere("a", Vector3.Zero, 0.5f).AddComponent<Rigidbody>().IsKinematic = true;
+        Sphere("b", Vector3.Zero, 0.5f).AddComponent<Rigidbody>().IsKinematic = true;
+        Run(world, 0.1f);
+        Assert.Null(GameObject.Find("a"));
+        Assert.Null(GameObject.Find("b"));
+    }
+
+    sealed class DestroyOnEnter : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => EngineObject.DestroyImmediate(other.GameObject);
+    }
+}
