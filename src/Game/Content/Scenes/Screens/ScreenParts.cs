@@ -58,17 +58,16 @@ public static class ScreenParts
         return label.GameObject;
     }
 
-    /// <summary>A lit spot with an overlay camera looking at its centre; models go under the returned point.</summary>
+    /// <summary>
+    /// A spot with an overlay camera looking at its centre; models go under the returned point. No light of its own:
+    /// the renderer takes the first directional light for every camera, and a resident one would relight the room.
+    /// </summary>
     public static (Camera Camera, Transform Point) Stand(string name, int slot, float distance = 7f)
     {
         var stand = new GameObject(name + "Stand").Transform;
         stand.Position = StandOrigin + new Vector3(slot * StandSpacing, 0f, 0f);
         var point = new GameObject("Point").Transform;
         point.SetParent(stand, false);
-        var light = new GameObject("Light");
-        light.Transform.SetParent(stand, false);
-        light.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0.3f, -1f, -0.6f), Vector3.UnitY);
-        light.AddComponent<Light>().Intensity = 1.1f;
         var eye = new GameObject(name + "Camera");
         eye.Transform.SetParent(stand, false);
         eye.Transform.LocalPosition = new Vector3(0f, distance * 0.45f, distance);
