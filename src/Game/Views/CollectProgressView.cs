@@ -72,6 +72,7 @@ public abstract class CollectProgressView : Behaviour
     {
         if (!image) return;
         image!.Sprite = sprite;
+        image.Texture = Content.ScreenPictures.Get(sprite);
         if (Content.SpriteSizes.TryGet(sprite, out var size)) image.RectTransform.SizeDelta = size;
     }
 

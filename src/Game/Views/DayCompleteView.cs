@@ -52,8 +52,17 @@ public sealed class DayCompleteView : Behaviour
 
     public void SetCar(string? carSprite)
     {
-        if (CarImage) CarImage!.Sprite = carSprite;
-        if (CarShadowImage) CarShadowImage!.Sprite = carSprite;
+        var picture = Content.ScreenPictures.Get(carSprite);
+        if (CarImage)
+        {
+            CarImage!.Sprite = carSprite;
+            CarImage.Texture = picture;
+        }
+        if (CarShadowImage)
+        {
+            CarShadowImage!.Sprite = carSprite;
+            CarShadowImage.Texture = picture;
+        }
     }
 
     protected override void OnEnable()

@@ -10,7 +10,7 @@ namespace TorvanelFramework.Game.Content.Scenes.Screens;
 public static class ScreenParts
 {
     static readonly Vector2 Centre = new(0.5f, 0.5f);
-    static readonly Color Dim = Color.FromHex("#24283B", 0.35f);
+    static readonly Color Dim = Color.White.WithAlpha(0.3f);
 
     /// <summary>Where the screens' 3D stands sit: far below the room and the tracks, one slot apart each.</summary>
     public static readonly Vector3 StandOrigin = new(0f, -2000f, 0f);

@@ -13,6 +13,7 @@ public static class UnlockScreen
     public static void Build(ScreensSceneBuilder builder)
     {
         builder.AddInstaller<UnlockInstaller>();
+        ScreenPictures.UseLevels(builder.Content.LevelsSettings);
         var canvas = builder.AddCanvas("UnlockCanvas", SortOrder);
         var (root, panel) = ScreenParts.Screen(canvas, "UnlockView", new Vector2(984f, 1300f));
         ScreenParts.Title(panel.Transform, "NEW TRACK", -110f);
