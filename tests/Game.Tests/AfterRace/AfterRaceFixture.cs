@@ -72,20 +72,23 @@ internal sealed class AfterRaceFixture : IDisposable
         Step(3);
     }
 
-    /// <summary>Taps the visible, reachable button of that name; fails when there is none.</summary>
-    public void Tap(string name)
+    /// <summary>Taps the visible, reachable button of that name (under <paramref name="under"/> when given); fails when there is none.</summary>
+    public void Tap(string name, Behaviour? under = null) => TapAt(Assert.Single(Buttons(name, under)).TapPoint);
+
+    public bool CanTap(string name, Behaviour? under = null) => Buttons(name, under).Count > 0;
+
+    List<UiButtonInfo> Buttons(string name, Behaviour? under)
     {
         var buttons = new List<UiButtonInfo>();
         World.Ui.FindInteractableButtons(buttons);
-        var button = Assert.Single(buttons, b => b.IsReachable && b.Button.GameObject.Name == name);
-        TapAt(button.TapPoint);
+        return buttons.FindAll(b => b.IsReachable && b.Button.GameObject.Name == name && (under is null || IsUnder(b.Button.Transform, under.Transform)));
     }
 
-    public bool CanTap(string name)
+    static bool IsUnder(Transform t, Transform root)
     {
-        var buttons = new List<UiButtonInfo>();
-        World.Ui.FindInteractableButtons(buttons);
-        return buttons.Exists(b => b.IsReachable && b.Button.GameObject.Name == name);
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 
     public bool Logged(string message) => World.Log.Entries.Any(e => e.Message == message);
