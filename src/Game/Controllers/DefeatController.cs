@@ -27,8 +27,8 @@ public sealed class DefeatController : Behaviour
     private ABTestService? abTestService;
     private LevelsManager? levelsManager;
     private RoutineHandle? showRoutine;
-    private bool reviving;
-    private bool restarting;
+    // Set by the first press of either button; only a declined revive gives the buttons back.
+    private bool acted;
 
     public DefeatController()
     {
@@ -74,14 +74,13 @@ public sealed class DefeatController : Behaviour
     protected override void Update()
     {
         if (view?.ReviveButton is { } revive && view.IsShown)
-            revive.Interactable = !reviving && !restarting && Sdk.IsRewardedAvailable(AdPlacements.RewardedRevive);
+            revive.Interactable = !acted && Sdk.IsRewardedAvailable(AdPlacements.RewardedRevive);
     }
 
     private void LevelLoadedSignalHandler()
     {
         StopShowing();
-        reviving = false;
-        restarting = false;
+        acted = false;
         view?.SetContinueVisible(false);
         view?.Hide();
     }
@@ -99,7 +98,7 @@ public sealed class DefeatController : Behaviour
     private IEnumerator Showing()
     {
         yield return new WaitForSeconds(settings.ShowDelay);
-        restarting = false;
+        acted = false;
         if (view?.ContinueButton is { } button)
             button.Interactable = true;
         view?.Show();
@@ -111,19 +110,22 @@ public sealed class DefeatController : Behaviour
 
     private void ReviveButtonClick()
     {
-        if (reviving || restarting)
+        if (acted)
             return;
-        reviving = true;
-        if (view?.ReviveButton is { } button)
-            button.Interactable = false;
+        acted = true;
+        SetPressable(false);
         Sdk.ShowRewarded(AdPlacements.RewardedRevive, ReviveAdClosed);
     }
 
     private void ReviveAdClosed(bool success)
     {
-        reviving = false;
         if (!success)
+        {
+            // Nothing happens: the screen stays as it was.
+            acted = false;
+            SetPressable(true);
             return;
+        }
         // The race goes on: the continue button must not turn up later on the hidden screen.
         StopShowing();
         view?.SetContinueVisible(false);
@@ -133,14 +135,20 @@ public sealed class DefeatController : Behaviour
 
     private void ContinueButtonClick()
     {
-        if (restarting || reviving)
+        if (acted)
             return;
-        restarting = true;
-        if (view?.ContinueButton is { } button)
-            button.Interactable = false;
-        if (view?.ReviveButton is { } revive)
-            revive.Interactable = false;
+        acted = true;
+        SetPressable(false);
         levelsManager?.RestartLevel();
+    }
+
+    // The revive's pressability is also refreshed every frame from the ad's availability.
+    private void SetPressable(bool value)
+    {
+        if (view?.ContinueButton is { } restart)
+            restart.Interactable = value;
+        if (view?.ReviveButton is { } revive)
+            revive.Interactable = value && Sdk.IsRewardedAvailable(AdPlacements.RewardedRevive);
     }
 
     private void StopShowing()

@@ -107,6 +107,10 @@ internal sealed class ScreensFixture : IDisposable
         return buttons;
     }
 
+    /// <summary>The pressable buttons under one screen's object.</summary>
+    public List<Button> Pressable(GameObject screen) =>
+        Pressable().Select(b => b.Button).Where(b => b.Transform.IsChildOf(screen.Transform)).ToList();
+
     /// <summary>Taps a button the way the autoplay bot does: found among the pressable ones, at its tap point.</summary>
     public void Tap(Button button)
     {

@@ -53,6 +53,8 @@ public static class RaceScreensTutorial
         UiFactory.Image(UiFactory.Element("Hand", finger.Transform, new Vector2(0.5f), new Vector2(110f, 120f), new Vector2(0f, -40f)),
             Palette.WarmWall, 30f);
         RaceScreensUi.Title(hint.Transform, "Label", HoldToBrakeLabel, Bottom, new Vector2(700f, 110f), new Vector2(0f, 40f), 80f);
+        // Shown only when holding brakes (the default control); the controller turns it on.
+        hint.GameObject.SetActive(false);
         return intro.GameObject;
     }
 
