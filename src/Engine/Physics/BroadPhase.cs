@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Slotline.Engine.Physics;
 
 /// <summary>
-/// Sort and sweep on X. Each collider has a proxy (its bounds, copied in each step) kept sorted by the low
-/// end of the bounds (insertion sort: nearly sorted from step to step); the proxies sit in one array so
-/// the sweep reads no collider until two bounds overlap. Static colliders never pair with each other, so
-/// each static one only looks for movers (colliders with a body) that start inside its X range, and each
-/// mover sweeps forward over everything.
+/// Sort and sweep on X. Each collider has a proxy (its bounds, written when they change, and whether it
+/// has a body) kept sorted by the low end of the bounds (insertion sort: nearly sorted from step to
+/// step); the proxies sit in one array so the sweep reads no collider until two bounds overlap. Static
+/// colliders never pair with each other, so each static one only looks for movers (colliders with a
+/// body) that start inside its X range, and each mover sweeps forward over everything.
 /// </summary>
 internal sealed class BroadPhase
 {
@@ -24,32 +24,36 @@ internal sealed class BroadPhase
     int count;
     int moverCount;
 
+    /// <summary>Adds a proxy with the collider's last bounds; the next step sets whether it moves.</summary>
     public void Add(Collider c)
     {
         if (count == proxies.Length) Array.Resize(ref proxies, count * 2);
+        c.ProxyIndex = count;
         proxies[count++] = new Proxy { Min = c.BroadMin, Max = c.BroadMax, Collider = c };
     }
 
     public void Remove(Collider c)
     {
-        var i = 0;
-        while (i < count && !ReferenceEquals(proxies[i].Collider, c)) i++;
-        if (i == count) return;
+        var i = c.ProxyIndex;
+        if (i < 0) return;
         Array.Copy(proxies, i + 1, proxies, i, count - i - 1);
         proxies[--count] = default;
+        for (var k = i; k < count; k++) proxies[k].Collider.ProxyIndex = k;
+        c.ProxyIndex = -1;
     }
+
+    public void SetBounds(Collider c)
+    {
+        ref var p = ref proxies[c.ProxyIndex];
+        p.Min = c.BroadMin;
+        p.Max = c.BroadMax;
+    }
+
+    public void SetMover(Collider c, bool mover) => proxies[c.ProxyIndex].Mover = mover;
 
     public void Collect(PhysicsWorld world, List<Candidate> output)
     {
         output.Clear();
-        for (var i = 0; i < count; i++)
-        {
-            ref var p = ref proxies[i];
-            var c = p.Collider;
-            p.Min = c.BroadMin;
-            p.Max = c.BroadMax;
-            p.Mover = c.Body is not null;
-        }
         Sort();
         moverCount = 0;
         for (var i = 0; i < count; i++)
@@ -103,9 +107,11 @@ internal sealed class BroadPhase
             while (j >= 0 && proxies[j].Min.X > key)
             {
                 proxies[j + 1] = proxies[j];
+                proxies[j + 1].Collider.ProxyIndex = j + 1;
                 j--;
             }
             proxies[j + 1] = p;
+            p.Collider.ProxyIndex = j + 1;
         }
     }
 }

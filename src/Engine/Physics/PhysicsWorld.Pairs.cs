@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
                 c.Body = c.FindBody();
                 c.BodyVersion = version;
                 c.BodyStamp = registryStamp;
+                broadPhase.SetMover(c, c.Body is not null);
             }
             var b = c.Body;
             if (b is null)
@@ -29,6 +30,7 @@ public sealed partial class PhysicsWorld
                 c.BroadRevision = c.ShapeRevision;
                 c.BroadMin = c.ShapeBounds.Min;
                 c.BroadMax = c.ShapeBounds.Max;
+                broadPhase.SetBounds(c);
                 continue;
             }
             movingColliders.Add(c);
@@ -39,6 +41,7 @@ public sealed partial class PhysicsWorld
             if (IsMoving(b)) SweepBounds(c, b, dt, ref min, ref max);
             c.BroadMin = min;
             c.BroadMax = max;
+            broadPhase.SetBounds(c);
         }
     }
 
