@@ -116,6 +116,8 @@ public sealed class RaceService : Behaviour
         carsEnemies.Clear();
         foreach (var root in GameObject.Scene.RootObjects)
         {
+            // The search appends: one root at a time, so no car is counted again under a later root.
+            sceneCars.Clear();
             root.GetComponentsInChildren(sceneCars, includeInactive: true);
             foreach (var car in sceneCars)
             {
