@@ -61,7 +61,7 @@ public static class CollectionScreenBuilder
     private static CollectionTab Tab(Transform panel, string name, string label, float x)
     {
         var (button, _) = RoomUi.ButtonWith(panel, name, label, new Vector2(0.5f, 1f), new Vector2(420f, 110f), new Vector2(x, -40f - 55f),
-            TabIdle, Palette.BodySize);
+            TabIdle, Palette.BodySize, stateColours: false);
         var tab = button.GameObject.AddComponent<CollectionTab>();
         tab.Button = button;
         tab.Image = button.GetComponent<Image>();
