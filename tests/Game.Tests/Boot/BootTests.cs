@@ -106,7 +106,9 @@ public class BootTests
             Directory.Delete(folder, true);
         }
         Assert.Equal(
-            ["PreparationStatusSignal", "PreparationStatusSignal", "PreparationStatusSignal", "PreparationStatusSignal",
+            // The room's table starts its demo race as soon as the room scene is in.
+            ["PreparationStatusSignal", "PreparationStatusSignal", "PreparationStatusSignal",
+             "RacePreparationStartedSignal", "RaceCountdownSignal", "RaceStartSignal", "PreparationStatusSignal",
              "PreparationStatusSignal", "PreparationCompletedSignal", "GameInitializedSignal"],
             heard);
     }

@@ -9,6 +9,8 @@ using Slotline.Engine.UI;
 using TorvanelFramework.Game.Collection;
 using TorvanelFramework.Game.Content.Scenes;
 using TorvanelFramework.Game.Controllers;
+using TorvanelFramework.Game.Managers;
+using TorvanelFramework.Modules.SceneManagement;
 using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Services.Publisher;
@@ -119,6 +121,25 @@ internal sealed class RoomFixture : IInputSource, IDisposable
         pending.Clear();
     }
 
+    /// <summary>Opens the car's box and completes its first <paramref name="completedSteps"/> build steps.</summary>
+    public static void OpenBox(PlayerData record, int carId, int completedSteps)
+    {
+        var car = record.Cars.Single(c => c.Id == carId);
+        car.IsBoxOpen = true;
+        for (int i = 0; i < car.CarBuild.Count; i++)
+            car.CarBuild[i].IsComplete = i < completedSteps;
+    }
+
+    /// <summary>The buttons a player can reach now, by object name.</summary>
+    public List<string> ReachableButtons()
+    {
+        var buttons = new List<UiButtonInfo>();
+        World.Ui.FindInteractableButtons(buttons);
+        return buttons.Where(b => b.IsReachable).Select(b => b.Button.GameObject.Name).ToList();
+    }
+
+    public bool Logged(string message) => World.Log.Entries.Any(e => e.Message == message);
+
     /// <summary>Opens the collection by its button and waits for the camera and the page to settle.</summary>
     public void OpenCollection()
     {
@@ -145,6 +166,8 @@ internal sealed class RoomFixture : IInputSource, IDisposable
         installer.Fixture = this;
         context.Installers.Add(installer);
         new GameObject("Ads").AddComponent<AdsService>();
+        new GameObject("LevelsManager").AddComponent<LevelsManager>();
+        new GameObject("GameService").AddComponent<GameService>();
         var camera = new GameObject("MainCamera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
         Brain = camera.AddComponent<CameraBrain>();
@@ -163,6 +186,9 @@ internal sealed class RoomFixture : IInputSource, IDisposable
             Container.BindInstance(f.AB);
             Container.BindInstance(f.Storage);
             Container.Bind<AdsService>().FromComponentInHierarchy().NonLazy();
+            Container.BindInstance(new SceneService(new SceneManagementSettings()));
+            Container.Bind<LevelsManager>().FromComponentInHierarchy().NonLazy();
+            Container.Bind<GameService>().FromComponentInHierarchy().NonLazy();
         }
     }
 }
