@@ -51,6 +51,8 @@ public class UnlockProgressTests
     [InlineData(0.9f, "90%")]
     [InlineData(1f, "100%")]
     [InlineData(0f, "0%")]
+    [InlineData(0.125f, "12%")]
+    [InlineData(1.5f, "150%")]
     public void ThePercentageIsTheFillInWholePercent(float fill, string expected) =>
         Assert.Equal(expected, CollectProgressView.FormatPercent(fill));
 
