@@ -37,24 +37,9 @@ public sealed class RaceFlowTests : IDisposable
     [Fact]
     public void WithInstantAdsARaceReachesTheFinishScreenAndItsNextButtonMovesTheGameOn()
     {
-        Directory.CreateDirectory(folder);
-        world.App.DataFolder = folder;
-        world.MakeCurrent();
-        world.SignalFired += fired.Add;
-        PublisherSdk.For(world).Mode = AdsMode.Instant;
         var script = new ScriptedInputSource();
-        world.Input.AddSource(script);
-        var layout = TrackLayout.FromCenterLine(BootFixture.Content.LevelsSettings.GetLevelData(1).CenterLine);
-        var driver = new RaceDriver(layout);
-        world.Input.AddSource(driver);
-        world.Scenes.SetBuildList(BuildListWithScreens());
-        world.Scenes.LoadSceneImmediate(GameScenes.EntryPoint, LoadSceneMode.Single);
-        StepUntil(() => Fired<GameInitializedSignal>().Any(), 5f);
-
-        var bus = ProjectContext.For(world).StartupContext!.Container.Resolve<Slotline.Engine.Signals.SignalBus>();
-        bus.Fire(new MainRoomSignal(MainRoomState.Race));
-        bus.Fire(new TransitionSignal(TransitionState.Finish));
-        StepUntil(() => Fired<LevelLoadedSignal>().Any(), 10f);
+        var driver = Boot(AdsMode.Instant, null, script);
+        ToTheRace();
         Assert.Equal(0f, world.Time.TimeScale);
 
         // A new player: the tutorial holds the input for two seconds, then one hold starts the race.
@@ -77,6 +62,68 @@ public sealed class RaceFlowTests : IDisposable
         Assert.Equal([factor], Fired<CoinsCollectSignal>().Select(s => s.CoinsCount));
         Assert.Equal(ContinueState.ScreenFinish, Fired<ContinueSignal>().First().State);
         Assert.False(finish.IsShown);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACarThatFliesOffWithDefeatOnFailGetsTheDefeatScreenAndItsRestartOrRevive(bool revive)
+    {
+        var tapper = new RaceScreensTapper { Revive = revive };
+        // Nobody brakes: the car flies off in the first bend.
+        Boot(AdsMode.Instant, """{ "DefeatOnFail": 1 }""", tapper);
+        ToTheRace();
+        StepUntil(() => tapper.Starts > 0 && world.Time.TimeScale == 1f, 4f);
+        StepUntil(() => Fired<PlayerFailSignal>().Any(), 60f);
+        var defeat = GameObject.FindObjectOfType<DefeatView>(true)!;
+        var hud = GameObject.FindObjectOfType<HUDView>(true)!;
+        StepUntil(() => defeat.IsShown, 1.5f);
+        Assert.False(hud.GameObject.ActiveSelf);
+
+        if (revive)
+        {
+            StepUntil(() => Fired<PlayerReviveSignal>().Any(), 1f);
+            StepUntil(() => Fired<PlayerResetSignal>().Any(), 5f);
+            Assert.False(defeat.IsShown);
+            Assert.True(hud.GameObject.ActiveSelf);
+            Assert.Empty(Fired<LevelRestartSignal>());
+            Assert.Equal(1f, world.Time.TimeScale);
+            return;
+        }
+        StepUntil(() => Fired<LevelRestartSignal>().Any(), 4f);
+        StepUntil(() => Fired<LevelLoadedSignal>().Count() == 2, 5f);
+        Assert.Single(Fired<LevelRestartSignal>());
+        Assert.Equal(0f, world.Time.TimeScale);
+        Assert.True(GameObject.FindObjectOfType<TutorialView>(true)!.IsTapToStartShown);
+        Assert.False(GameObject.FindObjectOfType<DefeatView>(true)!.IsShown);
+    }
+
+    private RaceDriver Boot(AdsMode ads, string? remoteConfig, IInputSource input)
+    {
+        Directory.CreateDirectory(folder);
+        if (remoteConfig is not null)
+            File.WriteAllText(Path.Combine(folder, RemoteConfigSource.FileName), remoteConfig);
+        world.App.DataFolder = folder;
+        world.MakeCurrent();
+        world.SignalFired += fired.Add;
+        PublisherSdk.For(world).Mode = ads;
+        world.Input.AddSource(input);
+        var layout = TrackLayout.FromCenterLine(BootFixture.Content.LevelsSettings.GetLevelData(1).CenterLine);
+        var driver = new RaceDriver(layout);
+        world.Input.AddSource(driver);
+        world.Scenes.SetBuildList(BuildListWithScreens());
+        world.Scenes.LoadSceneImmediate(GameScenes.EntryPoint, LoadSceneMode.Single);
+        StepUntil(() => Fired<GameInitializedSignal>().Any(), 5f);
+        return driver;
+    }
+
+    // From the room's start button on, as the room would.
+    private void ToTheRace()
+    {
+        var bus = ProjectContext.For(world).StartupContext!.Container.Resolve<Slotline.Engine.Signals.SignalBus>();
+        bus.Fire(new MainRoomSignal(MainRoomState.Race));
+        bus.Fire(new TransitionSignal(TransitionState.Finish));
+        StepUntil(() => Fired<LevelLoadedSignal>().Any(), 10f);
     }
 
     // The game's build list, with the race screens in the first track if its scene does not build them yet.
