@@ -58,7 +58,7 @@ public sealed class MainRoomSceneTests
             Assert.Equal(2, order.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length);
         }
         var expected = room.Content.CollectionCarsSettings.GetOnlyEnabledCar()
-            .SelectMany(c => c.CarButtonSkins.Select(s => s.Sprite).Prepend(c.CarSprite)).ToList();
+            .SelectMany(c => c.CarButtonSkins.Select(s => s.Sprite!).Prepend(c.CarSprite!)).ToList();
         Assert.Equal(expected, keys);
         Assert.Equal(expected.Count, thumbnails.Models.Count);
 
