@@ -66,4 +66,24 @@ public sealed class MainRoomSceneTests
         Assert.False(room.World.Rendering.RequestThumbnail("Car0", thumbnails.Models[0].Model));
         Assert.True(room.World.Rendering.IsThumbnailRequested("Car3.Skin2"));
     }
+
+    [Fact]
+    public void A_room_frame_allocates_nothing_once_running()
+    {
+        using var room = new RoomFixture();
+        room.StepSeconds(2f);
+
+        Assert.Equal(0, AllocatedOver(room, 120));
+
+        // The same with the collection screen open over the room.
+        room.OpenCollection();
+        Assert.Equal(0, AllocatedOver(room, 120));
+    }
+
+    private static long AllocatedOver(RoomFixture room, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        room.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
