@@ -32,7 +32,7 @@ public static class Program
         using var session = GameSession.Create(options, Console.Out, out var error);
         if (error != null) return Fail(error);
         HeadlessRunner.Run(session.World, HeadlessRunner.FrameBudget(options), (float)options.HeadlessStep);
-        return session.World.App.QuitCode;
+        return Finish(session);
     }
 
     private static int RunWindowed(AppOptions options)
@@ -43,7 +43,8 @@ public static class Program
         using var fonts = new FontManager();
         using var renderer = new WorldRenderer(fonts);
         using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
-        return loop.Run();
+        var code = loop.Run();
+        return session.Bot != null ? Finish(session) : code;
     }
 
     private static WindowSettings WindowSettingsFor(AppOptions o) => new()
@@ -62,6 +63,13 @@ public static class Program
         RecordFile = o.RecordFile,
         HapticsOverlay = o.HapticsOverlay,
     };
+
+    /// <summary>An autoplay run ends with its summary line; its exit code is the bot's.</summary>
+    private static int Finish(GameSession session)
+    {
+        if (session.Bot is { } bot) Console.WriteLine(bot.Summary().ToLine());
+        return session.World.App.QuitCode;
+    }
 
     private static int Fail(string error)
     {
