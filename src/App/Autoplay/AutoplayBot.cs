@@ -123,8 +123,13 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             GiveUp();
             return;
         }
-        if (probePending && ProbeDue()) Probe();
-        if (Finished) return;
+        if (probePending)
+        {
+            // Hands off until the figures of this return are taken: the room must be measured as it settles.
+            LetGo();
+            if (ProbeDue()) Probe();
+            return;
+        }
         Act(clock);
     }
 
@@ -440,7 +445,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         world.Ui.FindInteractableButtons(buttons);
         var labels = buttons.Where(b => b.IsReachable).Select(b => ButtonPicker.LabelOf(b.Button)).ToList();
         var ad = PublisherSdk.For(world).Showing;
-        return $"scene {world.Scenes.ActiveScene.Name}" +
+        var scenes = world.Scenes.LoadedScenes.Select(s => s.Name);
+        return $"scenes [{string.Join(", ", scenes)}] (active {world.Scenes.ActiveScene.Name})" +
                $", screens [{string.Join(", ", canvases)}]" +
                $", buttons [{string.Join(", ", labels)}]" +
                (ad is null ? "" : $", ad {ad.Kind} {ad.Placement}") +

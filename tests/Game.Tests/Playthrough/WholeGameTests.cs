@@ -1,0 +1,106 @@
+using Slotline.App.Autoplay;
+using Slotline.Engine.Platform;
+
+namespace Game.Tests.Playthrough;
+
+/// <summary>The real game from an empty data folder, played by the autoplay bot through pointer input only.</summary>
+public sealed class WholeGameTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("slotline-play-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("instant")]
+    [InlineData("decline")]
+    public void From_an_empty_folder_the_bot_plays_a_race_through_every_post_race_screen_back_to_the_room(string ads)
+    {
+        using (var run = new PlaythroughRun(folder, ads, extra: ["--autoplay", "--races", "1"]))
+        {
+            run.PlayToEnd();
+            var bot = run.Bot!;
+            Assert.Equal(0, bot.ExitCode);
+            Assert.Equal(1, bot.Races);
+            Assert.Equal(0, run.World.Log.ErrorCount);
+            Assert.Equal(0, run.World.Log.WarningCount);
+            PlaythroughRun.AssertInOrder(run.Flow(),
+                "GameInitializedSignal", "MainRoomSignal:Race", "TransitionSignal:Finish",
+                "LevelLoadingSignal", "LevelLoadedSignal",
+                "ContinueSignal:BuildYourCar", "MainRoomSignal:GeneralView");
+            Assert.Contains("MainRoomScene", LoadedNames(run));
+            Assert.DoesNotContain("Level", LoadedNames(run));
+        }
+        Assert.Equal(2, SavedRecord.Read(folder).LevelNumber);
+    }
+
+    [Fact]
+    public void A_restart_after_a_race_resumes_from_the_saved_record()
+    {
+        using (var first = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "1"]))
+            first.PlayToEnd();
+        var afterFirst = SavedRecord.Read(folder);
+        Assert.Equal(2, afterFirst.LevelNumber);
+
+        using var second = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "1"]);
+        second.Step(120);
+        Assert.False(second.World.Log.Contains("Reset all progress"));
+        Assert.False(second.World.Log.Contains("damaged"));
+        var reloaded = SavedRecord.Read(folder);
+        Assert.Equal(afterFirst.PlayerDataText, reloaded.PlayerDataText);
+        Assert.Equal(2, reloaded.LevelNumber);
+        second.PlayToEnd();
+        Assert.Equal(1, second.Bot!.Races);
+        PlaythroughRun.AssertInOrder(second.Flow(), "LevelLoadingSignal", "LevelLoadedSignal", "ContinueSignal:BuildYourCar");
+        Assert.Contains(second.Signals(), s => s.Signal == "LevelLoadingSignal" && s.Fields.GetProperty("LevelNumber").GetInt32() == 2);
+        second.Dispose();
+        Assert.Equal(3, SavedRecord.Read(folder).LevelNumber);
+    }
+
+    [Fact]
+    public void Returns_to_the_room_leave_the_same_objects_and_subscriptions_behind()
+    {
+        using var run = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "3"]);
+        run.PlayToEnd();
+        var probes = run.Bot!.Probes;
+        Assert.Equal(3, probes.Count);
+        Assert.All(probes, p => Assert.Equal(probes[0].LiveObjects, p.LiveObjects));
+        Assert.All(probes, p => Assert.Equal(probes[0].Subscriptions, p.Subscriptions));
+        var summary = AutoplaySummary.Parse(run.Bot.Summary().ToLine());
+        Assert.Equal(3, summary.Races);
+        Assert.Equal(probes[0].HeapBytes, summary.HeapBytesFirst);
+        Assert.Equal(probes[^1].LiveObjects, summary.LiveObjectsLast);
+    }
+
+    [Fact]
+    public void A_run_that_cannot_move_on_stops_with_code_3_naming_the_screen()
+    {
+        // Told to wait in the room longer than it may stand still, the bot must call itself stuck.
+        using var run = new PlaythroughRun(folder, bot: new AutoplaySettings { Races = 1, StuckSeconds = 5, RoomWaitSeconds = 60 });
+        run.PlayToEnd(60 * 60);
+        var bot = run.Bot!;
+        Assert.Equal(AutoplayBot.StuckExitCode, bot.ExitCode);
+        Assert.Equal(AutoplayBot.StuckExitCode, run.World.App.QuitCode);
+        Assert.InRange(run.World.Time.TimeSinceStart, 5, 12);
+        var line = Assert.Single(run.World.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("no progress for 5 s", line.Message);
+        Assert.Contains("MainRoomScene", line.Message);
+        Assert.Contains("START RACE", line.Message);
+    }
+
+    [Fact]
+    public void After_random_input_from_boot_the_bot_still_finishes_a_race()
+    {
+        using var run = new PlaythroughRun(folder, extra: ["--fuzz", "3000", "--seed", "11", "--autoplay", "--races", "1"]);
+        run.PlayToEnd();
+        Assert.Equal(0, run.Bot!.ExitCode);
+        Assert.Equal(1, run.Bot.Races);
+        Assert.True(run.World.Time.FrameCount > 3000);
+        Assert.Equal(0, run.World.Log.ErrorCount);
+    }
+
+    private static string LoadedNames(PlaythroughRun run) => string.Join(",", run.World.Scenes.LoadedScenes.Select(s => s.Name));
+}
