@@ -43,7 +43,7 @@ public static class AppOptionsParser
         CustomParser = r => ParseSeconds(r, "--room-wait", s => s >= 0 && s <= 3600, "0 to 3600 seconds"),
     };
     private static readonly Option<bool> NoHapticsOverlay = new("--no-haptics-overlay") { Description = "No screen pulse for vibrations when no gamepad is connected" };
-    private static readonly Option<string?> Bench = new("--bench") { HelpName = string.Join('|', Benches), Description = "Run a benchmark, print its figures and exit" };
+    private static readonly Option<string?> Bench = new("--bench") { HelpName = string.Join('|', Benches), Description = "Run a benchmark, print its figures and exit (race: the autoplay bot plays --races races, headless or in the window)" };
     private static readonly Option<bool> SelfTest = new("--selftest") { Description = "Check the renderer in a window against known pixels (matrix layout, instancing, fonts); exit 1 on a failure" };
 
     public static RootCommand Build()
@@ -152,8 +152,9 @@ public static class AppOptionsParser
         if (headless && r.GetValue(SelfTest)) r.AddError("--selftest needs the window; drop --headless");
         if (headless && r.GetValue(Bench) == "render") r.AddError("--bench render measures the window; drop --headless");
         if (r.GetResult(ScreenshotAt) != null && r.GetValue(Screenshot) == null) r.AddError("--screenshot-at needs --screenshot FILE");
-        if (r.GetValue(Races) != null && !r.GetValue(Autoplay)) r.AddError("--races needs --autoplay");
-        if (r.GetResult(RoomWait) != null && !r.GetValue(Autoplay)) r.AddError("--room-wait needs --autoplay");
+        var bot = r.GetValue(Autoplay) || r.GetValue(Bench) == "race";
+        if (r.GetValue(Races) != null && !bot) r.AddError("--races needs --autoplay");
+        if (r.GetResult(RoomWait) != null && !bot) r.AddError("--room-wait needs --autoplay");
         // The fuzzer may come first and hand over to the bot; a script drives alone.
         if (r.GetValue(Input) != null && (r.GetValue(Autoplay) || r.GetValue(Fuzz) != null))
             r.AddError("--input drives the input alone; drop --autoplay and --fuzz");

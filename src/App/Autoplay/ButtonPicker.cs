@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Slotline.Engine.UI;
 using GameAdsMode = TorvanelFramework.Game.Services.Publisher.AdsMode;
 
@@ -57,8 +58,16 @@ public sealed class ButtonPicker
     }
 
     /// <summary>The button's own caption: the first text under it, or its object name.</summary>
-    public static string LabelOf(Button button) =>
-        button.GameObject.GetComponentInChildren<Text>(false)?.Content is { Length: > 0 } text ? text : button.GameObject.Name;
+    public static string LabelOf(Button button)
+    {
+        // The search for the text allocates; its result is kept per button (the caption itself may change).
+        var caption = Captions.GetValue(button, b => new Caption(b.GameObject.GetComponentInChildren<Text>(false))).Text;
+        return caption is { IsDestroyed: false, Content.Length: > 0 } ? caption.Content : button.GameObject.Name;
+    }
+
+    private static readonly ConditionalWeakTable<Button, Caption> Captions = new();
+
+    private sealed record Caption(Text? Text);
 
     private static bool Matches(string label, string[] words)
     {

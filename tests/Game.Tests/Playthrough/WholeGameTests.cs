@@ -102,5 +102,17 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(0, run.World.Log.ErrorCount);
     }
 
+    [Fact]
+    public void The_bot_allocates_nothing_per_frame_while_it_looks_at_the_room()
+    {
+        using var run = new PlaythroughRun(folder, bot: new AutoplaySettings { RoomWaitSeconds = 100 });
+        run.Step(600);
+        Assert.Contains("MainRoomScene", LoadedNames(run));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(run.Bot!.RoomFrames.Frames >= 120);
+    }
+
     private static string LoadedNames(PlaythroughRun run) => string.Join(",", run.World.Scenes.LoadedScenes.Select(s => s.Name));
 }
