@@ -14,8 +14,9 @@ public sealed class BonusFactor : Behaviour
 {
     public const string BEFORE_TEXT = "x";
 
-    // Shared by every zone: one landing per level.
-    private static bool isActivation;
+    // Shared by every zone: one landing per level. One per thread, like the current world, so worlds
+    // running side by side (tests) do not clear each other's landing.
+    [ThreadStatic] private static bool isActivation;
 
     private SignalBus signalBus = null!;
     private LevelsManager? levelsManager;

@@ -148,7 +148,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void TheRoomAndTheStandInTrackCanBePlayedThroughByTappingTheirButtons()
+    public void TheRoomIsLeftByTappingAndAnUntouchedRaceStillEndsBackInTheRoom()
     {
         using var boot = Booted();
         var input = new Slotline.Engine.Input.ScriptedInputSource();
@@ -158,9 +158,9 @@ public class FlowTests
         boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
         Assert.Contains("Level1Scene", boot.LoadedSceneNames);
 
+        // Nobody touches the screen: the car flies off in the bends, comes back, finishes and jumps on its own.
         boot.Signals.Clear();
-        TapButton(boot, input);
-        boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
+        boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"), maxFrames: 150 * 60);
         Assert.Contains("MainRoomScene", boot.LoadedSceneNames);
         Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning);
     }

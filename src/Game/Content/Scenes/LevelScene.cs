@@ -1,13 +1,154 @@
+using System.Numerics;
+using Slotline.Engine;
+using Slotline.Engine.Physics;
+using Slotline.Engine.Rendering;
 using Slotline.Engine.Scenes;
+using TorvanelFramework.Game.Car;
+using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Settings;
-using TorvanelFramework.Game.Signals;
-using TorvanelFramework.Game.UI;
+using TorvanelFramework.Game.Settings.Game;
+using TorvanelFramework.Game.Track;
+using TorvanelFramework.Game.Track.Building;
 
 namespace TorvanelFramework.Game.Content.Scenes;
 
-/// <summary>Stand-in for the five track scenes until the tracks land: its button ends the post-race chain.</summary>
+/// <summary>
+/// One track scene, built from the level's centre line: scenery and surface, start line, turn markers and zones,
+/// rail and arrows, the start lights, the finish switch with its camera and the bonus-jump activator, the jump
+/// itself, the three cars (the player in the middle lane), the race and bonus-jump cameras and the race's
+/// services. The camera brain is on the start-up scene's main camera.
+/// </summary>
 public static class LevelScene
 {
-    public static void Build(Scene scene, GameContent content, int trackNumber) =>
-        PlaceholderRoom.Build("Level", $"Track {trackNumber}", "CONTINUE", bus => bus.Fire(new ContinueSignal(ContinueState.BuildYourCar)));
+    /// <summary>The rivals' drivers, left lane first.</summary>
+    private static readonly int[] RivalBrains = [0, 2];
+
+    public static void Build(Scene scene, GameContent content, int trackNumber)
+    {
+        var level = content.LevelsSettings.GetLevelData(trackNumber);
+        var layout = TrackLayout.FromCenterLine(level.CenterLine);
+        var root = new SceneRoot();
+        root.AddInstaller<LevelInstaller>();
+
+        var track = new GameObject("Track").Transform;
+        AddScenery(track, layout, trackNumber);
+        SetAmbience(track.GameObject.World.Rendering.Settings);
+        TrackObjectsBuilder.AddStartLine(track, layout);
+        var turns = TrackObjectsBuilder.Child(track, "Turns");
+        TrackObjectsBuilder.AddTurns(turns, layout);
+        var rail = TrackObjectsBuilder.AddRail(track, layout);
+        var lights = TrackObjectsBuilder.AddTrafficLight(track, layout, content.GenericSettings);
+        var lastLapFlag = TrackObjectsBuilder.AddLastLapFlag(track, layout);
+        var finishFX = TrackObjectsBuilder.AddFinishFX(track, layout);
+
+        var cars = new GameObject("Cars").Transform;
+        var player = AddCars(cars, layout);
+
+        var cameras = new GameObject("Cameras").Transform;
+        var raceCamera = LevelCameras.Race(cameras, player.Transform);
+        var finishObjects = TrackObjectsBuilder.Child(track, "FinishObjects");
+        LevelCameras.Finish(finishObjects, player.Transform);
+        AddBonusJumpActivator(finishObjects, layout);
+        AddFinishCameraSwitch(track, layout, finishObjects.GameObject);
+        var bonusCamera = LevelCameras.BonusJump(cameras, player.Transform);
+
+        var jump = new GameObject("BonusJump").Transform;
+        BonusJumpBuilder.Build(jump, layout);
+
+        var race = new GameObject("RaceService").AddComponent<RaceService>();
+        race.MainPath = layout.MainPath;
+        race.FinishFX = finishFX;
+        race.MainVCam = raceCamera;
+        // The lights count down with the preview, which the race starts.
+        var countdown = lights.GameObject.GetComponent<Slotline.Engine.Animation.TimelinePlayer>()!;
+        countdown.PlayOnStart = false;
+        race.RacePreviewTimeline = countdown;
+
+        var bonus = race.GameObject.AddComponent<BonusJumpService>();
+        bonus.BonusJumpVCam = bonusCamera;
+        bonus.RaceObjects.Add(rail.GameObject);
+        bonus.RaceObjects.Add(turns.GameObject);
+        bonus.BonusJumpObjects.Add(jump.GameObject);
+        bonus.ActivationOnLastLapObjects.Add(lastLapFlag);
+
+        BuildRaceScreens(root, content, level);
+    }
+
+    /// <summary>
+    /// Where the race screens (HUD, finish, defeat, tutorial) are built into the level. Until they are, the
+    /// stand-in below moves the game on once the level completes, so the flow never waits for a missing screen.
+    /// </summary>
+    public static void BuildRaceScreens(SceneRoot root, GameContent content, LevelData level)
+    {
+        root.GameObject.AddComponent<RaceScreensStandIn>();
+    }
+
+    private static void AddScenery(Transform track, TrackLayout layout, int trackNumber)
+    {
+        var batch = new SceneryBatch();
+        SceneryDressing.Add(batch, layout, seed: 101 + trackNumber * 37);
+        TrackSurface.Add(batch, layout);
+        batch.Bake(track, "Scenery");
+
+        // Solid ground for cars thrown off their rail and for the landing after the jump.
+        var (min, max) = SceneryDressing.Bounds(layout);
+        var ground = new GameObject("Ground");
+        ground.Transform.SetParent(track, false);
+        ground.Transform.Position = new Vector3((min.X + max.X) * 0.5f, -0.5f, (min.Z + max.Z) * 0.5f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(SceneryDressing.GroundSize, 1f, SceneryDressing.GroundSize);
+
+        var sun = new GameObject("Sun");
+        sun.Transform.SetParent(track, false);
+        // High from the front right, so the cars' faces towards the race camera are lit.
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -1f, -0.45f), Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex("#FFF6E6");
+        light.Intensity = 1.05f;
+    }
+
+    private static void SetAmbience(RenderSettings settings)
+    {
+        settings.Fog = true;
+        settings.FogColor = Palette.SkyBottom;
+        settings.FogStartDistance = 70f;
+        settings.FogEndDistance = 190f;
+        settings.AmbientLight = Color.FromHex("#8A9BB0");
+        settings.SkyTopColor = Palette.SkyTop;
+        settings.SkyHorizonColor = Palette.SkyBottom;
+        settings.SkyBottomColor = Palette.Grass;
+    }
+
+    /// <summary>The player in the middle lane, a rival either side; all start at distance 0, behind the line.</summary>
+    private static PlayerControl AddCars(Transform parent, TrackLayout layout)
+    {
+        var player = RaceCar.AddPlayer(CarObject(parent, "PlayerCar", layout.MainPath), layout.MainPath);
+        RaceCar.AddRival(CarObject(parent, "RivalLeft", layout.LeftLane), layout.LeftLane, RivalBrains[0]);
+        RaceCar.AddRival(CarObject(parent, "RivalRight", layout.RightLane), layout.RightLane, RivalBrains[1]);
+        return player;
+    }
+
+    private static GameObject CarObject(Transform parent, string name, Slotline.Engine.Paths.RailPath lane)
+    {
+        var car = new GameObject(name);
+        car.Transform.SetParent(parent, false);
+        car.Transform.SetPositionAndRotation(lane.GetPointAtDistance(0f), lane.GetRotationAtDistance(0f));
+        var shadow = car.AddComponent<BlobShadow>();
+        shadow.Radius = 1.1f;
+        shadow.Opacity = 0.4f;
+        return car;
+    }
+
+    private static void AddBonusJumpActivator(Transform finishObjects, TrackLayout layout)
+    {
+        var trigger = TrackTriggers.Across(finishObjects, "BonusJumpActivator", "Untagged", layout,
+            TrackLayout.BonusJumpActivatorDistance, thickness: 1f);
+        trigger.GameObject.AddComponent<BonusJumpActivator>();
+    }
+
+    private static void AddFinishCameraSwitch(Transform track, TrackLayout layout, GameObject finishObjects)
+    {
+        var trigger = TrackTriggers.Across(track, "FinishCameraActivator", "Untagged", layout, layout.FinishCameraDistance);
+        trigger.GameObject.AddComponent<FinishCameraActivator>().ObjectToEnable = finishObjects;
+        finishObjects.SetActive(false);
+    }
 }

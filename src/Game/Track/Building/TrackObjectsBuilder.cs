@@ -31,8 +31,10 @@ public static class TrackObjectsBuilder
             for (int z = 0; z < turn.Zones.Count; z++)
             {
                 var zone = turn.Zones[z];
+                // The cars read a positive drift angle as a bend to the right (nose and fly-off follow it);
+                // the layout counts left bends positive, like the path's turn angle.
                 foreach (var piece in TrackTriggers.Along(holder, $"Zone {z + 1}", RaceTags.Drift, layout, zone.Start, zone.End))
-                    piece.GameObject.AddComponent<Turn>().DriftAngle = zone.DriftAngle;
+                    piece.GameObject.AddComponent<Turn>().DriftAngle = -zone.DriftAngle;
             }
             var exit = TrackTriggers.Across(holder, "Exit", RaceTags.ArrowExit, layout, turn.ExitDistance);
             exit.GameObject.AddComponent<ArrowExit>().Arrow = arrow;
