@@ -29,21 +29,36 @@ public sealed class WholeGameTests : IDisposable
             Assert.Equal(0, run.World.Log.WarningCount);
             PlaythroughRun.AssertInOrder(run.Flow(),
                 "GameInitializedSignal", "MainRoomSignal:Race", "TransitionSignal:Finish",
-                "LevelLoadingSignal", "LevelLoadedSignal",
+                "LevelLoadingSignal", "LevelLoadedSignal", "RacePreparationStartedSignal", "RaceCountdownSignal", "RaceStartSignal",
+                "CarTurnPassedSignal", "CircleCompleteSignal", "RaceFinishSignal", "PlayerUseNitroSignal", "BonusJumpActivatedSignal",
+                "PlayerCarFlySignal", "LevelCompletedSignal",
                 "ContinueSignal:BuildYourCar", "MainRoomSignal:GeneralView");
             Assert.Contains("MainRoomScene", LoadedNames(run));
             Assert.DoesNotContain("Level", LoadedNames(run));
+            // A careful player: every bend passed, none flown off.
+            Assert.Equal(1, bot.LevelsCompleted);
+            Assert.Equal(0, bot.Fails);
+            Assert.True(bot.Turns > 0 && bot.PerfectTurns == bot.Turns, $"{bot.PerfectTurns} of {bot.Turns} turns perfect");
+            Assert.Equal(bot.Turns, run.Signals().Count(s => s.Signal == "CarTurnPassedSignal" && s.Fields.GetProperty("IsPlayer").GetBoolean()));
         }
-        Assert.Equal(2, SavedRecord.Read(folder).LevelNumber);
+        var saved = SavedRecord.Read(folder);
+        Assert.Equal(2, saved.LevelNumber);
+        Assert.NotNull(saved.PlayerData);
+        Assert.True(saved.PlayerData!.TutorialCompleted);
+        Assert.Contains("\"call\":\"levelCompleted\"", File.ReadAllText(Path.Combine(folder, "analytics.jsonl")));
     }
 
     [Fact]
     public void A_restart_after_a_race_resumes_from_the_saved_record()
     {
         using (var first = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "1"]))
+        {
             first.PlayToEnd();
+            Assert.Contains(first.Signals(), s => s.Signal == "TutorialSignal");
+        }
         var afterFirst = SavedRecord.Read(folder);
         Assert.Equal(2, afterFirst.LevelNumber);
+        Assert.True(afterFirst.PlayerData!.TutorialCompleted);
 
         using var second = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "1"]);
         second.Step(120);
@@ -56,8 +71,14 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(1, second.Bot!.Races);
         PlaythroughRun.AssertInOrder(second.Flow(), "LevelLoadingSignal", "LevelLoadedSignal", "ContinueSignal:BuildYourCar");
         Assert.Contains(second.Signals(), s => s.Signal == "LevelLoadingSignal" && s.Fields.GetProperty("LevelNumber").GetInt32() == 2);
+        Assert.Contains(second.Signals(), s => s.Signal == "LevelCompletedSignal" && s.Fields.GetProperty("LevelNumber").GetInt32() == 2);
+        // The finished tutorial is remembered: the second run does not show it again.
+        Assert.DoesNotContain(second.Signals(), s => s.Signal == "TutorialSignal");
         second.Dispose();
-        Assert.Equal(3, SavedRecord.Read(folder).LevelNumber);
+        var afterSecond = SavedRecord.Read(folder);
+        Assert.Equal(3, afterSecond.LevelNumber);
+        Assert.True(afterSecond.PlayerData!.TutorialCompleted);
+        Assert.True(afterSecond.PlayerData.UnlockTrackProgressNumber >= afterFirst.PlayerData.UnlockTrackProgressNumber);
     }
 
     [Fact]
@@ -73,6 +94,9 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(3, summary.Races);
         Assert.Equal(probes[0].HeapBytes, summary.HeapBytesFirst);
         Assert.Equal(probes[^1].LiveObjects, summary.LiveObjectsLast);
+        // Racing with the bot at the wheel allocates nothing in a usual frame (signals at laps and bends aside).
+        Assert.True(run.Bot.RaceFrames.Frames > 1000);
+        Assert.Equal(0, run.Bot.RaceFrames.MedianBytes);
     }
 
     [Fact]
@@ -98,6 +122,7 @@ public sealed class WholeGameTests : IDisposable
         run.PlayToEnd();
         Assert.Equal(0, run.Bot!.ExitCode);
         Assert.Equal(1, run.Bot.Races);
+        Assert.Equal(1, run.Bot.LevelsCompleted);
         Assert.True(run.World.Time.FrameCount > 3000);
         Assert.Equal(0, run.World.Log.ErrorCount);
     }
