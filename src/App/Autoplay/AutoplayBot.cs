@@ -170,7 +170,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             return;
         }
         roomSince = -1;
-        if (now - lastTap >= settings.TapInterval && now - lastPress >= settings.PressInterval && !world.Ui.IsPointerOverUi)
+        if (now - lastTap >= settings.TapInterval && now - lastPress >= settings.PressInterval)
         {
             lastTap = now;
             Tap(FreeSpot() ?? input.ScreenSize * 0.5f);
@@ -347,11 +347,12 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                 break;
             case CarTurnPassedSignal { IsPlayer: true } turn:
                 Progress(6, always: true);
+                if (!active) break;
                 Turns++;
                 if (turn.IsPerfect) PerfectTurns++;
                 break;
             case PlayerFailSignal:
-                Fails++;
+                if (active) Fails++;
                 break;
             case PlayerResetSignal:
                 lookupsLeft = Math.Max(lookupsLeft, 1);

@@ -48,7 +48,7 @@ public sealed class ButtonPicker
     {
         var label = LabelOf(button);
         var name = button.GameObject.Name;
-        if (Matches(label, AdOffers) || name.Contains("Ad", StringComparison.Ordinal) && name.Contains("Button", StringComparison.Ordinal) && !name.StartsWith("Ads", StringComparison.Ordinal))
+        if (Matches(label, AdOffers) || name.Contains("Ad", StringComparison.Ordinal) && name.EndsWith("Button", StringComparison.Ordinal))
             return ads == GameAdsMode.Unavailable ? 5 : 90;
         if (label.StartsWith("START RACE", StringComparison.OrdinalIgnoreCase) || name.StartsWith("StartRace", StringComparison.Ordinal)) return 100;
         if (Matches(label, SideTrips)) return 10;

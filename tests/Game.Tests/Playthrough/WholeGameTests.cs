@@ -139,5 +139,38 @@ public sealed class WholeGameTests : IDisposable
         Assert.True(run.Bot!.RoomFrames.Frames >= 120);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_the_ad_overlay_the_bot_watches_a_rewarded_video_to_its_end_and_closes_an_interstitial(bool rewarded)
+    {
+        using var run = new PlaythroughRun(folder, "overlay", new AutoplaySettings { Ads = TorvanelFramework.Game.Services.Publisher.AdsMode.Overlay, RoomWaitSeconds = 100 });
+        run.Step(600);
+        var sdk = TorvanelFramework.Game.Services.Publisher.PublisherSdk.For(run.World);
+        // The overlay as the start-up scene carries it, for a build whose scenes do not have it yet.
+        if (!sdk.HasPresenter) TorvanelFramework.Game.Content.Scenes.Screens.AdsOverlayBuilder.Build();
+        run.Step(1);
+        bool? reward = null;
+        var closed = false;
+        var opened = run.World.Time.TimeSinceStart;
+        if (rewarded) sdk.ShowRewarded("test_reward", r => reward = r);
+        else sdk.ShowInterstitial("test_interstitial", () => closed = true);
+        Assert.NotNull(sdk.Showing);
+        for (var i = 0; i < 60 * 10 && sdk.Showing != null; i++) run.Step(1);
+        Assert.Null(sdk.Showing);
+        var shown = run.World.Time.TimeSinceStart - opened;
+        if (rewarded)
+        {
+            Assert.True(reward);
+            Assert.InRange(shown, 5, 6.5);
+        }
+        else
+        {
+            Assert.True(closed);
+            Assert.True(shown < 1.5, $"the interstitial stayed {shown:0.00} s");
+        }
+        Assert.True(run.Bot!.Presses >= 1);
+    }
+
     private static string LoadedNames(PlaythroughRun run) => string.Join(",", run.World.Scenes.LoadedScenes.Select(s => s.Name));
 }
