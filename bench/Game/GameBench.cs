@@ -21,7 +21,7 @@ public static class GameBench
             return 2;
         }
         var headless = Play(dll, headless: true, races, out var headlessWall);
-        var window = HasXvfb() ? Play(dll, headless: false, Math.Min(races, 2), out _) : null;
+        var window = HasXvfb() ? Play(dll, headless: false, 1, out _) : null;
         if (headless is null) return 1;
 
         var rows = new List<(string, string)>
@@ -53,6 +53,8 @@ public static class GameBench
         var game = new List<string> { dll, "--bench", "race", "--races", races.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--window", "540x960" };
         // Headless, one second in the room is enough samples; the window stays the default five seconds.
         if (headless) game.InsertRange(1, ["--headless", "--room-wait", "1"]);
+        // Fixed steps in the window too: the race takes as many frames as headless and runs as fast as it draws.
+        else game.AddRange(["--dt", "0.0166667"]);
         var start = new ProcessStartInfo(headless ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
         if (!headless)
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
