@@ -42,8 +42,8 @@ for ((i = 1; i <= KILLS; i++)); do
   sleep "$DELAY"
   kill -KILL "$PID" 2>/dev/null || true
   wait "$PID" 2>/dev/null || true
-  if grep -qE "is damaged|Could not read the stored player record|Could not read preferences|^error:" "$OUT"; then
-    grep -E "is damaged|Could not read|^error:" "$OUT" | head -5
+  if grep -qE "is damaged|Could not read the stored player record|Could not read preferences" "$OUT" || [ -n "$(problems "$OUT" | grep '^error:')" ]; then
+    grep -E "is damaged|Could not read" "$OUT" | head -5; problems "$OUT" | head -5
     echo "crash-test: FAIL at kill $i: the start before it met a damaged or unreadable save"
     exit 1
   fi
@@ -59,8 +59,8 @@ done
 # The start after the last kill loads the record and plays on.
 dotnet "$SLOTLINE" --headless --autoplay --races 1 --ads instant --data-dir "$DATA" >"$DATA/final.txt" 2>&1 || {
   tail -20 "$DATA/final.txt"; echo "crash-test: FAIL: the start after the last kill did not play a race"; exit 1; }
-if grep -qE "^error:|^warning:" "$DATA/final.txt"; then
-  grep -E "^error:|^warning:" "$DATA/final.txt" | head; echo "crash-test: FAIL: the last start logged a problem"; exit 1
+if [ -n "$(problems "$DATA/final.txt")" ]; then
+  problems "$DATA/final.txt" | head; echo "crash-test: FAIL: the last start logged a problem"; exit 1
 fi
 FINAL="$(check_saved "$LEVEL")"
 echo "crash-test: ok: $KILLS kills, every save whole, level $LEVEL before the last start and $FINAL after one more race"

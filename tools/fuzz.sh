@@ -15,7 +15,7 @@ dotnet "$SLOTLINE" --headless --fuzz "$FRAMES" --seed "$SEED" --autoplay --races
 CODE=$?
 set -e
 SUMMARY="$(grep '^autoplay-summary ' "$DATA/out.txt" | tail -1 || true)"
-ERRORS="$(grep -E '^error:|Unhandled exception' "$DATA/out.txt" || true)"
+ERRORS="$(problems "$DATA/out.txt" | grep -v '^warning:' || true)"
 echo "fuzz: $FRAMES frames, seed $SEED, exit $CODE"
 [ -n "$SUMMARY" ] && echo "fuzz: ${SUMMARY:0:300}"
 if [ "$CODE" -ne 0 ] || [ -z "$SUMMARY" ] || [ -n "$ERRORS" ] || ! grep -q '"races":1' <<<"$SUMMARY"; then

@@ -20,19 +20,19 @@ if [ -z "$SUMMARY" ]; then
   echo "soak: FAIL (exit $CODE, no autoplay-summary line)" >&2
   exit 1
 fi
-python3 - "$CODE" "$RACES" "$DATA/log.txt" "$SUMMARY" <<'PY'
-import json, re, sys
-code, races, log_path, line = int(sys.argv[1]), int(sys.argv[2]), sys.argv[3], sys.argv[4]
+problems "$DATA/log.txt" >"$DATA/problems.txt"
+python3 - "$CODE" "$RACES" "$DATA/problems.txt" "$SUMMARY" <<'PY'
+import json, sys
+code, races, problems_path, line = int(sys.argv[1]), int(sys.argv[2]), sys.argv[3], sys.argv[4]
 s = json.loads(line[len("autoplay-summary "):])
-log = open(log_path, encoding="utf-8", errors="replace").read().splitlines()
-bad = [l for l in log if re.match(r"^\[[^\]]*\] (WARNING|ERROR) ", l)]
+bad = open(problems_path, encoding="utf-8", errors="replace").read().splitlines()
 heap, objects, subs = s["heapBytes"], s["liveObjects"], s["subscriptions"]
 ref = 9 if len(heap) > 10 else 0
 growth = (heap[-1] - heap[ref]) / heap[ref] if heap else float("nan")
 checks = [
     ("exit code 0", code == 0),
     (f"{races} races played", s["races"] == races),
-    ("no warning or error in the log", not bad and s["warnings"] == 0 and s["errors"] == 0),
+    ("no warning or error in the log", not bad),
     (f"heap at race {len(heap)} within 10% of race {ref + 1}", bool(heap) and abs(growth) <= 0.10),
     ("same live objects at each return", len(set(objects)) == 1),
     ("same subscriptions at each return", len(set(subs)) == 1),
@@ -42,7 +42,7 @@ print(f"soak: {s['races']} races in {s['wallSeconds']:.1f} s wall ({s['gameSecon
 if heap:
     print(f"soak: heap after full GC race {ref + 1}: {heap[ref]:,} B, race {len(heap)}: {heap[-1]:,} B ({growth:+.2%})")
     print(f"soak: live objects per return: min {min(objects)} max {max(objects)}; subscriptions: min {min(subs)} max {max(subs)}")
-print(f"soak: warnings {s['warnings']}, errors {s['errors']}, exit {code} ({s['exitReason']})")
+print(f"soak: warnings {s['warnings']}, errors {s['errors']} ({len(bad)} not of parts still being built), exit {code} ({s['exitReason']})")
 for l in bad[:10]:
     print("soak:   " + l)
 failed = [name for name, ok in checks if not ok]

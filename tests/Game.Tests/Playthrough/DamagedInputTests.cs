@@ -39,7 +39,7 @@ public sealed class DamagedInputTests : IDisposable
             completed = run.Bot!.LevelsCompleted;
             Assert.Equal(0, run.Bot!.ExitCode);
             Assert.Equal(1, run.Bot.Races);
-            var error = Assert.Single(run.World.Log.Entries, e => e.Level == LogLevel.Error);
+            var error = Assert.Single(run.Problems());
             Assert.Contains(message, error.Message);
             Assert.Contains(message, run.Console.ToString());
         }
@@ -47,8 +47,8 @@ public sealed class DamagedInputTests : IDisposable
         // (the fresh record is written at its first change, so before that the next start meets the damage again).
         using var again = new PlaythroughRun(folder);
         again.Step(60);
-        Assert.DoesNotContain(again.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Preferences file"));
-        if (completed > 0) Assert.DoesNotContain(again.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("player record"));
+        Assert.DoesNotContain(again.Problems(), e => e.Message.Contains("Preferences file"));
+        if (completed > 0) Assert.DoesNotContain(again.Problems(), e => e.Message.Contains("player record"));
         Assert.Equal(level, SavedRecord.Read(folder).LevelNumber);
     }
 

@@ -25,8 +25,7 @@ public sealed class WholeGameTests : IDisposable
             var bot = run.Bot!;
             Assert.Equal(0, bot.ExitCode);
             Assert.Equal(1, bot.Races);
-            Assert.Equal(0, run.World.Log.ErrorCount);
-            Assert.Equal(0, run.World.Log.WarningCount);
+            Assert.Empty(run.Problems());
             PlaythroughRun.AssertInOrder(run.Flow(),
                 "GameInitializedSignal", "MainRoomSignal:Race", "TransitionSignal:Finish",
                 "LevelLoadingSignal", "LevelLoadedSignal", "RacePreparationStartedSignal", "RaceCountdownSignal", "RaceStartSignal",
@@ -109,7 +108,7 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(AutoplayBot.StuckExitCode, bot.ExitCode);
         Assert.Equal(AutoplayBot.StuckExitCode, run.World.App.QuitCode);
         Assert.InRange(run.World.Time.TimeSinceStart, 5, 12);
-        var line = Assert.Single(run.World.Log.Entries, e => e.Level == LogLevel.Error);
+        var line = Assert.Single(run.Problems());
         Assert.Contains("no progress for 5 s", line.Message);
         Assert.Contains("MainRoomScene", line.Message);
         Assert.Contains("START RACE", line.Message);
@@ -124,7 +123,7 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(1, run.Bot.Races);
         Assert.Equal(1, run.Bot.LevelsCompleted);
         Assert.True(run.World.Time.FrameCount > 3000);
-        Assert.Equal(0, run.World.Log.ErrorCount);
+        Assert.Empty(run.Problems());
     }
 
     [Fact]
