@@ -441,7 +441,9 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     /// <summary>The active scene, the visible canvases from the top and the reachable buttons: enough to find where a run stopped.</summary>
     public string DescribeScreen()
     {
-        var canvases = world.Ui.Canvases.Where(c => c.IsVisible).Reverse().Select(c => c.GameObject.Name).ToList();
+        // Screens keep their canvas on and hide their content: a canvas counts when something under it shows.
+        var canvases = world.Ui.Canvases.Where(c => c.IsVisible && c.Transform.Children.Any(t => t.GameObject.ActiveSelf))
+            .Reverse().Select(c => c.GameObject.Name).ToList();
         buttons.Clear();
         world.Ui.FindInteractableButtons(buttons);
         var labels = buttons.Where(b => b.IsReachable).Select(b => ButtonPicker.LabelOf(b.Button)).ToList();
