@@ -86,7 +86,7 @@ public sealed class AIControl : BaseCarControl
     internal override void TriggerEnter(Collider other)
     {
         base.TriggerEnter(other);
-        if (other.CompareTag(RaceTags.StartLine))
+        if (IsStartLineCrossing(other))
             signalBus.Fire(new CircleCompleteSignal(false, CurrentLapNumber, RaceTime));
     }
 

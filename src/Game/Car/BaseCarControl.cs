@@ -233,9 +233,15 @@ public abstract class BaseCarControl : Behaviour
         onTrack = true;
     }
 
+    /// <summary>
+    /// A start-line crossing on the rail. A car thrown off just before the line may sail over it; it is put back
+    /// behind the line and crosses again, and only that crossing counts.
+    /// </summary>
+    protected bool IsStartLineCrossing(Collider other) => onTrack && other.CompareTag(RaceTags.StartLine);
+
     internal virtual void TriggerEnter(Collider other)
     {
-        if (other.CompareTag(RaceTags.StartLine) && !isDemo)
+        if (IsStartLineCrossing(other) && !isDemo)
         {
             CurrentLapNumber++;
             if (CurrentLapNumber > levelData.Laps) FinishRace();

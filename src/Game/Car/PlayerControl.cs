@@ -150,7 +150,7 @@ public sealed class PlayerControl : BaseCarControl
     internal override void TriggerEnter(Collider other)
     {
         base.TriggerEnter(other);
-        if (other.CompareTag(RaceTags.StartLine))
+        if (IsStartLineCrossing(other))
         {
             signalBus.Fire(new CircleCompleteSignal(true, CurrentLapNumber, RaceTime));
         }

@@ -114,14 +114,14 @@ public sealed class RaceService : Behaviour
     {
         player = null;
         carsEnemies.Clear();
+        // The search appends: gather every root's cars first, then sort them out once.
+        sceneCars.Clear();
         foreach (var root in GameObject.Scene.RootObjects)
-        {
             root.GetComponentsInChildren(sceneCars, includeInactive: true);
-            foreach (var car in sceneCars)
-            {
-                if (car is PlayerControl p) player ??= p;
-                else if (car is AIControl rival) carsEnemies.Add(rival);
-            }
+        foreach (var car in sceneCars)
+        {
+            if (car is PlayerControl p) player ??= p;
+            else if (car is AIControl rival) carsEnemies.Add(rival);
         }
         sceneCars.Clear();
     }

@@ -78,6 +78,26 @@ public class BaseCarControlTests
         Assert.All(rig.FiredOf<CircleCompleteSignal>(), s => Assert.Equal(0, s.Number));
     }
 
+    [Fact]
+    public void A_car_thrown_over_the_line_counts_only_its_crossing_after_it_is_put_back()
+    {
+        var rig = new CarRig();
+        var player = rig.SpawnPlayer(CarPaths.Square());
+        rig.StartRace();
+        var line = CarRig.Trigger(RaceTags.StartLine);
+        CarRig.Enter(player, line);
+        CarRig.Drive(player, 20f);
+
+        player.Fail(0f);
+        CarRig.Enter(player, line);
+        Assert.Equal(1, player.CurrentLapNumber);
+        rig.StepSeconds(rig.Generic.ResetCarTime + 0.1f);
+        CarRig.Enter(player, line);
+
+        Assert.Equal(2, player.CurrentLapNumber);
+        Assert.Equal(new[] { 1, 2 }, rig.FiredOf<CircleCompleteSignal>().Select(s => s.Number));
+    }
+
     [Theory]
     [InlineData(1, "Car0.Body1")]
     [InlineData(7, "Car0.Body0")]    // unknown skin: the first one

@@ -278,5 +278,13 @@ public class HudTests
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"{allocated} bytes in 60 frames");
+
+        // The defeat screen asks for the revive ad's availability every frame while it is up.
+        f.Views.Defeat.Show();
+        f.Step(5);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(60);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes in 60 frames with the defeat screen up");
     }
 }

@@ -31,12 +31,16 @@ internal sealed class RaceDriver : IInputSource
 
     public int Presses { get; private set; }
 
+    /// <summary>Every press and release with the real time it happened at.</summary>
+    public List<(double Time, bool Down)> Events { get; } = new();
+
     public void Poll(InputSystem input, Clock clock)
     {
         bool want = !Reckless && Car && Car!.IsActive && TooFastForWhatComes();
         if (want == held) return;
         held = want;
         if (want) Presses++;
+        Events.Add((clock.TimeSinceStart, want));
         input.Apply(new InputEvent(want ? InputEventType.PointerDown : InputEventType.PointerUp, Thumb));
     }
 

@@ -37,6 +37,7 @@ public static class LevelScene
         var turns = TrackObjectsBuilder.Child(track, "Turns");
         TrackObjectsBuilder.AddTurns(turns, layout);
         var rail = TrackObjectsBuilder.AddRail(track, layout);
+        var gantry = AddGantry(track, layout);
         var lights = TrackObjectsBuilder.AddTrafficLight(track, layout, content.GenericSettings);
         var lastLapFlag = TrackObjectsBuilder.AddLastLapFlag(track, layout);
         var finishFX = TrackObjectsBuilder.AddFinishFX(track, layout);
@@ -68,6 +69,10 @@ public static class LevelScene
         bonus.BonusJumpVCam = bonusCamera;
         bonus.RaceObjects.Add(rail.GameObject);
         bonus.RaceObjects.Add(turns.GameObject);
+        // The bonus-jump camera looks down the start straight from behind the line: nothing may stand in its way.
+        bonus.RaceObjects.Add(gantry);
+        bonus.RaceObjects.Add(lights.GameObject);
+        bonus.RaceObjects.Add(lastLapFlag);
         bonus.BonusJumpObjects.Add(jump.GameObject);
         bonus.ActivationOnLastLapObjects.Add(lastLapFlag);
 
@@ -103,7 +108,17 @@ public static class LevelScene
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -1f, -0.45f), Vector3.UnitY);
         var light = sun.AddComponent<Light>();
         light.Color = Color.FromHex("#FFF6E6");
-        light.Intensity = 1.05f;
+        // With the ambient below, a lit top face shows its palette colour, not a washed-out one.
+        light.Intensity = 0.6f;
+    }
+
+    private static GameObject AddGantry(Transform track, TrackLayout layout)
+    {
+        var gantry = TrackObjectsBuilder.Child(track, "Gantry");
+        var batch = new SceneryBatch();
+        TrackSurface.AddGantry(batch, layout);
+        batch.Bake(gantry, "Gantry");
+        return gantry.GameObject;
     }
 
     private static void SetAmbience(RenderSettings settings)
@@ -112,7 +127,7 @@ public static class LevelScene
         settings.FogColor = Palette.SkyBottom;
         settings.FogStartDistance = 70f;
         settings.FogEndDistance = 190f;
-        settings.AmbientLight = Color.FromHex("#8A9BB0");
+        settings.AmbientLight = Color.FromHex("#7F858F");
         settings.SkyTopColor = Palette.SkyTop;
         settings.SkyHorizonColor = Palette.SkyBottom;
         settings.SkyBottomColor = Palette.Grass;

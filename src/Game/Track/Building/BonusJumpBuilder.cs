@@ -10,11 +10,9 @@ namespace TorvanelFramework.Game.Track.Building;
 /// <summary>Builds the bonus jump: the solid ramp, its "Flying" trigger, and the landing zones with their signs.</summary>
 public static class BonusJumpBuilder
 {
+    // Never the grass colour: every zone must stand out from the lawn it lies on.
     private static readonly Color[] ZoneColors =
-    [
-        Color.FromHex("#3D8BFF"), Color.FromHex("#7BC96F"), Color.FromHex("#FFC83D"), Color.FromHex("#FF8A1F"),
-        Color.FromHex("#E84A4A"),
-    ];
+        [Palette.SecondaryButton, Palette.TextDark, Palette.Coins, Palette.MainButton, Palette.KerbRed];
 
     private static readonly Mesh UnitBox = MeshGenerators.Box(Vector3.One);
 
@@ -73,11 +71,8 @@ public static class BonusJumpBuilder
     {
         int factor = BonusJumpLayout.Factors[index];
         float near = BonusJumpLayout.ZoneNearZ(layout, index);
-        float middle = near - BonusJumpLayout.ZoneLength * 0.5f;
-        bool last = index == BonusJumpLayout.Factors.Length - 1;
-        // The farthest zone runs on, so a car that flies past every sign still lands in the best one.
-        float length = last ? BonusJumpLayout.ZoneLength * 4f : BonusJumpLayout.ZoneLength;
-        if (last) middle = near - length * 0.5f;
+        float length = BonusJumpLayout.ZoneLength(index);
+        float middle = near - length * 0.5f;
         var centre = new Vector3(0f, 0f, middle);
 
         var trigger = TrackTriggers.Box(root, $"Zone x{factor}", "Untagged", centre + new Vector3(0f, 1.25f, 0f), Quaternion.Identity,
@@ -89,21 +84,16 @@ public static class BonusJumpBuilder
         var color = ZoneColors[index % ZoneColors.Length];
         batch.Add(UnitBox, centre + new Vector3(0f, 0.015f, 0f), Quaternion.Identity, color,
             new Vector3(BonusJumpLayout.ZoneWidth, 0.03f, length - 0.4f));
-        AddSign(batch, new Vector3(-BonusJumpLayout.ZoneWidth * 0.5f - 1.5f, 0f, near - BonusJumpLayout.ZoneLength * 0.5f), color,
-            BonusFactor.BEFORE_TEXT + factor);
+        // Each label heads its zone; the first, long zone's sits at its far end, clear of the ramp in front of it.
+        AddLabel(batch, index == 0 ? near - length + 4f : near - 4f, BonusFactor.BEFORE_TEXT + factor);
         return zone;
     }
 
-    // A board beside the zone, facing +X where the bonus-jump camera looks from.
-    private static void AddSign(SceneryBatch batch, Vector3 foot, Color color, string label)
+    // The multiplier painted on the zone, read from the bonus-jump camera behind the ramp: the glyphs' tops point
+    // away from it, along world forward.
+    private static void AddLabel(SceneryBatch batch, float z, string label)
     {
-        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f);
-        const float width = 7f, height = 3.6f, lift = 1.6f;
-        var board = foot + new Vector3(0f, lift + height * 0.5f, 0f);
-        batch.Add(UnitBox, board, facing, color, new Vector3(width, height, 0.25f));
-        foreach (float side in new[] { -1f, 1f })
-            batch.Add(UnitBox, foot + new Vector3(0f, lift * 0.5f, side * width * 0.4f), Quaternion.Identity, Palette.KerbWhite,
-                new Vector3(0.25f, lift, 0.25f));
-        SegmentDigits.Add(batch, label, board + new Vector3(0.2f, 0f, 0f), facing, height * 0.6f, Palette.KerbWhite);
+        var flat = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+        SegmentDigits.Add(batch, label, new Vector3(0f, 0.05f, z), flat, 4f, Palette.KerbWhite);
     }
 }

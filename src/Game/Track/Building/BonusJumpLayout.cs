@@ -11,8 +11,6 @@ public static class BonusJumpLayout
     public const float RampLength = 20f;
     public const float RampAngle = 11f;
     public const float RampWidth = 5f;
-    public const float ZoneGap = 26f;
-    public const float ZoneLength = 12f;
     public const float ZoneWidth = 16f;
 
     public static readonly int[] Factors = [2, 3, 5, 7, 10];
@@ -26,6 +24,16 @@ public static class BonusJumpLayout
     public static Vector3 RampEnd(TrackLayout layout) =>
         RampStart(layout) + new Vector3(0f, RampHeight, -RampLength * MathF.Cos(RampAngle * MathF.PI / 180f));
 
+    /// <summary>
+    /// How far past the take-off each zone begins and how far it runs. The first lies right below the ramp, so even
+    /// a car that finished at its slowest lands in one; each further zone wants a few more units per second at the
+    /// take-off, and the last runs on for a car that flies past every sign.
+    /// </summary>
+    private static readonly float[] ZoneStarts = [2f, 22f, 30f, 37f, 45f];
+    private static readonly float[] ZoneLengths = [20f, 8f, 7f, 8f, 40f];
+
     /// <summary>Near edge of landing zone <paramref name="index"/> along world z; the zones run on towards -Z.</summary>
-    public static float ZoneNearZ(TrackLayout layout, int index) => RampEnd(layout).Z - ZoneGap - index * ZoneLength;
+    public static float ZoneNearZ(TrackLayout layout, int index) => RampEnd(layout).Z - ZoneStarts[index];
+
+    public static float ZoneLength(int index) => ZoneLengths[index];
 }

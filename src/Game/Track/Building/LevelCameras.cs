@@ -11,20 +11,20 @@ public static class LevelCameras
     public const int FinishPriority = 20;
     public const int BonusJumpPriority = 30;
 
-    /// <summary>High and steep, looking down the start straight, with the car a little below the middle of the view.</summary>
+    /// <summary>High and steep, the car a little below the middle of the view so the bend ahead shows in time.</summary>
     public static VirtualCamera Race(Transform parent, Transform player) =>
         Create(parent, "RaceVCam", player, RacePriority, pitch: -58f, yaw: 0f, distance: 28f,
-            offset: new Vector3(0f, 0f, -4f), fieldOfView: 55f, damping: new Vector3(0.25f, 0.25f, 0.25f));
+            offset: new Vector3(0f, 0f, -7f), fieldOfView: 55f, damping: new Vector3(0.3f, 0.3f, 0.3f));
 
     /// <summary>Low behind the car for the run to the line.</summary>
     public static VirtualCamera Finish(Transform parent, Transform player) =>
         Create(parent, "FinishVCam", player, FinishPriority, pitch: -24f, yaw: 0f, distance: 16f,
             offset: new Vector3(0f, 1f, -3f), fieldOfView: 55f, damping: new Vector3(0.2f, 0.2f, 0.4f));
 
-    /// <summary>From the right of the jump, so the car flies left to right over the landing zones.</summary>
+    /// <summary>Behind and above the jump, looking down world forward, so the landing zones lie ahead up the screen.</summary>
     public static VirtualCamera BonusJump(Transform parent, Transform player) =>
-        Create(parent, "BonusJumpVCam", player, BonusJumpPriority, pitch: -14f, yaw: 90f, distance: 34f,
-            offset: new Vector3(0f, 0f, 0f), fieldOfView: 50f, damping: new Vector3(0.3f, 0.3f, 0.3f));
+        Create(parent, "BonusJumpVCam", player, BonusJumpPriority, pitch: -36f, yaw: 0f, distance: 32f,
+            offset: new Vector3(0f, 0f, -14f), fieldOfView: 55f, damping: new Vector3(0.3f, 0.5f, 0.4f));
 
     private static VirtualCamera Create(Transform parent, string name, Transform follow, int priority, float pitch, float yaw,
         float distance, Vector3 offset, float fieldOfView, Vector3 damping)

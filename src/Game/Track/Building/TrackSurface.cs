@@ -7,7 +7,7 @@ namespace TorvanelFramework.Game.Track.Building;
 
 /// <summary>
 /// The track itself as static pieces: asphalt, the three slots with their contact strips, edge
-/// lines, striped kerbs round the turns, the chequered start line and the start gantry.
+/// lines, striped kerbs round the turns, the chequered start line; and the start gantry.
 /// </summary>
 public static class TrackSurface
 {
@@ -35,7 +35,6 @@ public static class TrackSurface
         batch.Add(Strip(path, half - 0.3f, 0.16f, Palette.KerbWhite));
         foreach (var turn in layout.Turns) AddKerbs(batch, layout, turn);
         AddStartLine(batch, layout);
-        AddGantry(batch, layout);
     }
 
     private static Mesh Strip(Slotline.Engine.Paths.RailPath path, float lateral, float width, Color color) =>
@@ -75,7 +74,8 @@ public static class TrackSurface
         }
     }
 
-    private static void AddGantry(SceneryBatch batch, TrackLayout layout)
+    /// <summary>The start gantry, baked on its own so the bonus jump can clear it from the view behind the ramp.</summary>
+    public static void AddGantry(SceneryBatch batch, TrackLayout layout)
     {
         var pose = TrackPose.At(layout.MainPath, TrackLayout.StartLineDistance);
         float half = TrackLayout.TrackWidth * 0.5f + 0.9f;

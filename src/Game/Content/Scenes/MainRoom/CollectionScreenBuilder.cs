@@ -61,7 +61,7 @@ public static class CollectionScreenBuilder
     private static CollectionTab Tab(Transform panel, string name, string label, float x)
     {
         var (button, _) = RoomUi.ButtonWith(panel, name, label, new Vector2(0.5f, 1f), new Vector2(420f, 110f), new Vector2(x, -40f - 55f),
-            TabIdle, Palette.BodySize);
+            TabIdle, Palette.BodySize, stateColours: false);
         var tab = button.GameObject.AddComponent<CollectionTab>();
         tab.Button = button;
         tab.Image = button.GetComponent<Image>();
@@ -211,7 +211,9 @@ public static class CollectionScreenBuilder
         reward.Label.RectTransform.AnchoredPosition = new Vector2(40f, 0f);
         AdTag(reward.Button.Transform);
         view.NoCoinsHint = NoCoinsHint(panel, y + 70f + 50f);
-        var build = RoomUi.MainButton(panel, "BuildButton", BuildLabel, new Vector2(0.5f, 1f), new Vector2(0f, 110f));
+        // At the top of the screen, clear of the chosen car the camera shows above the panel.
+        float top = 1920f - Palette.Margin - RoomUi.MainButtonSize.Y * 0.5f - (Palette.Margin * 0.5f + PanelHeight);
+        var build = RoomUi.MainButton(panel, "BuildButton", BuildLabel, new Vector2(0.5f, 1f), new Vector2(0f, top));
         view.BuildButton = build.Button;
         build.Button.GameObject.SetActive(false);
     }
