@@ -219,7 +219,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
 
     private void Drive(PlayerControl car)
     {
-        var brake = driver.WantsBrake(car);
+        var brake = Fails >= settings.FlyOffs && driver.WantsBrake(car);
         var hold = BrakeControl() ? brake : !brake;
         if (hold) Hold();
         else LetGo();

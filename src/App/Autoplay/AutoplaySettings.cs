@@ -19,6 +19,9 @@ public sealed record AutoplaySettings
     /// <summary>Seconds to stay in the room before pressing the start button (benchmarks measure the room meanwhile).</summary>
     public double RoomWaitSeconds { get; init; }
 
+    /// <summary>Races flat out until the car has flown off this many times (tests of the fail, reset and defeat paths).</summary>
+    public int FlyOffs { get; init; }
+
     /// <summary>Seconds between two presses, so a screen can react like it would to a person.</summary>
     public double PressInterval { get; init; } = 0.35;
 

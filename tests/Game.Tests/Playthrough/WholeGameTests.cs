@@ -171,5 +171,26 @@ public sealed class WholeGameTests : IDisposable
         Assert.True(run.Bot!.Presses >= 1);
     }
 
+    [Theory]
+    [InlineData(0, "instant")]
+    [InlineData(1, "instant")]
+    [InlineData(1, "decline")]
+    public void After_flying_off_the_bot_gets_back_on_the_rail_and_still_finishes(int defeatOnFail, string ads)
+    {
+        File.WriteAllText(Path.Combine(folder, "remote-config.json"), $$"""{ "FlyOutOnTurn": 1, "DefeatOnFail": {{defeatOnFail}} }""");
+        var mode = Enum.Parse<TorvanelFramework.Game.Services.Publisher.AdsMode>(ads, true);
+        using var run = new PlaythroughRun(folder, ads, new AutoplaySettings { Races = 1, Ads = mode, FlyOffs = 1 });
+        run.PlayToEnd();
+        var bot = run.Bot!;
+        Assert.Equal(0, bot.ExitCode);
+        Assert.Equal(1, bot.Fails);
+        Assert.Equal(1, bot.LevelsCompleted);
+        var flow = run.Flow();
+        PlaythroughRun.AssertInOrder(flow, "RaceStartSignal", "PlayerFailSignal", "LevelCompletedSignal", "ContinueSignal:BuildYourCar");
+        Assert.True(flow.Contains("PlayerResetSignal") || flow.Contains("PlayerReviveSignal") || flow.Contains("LevelRestartSignal"),
+            string.Join(", ", flow.Distinct()));
+        Assert.Empty(run.Problems());
+    }
+
     private static string LoadedNames(PlaythroughRun run) => string.Join(",", run.World.Scenes.LoadedScenes.Select(s => s.Name));
 }
