@@ -415,8 +415,9 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     {
         probePending = false;
         probes.Add(LeakProbe.Take(world));
-        // The collection is no frame's work.
+        // The collection and the figures are no frame's work.
         lastStamp = Stopwatch.GetTimestamp();
+        lastAllocated = GC.GetAllocatedBytesForCurrentThread();
         if (settings.Races is { } target && Races >= target) Finish(0, $"{Races} races done");
     }
 
