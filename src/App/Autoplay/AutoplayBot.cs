@@ -160,7 +160,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             return;
         }
         LetGo();
-        if (preparing && car is not null && PerfectStart(car, clock)) return;
+        // A frozen start (time scale 0) waits for the tap below; the perfect-start timing begins once it runs.
+        if (preparing && car is not null && clock.TimeScale > 0f && PerfectStart(car, clock)) return;
         buttons.Clear();
         world.Ui.FindInteractableButtons(buttons);
         var pick = picker.Pick(buttons, pressesWithoutProgress);
