@@ -189,9 +189,11 @@ public sealed class RoomControllerTests
         room.OpenCollection();
         room.Fired.Clear();
 
+        Assert.Equal("130", room.Collection.CoinsText!.Content);
         room.Press(room.Collection.BuyButton!);
 
         Assert.Equal(30, room.Storage.Coins);
+        Assert.Equal("30", room.Collection.CoinsText.Content);
         var opened = Assert.Single(room.Storage.GetCarsIsOpen(), id => id != 0);
         Assert.Equal([$"CollectionCarSelect {opened}", $"SetPlayerCar {opened}"], room.Fired);
         Assert.Equal(opened, room.Storage.PlayerCarId);
