@@ -15,6 +15,7 @@ public static class CraftStageLibrary
     static CraftStageLibrary()
     {
         Register("CraftStage.JoinDetails", new Prefab("JoinDetailsToBaseStage", MainRoom.JoinDetailsToBase.JoinDetailsToBaseStageBuilder.Build));
+        Register("CraftStage.DragWires", new Prefab("DragWiresStage", MainRoom.DragWires.DragWiresStageBuilder.Build));
     }
 
     public static bool Contains(string kind, string key)

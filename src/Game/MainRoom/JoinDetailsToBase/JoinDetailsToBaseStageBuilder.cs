@@ -18,7 +18,7 @@ public static class JoinDetailsToBaseStageBuilder
     const float PickSize = 0.5f;
 
     static readonly Color TailLight = Color.FromHex("#E84A4A");
-    static readonly Color GhostColor = Palette.MainButton.WithAlpha(0.55f);
+    static readonly Color GhostColor = Palette.TextLight.WithAlpha(0.75f);
 
     /// <summary>What the bench holds, in order: name, id and the spot on the table (x, z, yaw in degrees).</summary>
     static readonly (string Name, int Id, float X, float Z, float Yaw)[] Loose =
@@ -94,7 +94,8 @@ public static class JoinDetailsToBaseStageBuilder
             var place = t.Find("Place" + name)!;
             place.LocalPosition = position;
             place.LocalRotation = rotation;
-            place.Find("Backlight")!.GameObject.GetComponent<MeshFilter>()!.Mesh = mesh;
+            var ghost = place.Find("Backlight")!.GameObject;
+            ghost.GetComponent<MeshFilter>()!.Mesh = mesh;
 
             var detail = t.Find("Detail" + name)!;
             var bounds = mesh.Bounds;
@@ -164,6 +165,7 @@ public static class JoinDetailsToBaseStageBuilder
         trigger.IsTrigger = true;
 
         var ghost = Child(go.Transform, "Backlight");
+        ghost.Transform.LocalScale = new Vector3(1.12f);
         ghost.AddComponent<MeshFilter>();
         var renderer = ghost.AddComponent<MeshRenderer>();
         renderer.SetSharedMaterials(new Material("DetailGhost", GhostColor) { Transparent = true });
