@@ -94,7 +94,8 @@ public static class DragWiresStageBuilder
             var start = t.Find("Start" + StartIds[i])!;
             var finish = t.Find("Finish" + StartIds[i])!;
             var rope = start.GameObject.GetComponent<WireRope>()!;
-            rope.Length = Vector3.Distance(start.LocalPosition, finish.LocalPosition) * 1.2f + 0.2f;
+            rope.Length = Vector3.Distance(start.LocalPosition, finish.LocalPosition) * 1.1f + 0.1f;
+            rope.FloorHeight = deck; // the wires lie on the chassis, not under it
         }
     }
 
