@@ -160,7 +160,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             return;
         }
         LetGo();
-        if (preparing && car is not null && PerfectStart(car, clock)) return;
+        // A race held frozen behind its start hint waits for a hold: only a running countdown has a perfect-start window.
+        if (preparing && car is not null && clock.TimeScale > 0f && PerfectStart(car, clock)) return;
         buttons.Clear();
         world.Ui.FindInteractableButtons(buttons);
         var pick = picker.Pick(buttons, pressesWithoutProgress);
