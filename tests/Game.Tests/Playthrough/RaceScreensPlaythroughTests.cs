@@ -32,7 +32,8 @@ public sealed class RaceScreensPlaythroughTests : IDisposable
             Assert.Equal(1, run.Bot.LevelsCompleted);
             var flow = run.Flow();
             PlaythroughRun.AssertInOrder(flow, "LevelLoadedSignal", "TutorialSignal", "RaceStartSignal", "LevelCompletedSignal",
-                "CoinsCollectSignal", "ContinueSignal:ScreenFinish", "ContinueSignal:BuildYourCar", "MainRoomSignal:GeneralView");
+                "CoinsCollectSignal", "ContinueSignal:ScreenFinish", "ContinueSignal:TrackCollection", "ContinueSignal:CarUnlockProgress",
+                "ContinueSignal:BuildYourCar", "MainRoomSignal:GeneralView");
             Assert.Contains(run.World.Log.Entries, e => e.Message.Contains("rewarded ad_rewarded_increasedRewardAfterFinish"));
             var collected = run.Signals().Single(s => s.Signal == "CoinsCollectSignal").Fields;
             coins = collected.EnumerateObject().First(p => p.Value.ValueKind == System.Text.Json.JsonValueKind.Number).Value.GetInt32();
