@@ -52,6 +52,7 @@ public sealed class RoomFlowTests
         var layout = TrackLayout.FromCenterLine(BootFixture.Content.LevelsSettings.GetLevelData(1).CenterLine);
         var driver = new RaceDriver(layout) { Car = GameObject.FindObjectOfType<PlayerControl>() };
         boot.World.Input.AddSource(driver);
+        boot.World.Input.AddSource(new global::Game.Tests.Screens.RaceScreensTapper());
         for (int second = 0; second < 240 && !boot.Signals.Contains("MainRoom GeneralView"); second++)
         {
             boot.Step(60);
