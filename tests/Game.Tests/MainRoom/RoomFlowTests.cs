@@ -61,6 +61,8 @@ public sealed class RoomFlowTests
             var reachable = RoomButtons(boot);
             if (reachable.Count > 0)
                 Tap(boot, input, reachable[0]);
+            else
+                input.Tap(boot.World.Time.TimeSinceStart + 0.01, boot.World.Input.ScreenSize * 0.5f);   // tap-to-continue screens
         }
         boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
         boot.Step(2);

@@ -3,11 +3,7 @@ using Slotline.App;
 using Slotline.App.Autoplay;
 using Slotline.App.Tracing;
 using Slotline.Engine;
-using Slotline.Engine.Injection;
 using Slotline.Engine.Platform;
-using Slotline.Engine.Scenes;
-using TorvanelFramework.Game.Content.Scenes.Screens;
-using TorvanelFramework.Game.Track;
 
 namespace Game.Tests.Playthrough;
 
@@ -23,21 +19,12 @@ internal sealed class PlaythroughRun : IDisposable
     private readonly SignalTrace trace;
 
     public PlaythroughRun(string folder, string ads = "instant", AutoplaySettings? bot = null, params string[] extra)
-        : this(folder, false, ads, bot, extra)
-    {
-    }
-
-    /// <param name="raceScreens">Builds the race screens (start hint, HUD, finish, defeat) into the tracks whose scenes
-    /// still have the stand-in that moves the game on by itself.</param>
-    public PlaythroughRun(string folder, bool raceScreens, string ads = "instant", AutoplaySettings? bot = null, params string[] extra)
     {
         Folder = folder;
         var args = new[] { "--headless", "--data-dir", folder, "--ads", ads }.Concat(extra).ToArray();
         var options = AppOptionsParser.Parse(args, _ => null, TextWriter.Null).Options ?? throw new ArgumentException(string.Join(' ', args));
         Session = GameSession.Create(options, Console, out var error);
         Assert.Null(error);
-        // The tracks load after boot, so their builders can still be swapped here.
-        if (raceScreens) World.Scenes.SetBuildList(WithRaceScreens(World.Scenes.BuildList));
         trace = new SignalTrace(traceText, World.Time);
         World.SignalFired += trace.Record;
         if (bot is not null)
@@ -96,16 +83,6 @@ internal sealed class PlaythroughRun : IDisposable
         Session.Dispose();
         if (!ReferenceEquals(Bot, Session.Bot)) Bot?.Dispose();
     }
-
-    private static List<SceneDefinition> WithRaceScreens(IReadOnlyList<SceneDefinition> list) => list.Select(d =>
-        !d.Name.StartsWith("Level", StringComparison.Ordinal) ? d : new SceneDefinition(d.Path, scene =>
-        {
-            d.Build(scene);
-            var context = scene.RootObjects.Select(o => o.GetComponent<SceneContext>()).FirstOrDefault(c => c is not null);
-            if (context is null || context.GetComponent<RaceScreensStandIn>() is not { } standIn) return;
-            EngineObject.DestroyImmediate(standIn);
-            RaceScreens.Build(context);
-        })).ToList();
 
     /// <summary>Asserts that <paramref name="expected"/> appear in <paramref name="actual"/> in this order (others may come between).</summary>
     public static void AssertInOrder(IReadOnlyList<string> actual, params string[] expected)

@@ -5,8 +5,7 @@ namespace Game.Tests.Playthrough;
 
 /// <summary>
 /// The bot against the race's own screens: the start hint and tutorial that hold the race frozen, the finish screen
-/// with its reward ad, and the defeat screen's revive and restart. (The tracks get them built in here while their
-/// scenes still carry the stand-in.)
+/// with its reward ad, the post-race chain, and the defeat screen's revive and restart.
 /// </summary>
 public sealed class RaceScreensPlaythroughTests : IDisposable
 {
@@ -25,7 +24,7 @@ public sealed class RaceScreensPlaythroughTests : IDisposable
     {
         var mode = Enum.Parse<AdsMode>(ads, true);
         int coins;
-        using (var run = new PlaythroughRun(folder, raceScreens: true, ads, new AutoplaySettings { Races = 1, Ads = mode }))
+        using (var run = new PlaythroughRun(folder, ads, new AutoplaySettings { Races = 1, Ads = mode }))
         {
             run.PlayToEnd();
             Assert.Equal(0, run.Bot!.ExitCode);
@@ -47,7 +46,7 @@ public sealed class RaceScreensPlaythroughTests : IDisposable
     [Fact]
     public void Races_with_the_screens_leave_the_same_objects_and_subscriptions_at_each_return()
     {
-        using var run = new PlaythroughRun(folder, raceScreens: true, "instant", new AutoplaySettings { Races = 3, Ads = AdsMode.Instant });
+        using var run = new PlaythroughRun(folder, "instant", new AutoplaySettings { Races = 3, Ads = AdsMode.Instant });
         run.PlayToEnd();
         var probes = run.Bot!.Probes;
         Assert.Equal(3, probes.Count);
@@ -62,7 +61,7 @@ public sealed class RaceScreensPlaythroughTests : IDisposable
     {
         File.WriteAllText(Path.Combine(folder, "remote-config.json"), """{ "FlyOutOnTurn": 1, "DefeatOnFail": 1 }""");
         var mode = Enum.Parse<AdsMode>(ads, true);
-        using var run = new PlaythroughRun(folder, raceScreens: true, ads, new AutoplaySettings { Races = 1, Ads = mode, FlyOffs = 1 });
+        using var run = new PlaythroughRun(folder, ads, new AutoplaySettings { Races = 1, Ads = mode, FlyOffs = 1 });
         run.PlayToEnd();
         Assert.Equal(0, run.Bot!.ExitCode);
         Assert.Equal(1, run.Bot.LevelsCompleted);

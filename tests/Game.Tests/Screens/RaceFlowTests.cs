@@ -111,7 +111,7 @@ public sealed class RaceFlowTests : IDisposable
         var layout = TrackLayout.FromCenterLine(BootFixture.Content.LevelsSettings.GetLevelData(1).CenterLine);
         var driver = new RaceDriver(layout);
         world.Input.AddSource(driver);
-        world.Scenes.SetBuildList(BuildListWithScreens());
+        world.Scenes.SetBuildList(GameStartup.BuildList(BootFixture.Content));
         world.Scenes.LoadSceneImmediate(GameScenes.EntryPoint, LoadSceneMode.Single);
         StepUntil(() => Fired<GameInitializedSignal>().Any(), 5f);
         return driver;
@@ -124,23 +124,6 @@ public sealed class RaceFlowTests : IDisposable
         bus.Fire(new MainRoomSignal(MainRoomState.Race));
         bus.Fire(new TransitionSignal(TransitionState.Finish));
         StepUntil(() => Fired<LevelLoadedSignal>().Any(), 10f);
-    }
-
-    // The game's build list, with the race screens in the first track if its scene does not build them yet.
-    private static List<SceneDefinition> BuildListWithScreens()
-    {
-        var list = GameStartup.BuildList(BootFixture.Content);
-        int at = list.FindIndex(d => d.Name == GameScenes.LevelName(1));
-        list[at] = new SceneDefinition(list[at].Path, scene =>
-        {
-            LevelScene.Build(scene, BootFixture.Content, 1);
-            if (scene.RootObjects.Any(o => o.GetComponentInChildren<HUDView>(true) is not null))
-                return;
-            var context = scene.RootObjects.Select(o => o.GetComponent<SceneContext>()).First(c => c is not null)!;
-            EngineObject.DestroyImmediate(context.GetComponent<RaceScreensStandIn>());
-            RaceScreens.Build(context);
-        });
-        return list;
     }
 
     private IEnumerable<T> Fired<T>() => fired.OfType<T>();
