@@ -30,8 +30,8 @@ public sealed class WholeGameTests : IDisposable
                 "GameInitializedSignal", "MainRoomSignal:Race", "TransitionSignal:Finish",
                 "LevelLoadingSignal", "LevelLoadedSignal", "RacePreparationStartedSignal", "RaceCountdownSignal", "RaceStartSignal",
                 "CarTurnPassedSignal", "CircleCompleteSignal", "RaceFinishSignal", "PlayerUseNitroSignal", "BonusJumpActivatedSignal",
-                "PlayerCarFlySignal", "LevelCompletedSignal",
-                "ContinueSignal:BuildYourCar", "MainRoomSignal:GeneralView");
+                "PlayerCarFlySignal", "LevelCompletedSignal", "CoinsCollectSignal", "ContinueSignal:ScreenFinish",
+                "ContinueSignal:TrackCollection", "ContinueSignal:CarUnlockProgress", "ContinueSignal:BuildYourCar", "MainRoomSignal:GeneralView");
             Assert.Contains("MainRoomScene", LoadedNames(run));
             Assert.DoesNotContain("Level", LoadedNames(run));
             // A careful player: every bend passed, none flown off.
