@@ -20,6 +20,7 @@ public sealed class RaceScreensPlaythroughTests : IDisposable
     [Theory]
     [InlineData("instant", 3)]
     [InlineData("decline", 1)]
+    [InlineData("overlay", 3)]
     public void The_bot_starts_from_the_hint_and_takes_the_reward_ad_on_the_finish_screen(string ads, int factor)
     {
         var mode = Enum.Parse<AdsMode>(ads, true);

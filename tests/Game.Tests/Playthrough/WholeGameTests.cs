@@ -146,9 +146,7 @@ public sealed class WholeGameTests : IDisposable
         using var run = new PlaythroughRun(folder, "overlay", new AutoplaySettings { Ads = TorvanelFramework.Game.Services.Publisher.AdsMode.Overlay, RoomWaitSeconds = 100 });
         run.Step(600);
         var sdk = TorvanelFramework.Game.Services.Publisher.PublisherSdk.For(run.World);
-        // The overlay as the start-up scene carries it, for a build whose scenes do not have it yet.
-        if (!sdk.HasPresenter) TorvanelFramework.Game.Content.Scenes.Screens.AdsOverlayBuilder.Build();
-        run.Step(1);
+        Assert.True(sdk.HasPresenter);
         bool? reward = null;
         var closed = false;
         var opened = run.World.Time.TimeSinceStart;
