@@ -12,6 +12,11 @@ public static class CraftStageLibrary
     static readonly Dictionary<string, Prefab> Templates = new(StringComparer.Ordinal);
     static readonly object Gate = new();
 
+    static CraftStageLibrary()
+    {
+        Register("CraftStage.Wheels", new Prefab("WheelsStage", MainRoom.CarWheels.WheelsStageBuilder.Build));
+    }
+
     public static bool Contains(string kind, string key)
     {
         if (kind != ContentKeyKinds.CraftStage) return false;
