@@ -15,6 +15,7 @@ public static class CraftStageLibrary
     static CraftStageLibrary()
     {
         Register("CraftStage.Wheels", new Prefab("WheelsStage", MainRoom.CarWheels.WheelsStageBuilder.Build));
+        Register("CraftStage.ScrewingWheels", new Prefab("ScrewingWheelsStage", MainRoom.ScrewingWheels.ScrewingWheelsStageBuilder.Build));
         Register("CraftStage.ScrewingBolts", new Prefab("ScrewingBoltsStage", MainRoom.ScrewingBolts.ScrewingBoltsStageBuilder.Build));
     }
 
