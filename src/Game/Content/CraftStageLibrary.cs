@@ -12,6 +12,12 @@ public static class CraftStageLibrary
     static readonly Dictionary<string, Prefab> Templates = new(StringComparer.Ordinal);
     static readonly object Gate = new();
 
+    static CraftStageLibrary()
+    {
+        Register("CraftStage.OpenBox", new Prefab(MainRoom.OpenBox.OpenBoxStageBuilder.TemplateName, MainRoom.OpenBox.OpenBoxStageBuilder.Build));
+        Register("CraftStage.CarBottom", new Prefab(MainRoom.CarBottom.CarBottomStageBuilder.TemplateName, MainRoom.CarBottom.CarBottomStageBuilder.Build));
+    }
+
     public static bool Contains(string kind, string key)
     {
         if (kind != ContentKeyKinds.CraftStage) return false;
