@@ -10,11 +10,39 @@ namespace Slotline.Bench;
 public static class EngineStressBench
 {
     const float Frame = 1f / 60f;
+    const int WarmUpFrames = 600;
+    const double WarmUpSeconds = 2.0;
 
     public static void Run()
     {
-        var world = BuildWorld();
-        for (var i = 0; i < 600; i++) world.Step(Frame);
+        var full = Measure(BuildWorld());
+        // The same colliders in an otherwise empty world: what the physics step costs on its own.
+        var physicsWorld = new World(seed: 1);
+        StressExtras.AddColliders();
+        var physics = Measure(physicsWorld);
+        Console.WriteLine("| figure | value |");
+        Console.WriteLine("|---|---|");
+        Console.WriteLine($"| median Step (ms) | {full.Median:0.000} |");
+        Console.WriteLine($"| p95 Step (ms) | {full.P95:0.000} |");
+        Console.WriteLine($"| bytes allocated per frame | {full.BytesPerFrame:0.0} |");
+        Console.WriteLine($"| median Step, colliders only (ms) | {physics.Median:0.000} |");
+        Console.WriteLine($"| bytes allocated per frame, colliders only | {physics.BytesPerFrame:0.0} |");
+        Console.WriteLine($"| warm-up frames (at least {WarmUpSeconds:0.0} s) | {full.WarmUpFrames} |");
+    }
+
+    readonly record struct Figures(double Median, double P95, double BytesPerFrame, int WarmUpFrames);
+
+    static Figures Measure(World world)
+    {
+        // Warm up by the clock as well as by frames: the JIT keeps swapping in optimised code for the
+        // first half second or so, and 600 frames at a tenth of a millisecond end in the middle of that.
+        var warmUp = Stopwatch.GetTimestamp();
+        var warmFrames = 0;
+        while (warmFrames < WarmUpFrames || Stopwatch.GetElapsedTime(warmUp).TotalSeconds < WarmUpSeconds)
+        {
+            world.Step(Frame);
+            warmFrames++;
+        }
 
         var samples = new double[600];
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -26,11 +54,7 @@ public static class EngineStressBench
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(samples);
-        Console.WriteLine("| figure | value |");
-        Console.WriteLine("|---|---|");
-        Console.WriteLine($"| median Step (ms) | {samples[samples.Length / 2]:0.000} |");
-        Console.WriteLine($"| p95 Step (ms) | {samples[(int)(samples.Length * 0.95)]:0.000} |");
-        Console.WriteLine($"| bytes allocated per frame | {allocated / (double)samples.Length:0.0} |");
+        return new Figures(samples[samples.Length / 2], samples[(int)(samples.Length * 0.95)], allocated / (double)samples.Length, warmFrames);
     }
 
     public static World BuildWorld()

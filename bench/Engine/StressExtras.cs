@@ -19,7 +19,7 @@ public static class StressExtras
     }
 
     /// <summary>200 colliders: 140 floor tiles, 40 trigger gates on a ring, 20 kinematic trigger cars driving round it.</summary>
-    static void AddColliders()
+    public static void AddColliders()
     {
         for (var i = 0; i < 140; i++) Box("tile" + i, new Vector3(i % 14 * 4f - 28f, -0.5f, i / 14 * 4f - 20f), new Vector3(4f, 1f, 4f), false);
         for (var i = 0; i < 40; i++)

@@ -6,6 +6,7 @@ using Slotline.Engine.Input;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Scenes;
 using TorvanelFramework.Game.Boot;
+using TorvanelFramework.Game.Content.Scenes;
 using TorvanelFramework.Game.Services.Publisher;
 using TorvanelFramework.Game.Settings;
 using TorvanelFramework.Game.Signals;
@@ -94,7 +95,10 @@ public sealed class GameSession : IDisposable
         return null;
     }
 
-    /// <summary>--scene for a game scene: boot as usual, then bring that scene in and make it active.</summary>
+    /// <summary>
+    /// --scene for a game scene: boot as usual, then bring that scene in and make it active. A track takes the
+    /// room's place, as it does in play (both are built around the same origin).
+    /// </summary>
     private void OpenAfterBoot(string scene)
     {
         void OnSignal(object signal)
@@ -102,10 +106,17 @@ public sealed class GameSession : IDisposable
             if (signal is not GameInitializedSignal) return;
             World.SignalFired -= OnSignal;
             if (World.Scenes.GetSceneByName(scene).IsValid) return;
-            World.Scenes.LoadSceneAsync(scene, LoadSceneMode.Additive).Completed += _ => World.Scenes.SetActiveScene(World.Scenes.GetSceneByName(scene));
+            bool track = Enumerable.Range(1, GameScenes.LevelCount).Any(n => GameScenes.LevelName(n) == scene);
+            if (track && World.Scenes.GetSceneByName(GameScenes.MainRoom).IsValid)
+                World.Scenes.UnloadSceneAsync(GameScenes.MainRoom).Completed += _ => Open(scene);
+            else
+                Open(scene);
         }
         World.SignalFired += OnSignal;
     }
+
+    private void Open(string scene) =>
+        World.Scenes.LoadSceneAsync(scene, LoadSceneMode.Additive).Completed += _ => World.Scenes.SetActiveScene(World.Scenes.GetSceneByName(scene));
 
     /// <summary>Flushes the preferences (the game saves after each change; this covers a quit in between) and closes the log.</summary>
     public void Dispose()

@@ -51,6 +51,8 @@ public sealed class WorldRenderer : IWorldRenderer, IDisposable
 
     public void Draw(World world, int width, int height)
     {
+        while (world.Rendering.TryTakeThumbnailOrder(out var order))
+            thumbnails.Request(order.SpriteKey, order.Root, order.Size, order.ViewDirection);
         thumbnails.RenderPending();
         scene.Draw(world, width, height);
         Ui.Draw(world, width, height);

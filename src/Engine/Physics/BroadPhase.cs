@@ -1,104 +1,117 @@
+using System.Numerics;
+
 namespace Slotline.Engine.Physics;
 
 /// <summary>
-/// Sort and sweep on X. Colliders stay sorted by the low end of their bounds (insertion sort: nearly
-/// sorted from step to step); those with a body ("movers") are gathered in that order each step. Static
-/// colliders never pair with each other, so each static one only looks for movers that start inside
-/// its X range, and each mover sweeps forward over everything.
+/// Sort and sweep on X. Each collider has a proxy (its bounds, written when they change, and whether it
+/// has a body) kept sorted by the low end of the bounds (insertion sort: nearly sorted from step to
+/// step); the proxies sit in one array so the sweep reads no collider until two bounds overlap. Static
+/// colliders never pair with each other, so each static one only looks for movers (colliders with a
+/// body) that start inside its X range, and each mover sweeps forward over everything.
 /// </summary>
 internal sealed class BroadPhase
 {
-    Collider[] all = new Collider[64];
-    Collider[] movers = new Collider[16];
-    int allCount;
+    struct Proxy
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public Collider Collider;
+        public bool Mover;
+    }
+
+    Proxy[] proxies = new Proxy[64];
+    int[] movers = new int[16];
+    int count;
     int moverCount;
 
+    /// <summary>Adds a proxy with the collider's last bounds; the next step sets whether it moves.</summary>
     public void Add(Collider c)
     {
-        if (allCount == all.Length) Array.Resize(ref all, allCount * 2);
-        all[allCount++] = c;
+        if (count == proxies.Length) Array.Resize(ref proxies, count * 2);
+        c.ProxyIndex = count;
+        proxies[count++] = new Proxy { Min = c.BroadMin, Max = c.BroadMax, Collider = c };
     }
 
     public void Remove(Collider c)
     {
-        var i = Array.IndexOf(all, c, 0, allCount);
+        var i = c.ProxyIndex;
         if (i < 0) return;
-        Array.Copy(all, i + 1, all, i, allCount - i - 1);
-        all[--allCount] = null!;
+        Array.Copy(proxies, i + 1, proxies, i, count - i - 1);
+        proxies[--count] = default;
+        for (var k = i; k < count; k++) proxies[k].Collider.ProxyIndex = k;
+        c.ProxyIndex = -1;
     }
+
+    public void SetBounds(Collider c)
+    {
+        ref var p = ref proxies[c.ProxyIndex];
+        p.Min = c.BroadMin;
+        p.Max = c.BroadMax;
+    }
+
+    public void SetMover(Collider c, bool mover) => proxies[c.ProxyIndex].Mover = mover;
 
     public void Collect(PhysicsWorld world, List<Candidate> output)
     {
         output.Clear();
-        Sort(all, allCount);
+        Sort();
         moverCount = 0;
-        for (var i = 0; i < allCount; i++)
+        for (var i = 0; i < count; i++)
         {
-            var c = all[i];
-            c.SortIndex = i;
-            if (c.Body is null) continue;
+            if (!proxies[i].Mover) continue;
             if (moverCount == movers.Length) Array.Resize(ref movers, moverCount * 2);
-            movers[moverCount++] = c;
+            movers[moverCount++] = i;
         }
-        for (var i = 0; i < allCount; i++)
+        if (moverCount == 0) return;
+        var first = 0;
+        for (var i = 0; i < count; i++)
         {
-            var a = all[i];
-            if (a.Body is null) PairWithMovers(world, a, output);
-            else SweepForward(world, a, i, output);
+            ref var a = ref proxies[i];
+            if (a.Mover)
+            {
+                for (var j = i + 1; j < count; j++)
+                {
+                    ref var b = ref proxies[j];
+                    if (b.Min.X > a.Max.X) break;
+                    Consider(world, ref a, ref b, output);
+                }
+                continue;
+            }
+            // Statics come in order of their low ends, so the first mover at or past that end only moves forward.
+            while (first < moverCount && proxies[movers[first]].Min.X < a.Min.X) first++;
+            for (var k = first; k < moverCount; k++)
+            {
+                var j = movers[k];
+                ref var m = ref proxies[j];
+                if (m.Min.X > a.Max.X) break;
+                // A mover sorted before this static found it in its own sweep.
+                if (j > i) Consider(world, ref a, ref m, output);
+            }
         }
     }
 
-    void SweepForward(PhysicsWorld world, Collider a, int i, List<Candidate> output)
+    static void Consider(PhysicsWorld world, ref Proxy a, ref Proxy b, List<Candidate> output)
     {
-        var max = a.BroadMax.X;
-        for (var j = i + 1; j < allCount; j++)
-        {
-            var b = all[j];
-            if (b.BroadMin.X > max) break;
-            Consider(world, a, b, output);
-        }
+        if (b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y || b.Min.Z > a.Max.Z || b.Max.Z < a.Min.Z) return;
+        if (world.Classify(a.Collider, b.Collider, out var trigger)) output.Add(new Candidate(a.Collider, b.Collider, trigger));
     }
 
-    /// <summary>Movers that start at or after a static collider's low end and before its high end.</summary>
-    void PairWithMovers(PhysicsWorld world, Collider s, List<Candidate> output)
-    {
-        var min = s.BroadMin.X;
-        var max = s.BroadMax.X;
-        var lo = 0;
-        var hi = moverCount;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >> 1;
-            if (movers[mid].BroadMin.X < min) lo = mid + 1;
-            else hi = mid;
-        }
-        for (var j = lo; j < moverCount; j++)
-        {
-            var m = movers[j];
-            if (m.BroadMin.X > max) break;
-            if (m.SortIndex > s.SortIndex) Consider(world, s, m, output);
-        }
-    }
-
-    static void Consider(PhysicsWorld world, Collider a, Collider b, List<Candidate> output)
-    {
-        if (b.BroadMin.Y > a.BroadMax.Y || b.BroadMax.Y < a.BroadMin.Y || b.BroadMin.Z > a.BroadMax.Z || b.BroadMax.Z < a.BroadMin.Z) return;
-        if (world.Classify(a, b, out var trigger)) output.Add(new Candidate(a, b, trigger));
-    }
-
-    static void Sort(Collider[] order, int count)
+    void Sort()
     {
         for (var i = 1; i < count; i++)
         {
-            var c = order[i];
-            var key = c.BroadMin.X;
+            var key = proxies[i].Min.X;
+            if (proxies[i - 1].Min.X <= key) continue;
+            var p = proxies[i];
             var j = i - 1;
-            while (j >= 0 && order[j].BroadMin.X > key)
+            while (j >= 0 && proxies[j].Min.X > key)
             {
-                order[j + 1] = order[j];
+                proxies[j + 1] = proxies[j];
+                proxies[j + 1].Collider.ProxyIndex = j + 1;
                 j--;
             }
-            order[j + 1] = c;
+            proxies[j + 1] = p;
+            p.Collider.ProxyIndex = j + 1;
         }
     }
 }

@@ -22,7 +22,7 @@ public abstract class Collider : Behaviour
     internal int BodyStamp = -1;
     internal int BodyVersion = int.MinValue;
     internal bool Moved;
-    internal int SortIndex;
+    internal int ProxyIndex = -1;
     internal int ShapeRevision;
     internal int BroadRevision = -1;
     internal int StepRevision = -1;

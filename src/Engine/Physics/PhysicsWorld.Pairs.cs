@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
                 c.Body = c.FindBody();
                 c.BodyVersion = version;
                 c.BodyStamp = registryStamp;
+                broadPhase.SetMover(c, c.Body is not null);
             }
             var b = c.Body;
             if (b is null)
@@ -29,20 +30,43 @@ public sealed partial class PhysicsWorld
                 c.BroadRevision = c.ShapeRevision;
                 c.BroadMin = c.ShapeBounds.Min;
                 c.BroadMax = c.ShapeBounds.Max;
+                broadPhase.SetBounds(c);
                 continue;
             }
             movingColliders.Add(c);
             c.StartShape = c.Shape;
             c.BroadRevision = -1;
-            var bounds = c.ShapeBounds;
-            if (IsMoving(b))
-            {
-                var reach = Vector3.Distance(c.Shape.Center, b.Pos) + c.Shape.BoundingRadius;
-                bounds = bounds.Expand((b.SolverV.Length() + b.SolverW.Length() * reach) * dt + SpeculativeMargin);
-            }
-            c.BroadMin = bounds.Min;
-            c.BroadMax = bounds.Max;
+            var min = c.ShapeBounds.Min;
+            var max = c.ShapeBounds.Max;
+            if (IsMoving(b)) SweepBounds(c, b, dt, ref min, ref max);
+            c.BroadMin = min;
+            c.BroadMax = max;
+            broadPhase.SetBounds(c);
         }
+    }
+
+    /// <summary>
+    /// Grows a moving collider's bounds over where it may go this step. A kinematic body's move is known,
+    /// so its bounds stretch along it only (a car gliding above the floor does not pair with the floor);
+    /// a dynamic body's velocity may still change in the solver, so its bounds grow by its speed every way.
+    /// Turning adds at most the turn angle times the reach to any point.
+    /// </summary>
+    static void SweepBounds(Collider c, Rigidbody b, float dt, ref Vector3 min, ref Vector3 max)
+    {
+        var reach = Vector3.Distance(c.Shape.Center, b.Pos) + c.Shape.BoundingRadius;
+        var grow = b.SolverW.Length() * reach * dt + SpeculativeMargin;
+        if (b.IsKinematic)
+        {
+            var move = b.SolverV * dt;
+            min = Vector3.Min(min, min + move);
+            max = Vector3.Max(max, max + move);
+        }
+        else
+        {
+            grow += b.SolverV.Length() * dt;
+        }
+        min -= new Vector3(grow);
+        max += new Vector3(grow);
     }
 
     void BuildContacts(float dt)

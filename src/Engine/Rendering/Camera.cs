@@ -6,11 +6,10 @@ namespace Slotline.Engine.Rendering;
 /// A view of the world. Screen points are pixels with the origin at the bottom left and y up;
 /// their z is the depth in world units along the camera's forward.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : RenderedBehaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    bool registered;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -133,17 +132,7 @@ public sealed class Camera : Behaviour
 
     float AspectOf(Vector2 screenSize) => aspect ?? (screenSize.Y > 0f ? screenSize.X / screenSize.Y : 1f);
 
-    protected internal override void OnEnable()
-    {
-        if (registered) return;
-        registered = true;
-        GameObject.World.Rendering.Add(this);
-    }
+    private protected override void Register(RenderingSystem rendering) => rendering.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        if (!registered) return;
-        registered = false;
-        GameObject.World.Rendering.Remove(this);
-    }
+    private protected override void Unregister(RenderingSystem rendering) => rendering.Remove(this);
 }

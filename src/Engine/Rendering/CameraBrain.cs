@@ -6,10 +6,9 @@ namespace Slotline.Engine.Rendering;
 /// changes. A timeline camera track can override the choice for the length of a shot. While
 /// disabled the camera holds its view; when enabled again the next shot is a cut.
 /// </summary>
-public sealed class CameraBrain : Behaviour
+public sealed class CameraBrain : RenderedBehaviour
 {
     readonly List<CameraBlendRule> customBlends = new();
-    bool registered;
     bool blending;
     VirtualCamera? active;
     VirtualCamera? blendFrom;
@@ -168,15 +167,10 @@ public sealed class CameraBrain : Behaviour
         active = null;
         blendFrom = null;
         blending = false;
-        if (registered) return;
-        registered = true;
-        GameObject.World.Rendering.Add(this);
+        base.OnEnable();
     }
 
-    protected internal override void OnDisable()
-    {
-        if (!registered) return;
-        registered = false;
-        GameObject.World.Rendering.Remove(this);
-    }
+    private protected override void Register(RenderingSystem rendering) => rendering.Add(this);
+
+    private protected override void Unregister(RenderingSystem rendering) => rendering.Remove(this);
 }

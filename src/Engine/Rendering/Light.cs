@@ -1,10 +1,8 @@
 namespace Slotline.Engine.Rendering;
 
 /// <summary>A light; a directional one shines along its transform's forward.</summary>
-public sealed class Light : Behaviour
+public sealed class Light : RenderedBehaviour
 {
-    bool registered;
-
     public LightType Type { get; set; } = LightType.Directional;
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
@@ -14,17 +12,7 @@ public sealed class Light : Behaviour
 
     public int CullingMask { get; set; } = -1;
 
-    protected internal override void OnEnable()
-    {
-        if (registered) return;
-        registered = true;
-        GameObject.World.Rendering.Add(this);
-    }
+    private protected override void Register(RenderingSystem rendering) => rendering.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        if (!registered) return;
-        registered = false;
-        GameObject.World.Rendering.Remove(this);
-    }
+    private protected override void Unregister(RenderingSystem rendering) => rendering.Remove(this);
 }

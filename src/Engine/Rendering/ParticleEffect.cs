@@ -8,7 +8,7 @@ namespace Slotline.Engine.Rendering;
 /// <see cref="EmissionRate"/> per second; particles leave along the local up axis within
 /// <see cref="SpreadAngle"/>. Random numbers come from the effect's own seeded source.
 /// </summary>
-public sealed class ParticleEffect : Behaviour
+public sealed class ParticleEffect : RenderedBehaviour
 {
     Particle[] particles = Array.Empty<Particle>();
     int count;
@@ -19,7 +19,6 @@ public sealed class ParticleEffect : Behaviour
     float emitDebt;
     uint random;
     bool seeded;
-    bool registered;
 
     public float Duration { get; set; } = 1f;
     public bool Looping { get; set; }
@@ -97,19 +96,9 @@ public sealed class ParticleEffect : Behaviour
         Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
     }
 
-    protected internal override void OnEnable()
-    {
-        if (registered) return;
-        registered = true;
-        GameObject.World.Rendering.Add(this);
-    }
+    private protected override void Register(RenderingSystem rendering) => rendering.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        if (!registered) return;
-        registered = false;
-        GameObject.World.Rendering.Remove(this);
-    }
+    private protected override void Unregister(RenderingSystem rendering) => rendering.Remove(this);
 
     void PlaySelf()
     {

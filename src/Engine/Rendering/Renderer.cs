@@ -4,11 +4,10 @@ namespace Slotline.Engine.Rendering;
 /// Draws something with a list of materials. <see cref="SharedMaterial"/> is the shared asset;
 /// <see cref="Material"/> and <see cref="Materials"/> give this renderer its own copies (made once).
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : RenderedBehaviour
 {
     readonly List<Material> materials = new();
     readonly List<bool> instanced = new();
-    bool registered;
 
     public int SortingOrder { get; set; }
 
@@ -90,17 +89,7 @@ public abstract class Renderer : Behaviour
         else { materials.Add(value); instanced.Add(asInstance); }
     }
 
-    protected internal override void OnEnable()
-    {
-        if (registered) return;
-        registered = true;
-        GameObject.World.Rendering.Add(this);
-    }
+    private protected override void Register(RenderingSystem rendering) => rendering.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        if (!registered) return;
-        registered = false;
-        GameObject.World.Rendering.Remove(this);
-    }
+    private protected override void Unregister(RenderingSystem rendering) => rendering.Remove(this);
 }

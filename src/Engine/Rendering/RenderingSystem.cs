@@ -14,6 +14,8 @@ public sealed class RenderingSystem
     readonly List<BlobShadow> blobShadows = new();
     readonly List<VirtualCamera> virtualCameras = new();
     readonly List<CameraBrain> brains = new();
+    readonly Queue<ThumbnailOrder> thumbnailOrders = new();
+    readonly HashSet<string> orderedThumbnails = new(StringComparer.Ordinal);
     long activationStamp;
 
     public RenderingSystem(World world) => this.world = world;
@@ -64,6 +66,26 @@ public sealed class RenderingSystem
         }
         return best;
     }
+
+    /// <summary>
+    /// Asks the backend to render the meshes under <paramref name="root"/> (inactive ones included) into the sprite
+    /// <paramref name="spriteKey"/> before it next draws. A key is rendered once per run: false when already asked for.
+    /// Without a window nothing takes the orders and they stay queued.
+    /// </summary>
+    public bool RequestThumbnail(string spriteKey, GameObject root, int size = 256, System.Numerics.Vector3 viewDirection = default)
+    {
+        ArgumentNullException.ThrowIfNull(spriteKey);
+        ArgumentNullException.ThrowIfNull(root);
+        if (!orderedThumbnails.Add(spriteKey)) return false;
+        thumbnailOrders.Enqueue(new ThumbnailOrder(spriteKey, root, size, viewDirection));
+        return true;
+    }
+
+    /// <summary>Whether a thumbnail was asked for under this key in this run.</summary>
+    public bool IsThumbnailRequested(string spriteKey) => orderedThumbnails.Contains(spriteKey);
+
+    /// <summary>The backend takes the waiting thumbnail orders one by one.</summary>
+    public bool TryTakeThumbnailOrder(out ThumbnailOrder order) => thumbnailOrders.TryDequeue(out order);
 
     internal long NextActivationStamp() => ++activationStamp;
 

@@ -8,9 +8,8 @@ namespace Slotline.Engine.Rendering;
 /// activated on a tie. With a <see cref="Body"/> and a <see cref="Follow"/> target it places its
 /// transform itself; with a <see cref="LookAt"/> target it turns to it.
 /// </summary>
-public sealed class VirtualCamera : Behaviour
+public sealed class VirtualCamera : RenderedBehaviour
 {
-    bool registered;
     bool hasPrevious;
     Vector3 previousPosition;
 
@@ -79,15 +78,10 @@ public sealed class VirtualCamera : Behaviour
         ActivationStamp = GameObject.World.Rendering.NextActivationStamp();
         hasPrevious = false;
         State = new CameraState(Transform.Position, Transform.Rotation, FieldOfView);
-        if (registered) return;
-        registered = true;
-        GameObject.World.Rendering.Add(this);
+        base.OnEnable();
     }
 
-    protected internal override void OnDisable()
-    {
-        if (!registered) return;
-        registered = false;
-        GameObject.World.Rendering.Remove(this);
-    }
+    private protected override void Register(RenderingSystem rendering) => rendering.Add(this);
+
+    private protected override void Unregister(RenderingSystem rendering) => rendering.Remove(this);
 }

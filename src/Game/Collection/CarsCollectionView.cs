@@ -1,6 +1,7 @@
 using System.Globalization;
 using Slotline.Engine;
 using Slotline.Engine.Signals;
+using Slotline.Engine.Tweening;
 using Slotline.Engine.UI;
 using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Settings.Collection;
@@ -23,6 +24,9 @@ public sealed class CarsCollectionView : Behaviour
     private PlayerStorage? playerStorage;
     private CollectionSlotDataBuilder? slotData;
     private int prevActiveTabNumber;
+    private Sequence? noCoinsSequence;
+
+    public const float NO_COINS_HINT_SECONDS = 1.6f;
 
     /// <summary>Raised with the new tab number when the visible tab changes.</summary>
     public event Action<int>? OnTabChanged;
@@ -34,6 +38,9 @@ public sealed class CarsCollectionView : Behaviour
     public Button? BuyButton { get; set; }
     public Button? BuildButton { get; set; }
     public Text? BuyButtonText { get; set; }
+
+    /// <summary>Shown for a moment when a purchase is short of coins.</summary>
+    public CanvasGroup? NoCoinsHint { get; set; }
 
     /// <summary>1 the cars tab, 2 the skins tab, 0 before the first frame.</summary>
     public int ActiveTabNumber { get; private set; }
@@ -99,6 +106,22 @@ public sealed class CarsCollectionView : Behaviour
             BuyButton.Interactable = isActive;
     }
 
+    /// <summary>Flashes the hint that the coins do not reach the price.</summary>
+    public void ShowNoCoins()
+    {
+        if (NoCoinsHint == null)
+            return;
+        var hint = NoCoinsHint;
+        noCoinsSequence?.Kill();
+        hint.GameObject.SetActive(true);
+        hint.Alpha = 0f;
+        noCoinsSequence = Tween.Sequence()
+            .Append(Tween.To(() => hint.Alpha, a => hint.Alpha = a, 1f, 0.15f))
+            .AppendInterval(NO_COINS_HINT_SECONDS - 0.45f)
+            .Append(Tween.To(() => hint.Alpha, a => hint.Alpha = a, 0f, 0.3f))
+            .AppendCallback(() => hint.GameObject.SetActive(false));
+    }
+
     public void AddListenerToBackButton(Action action) => AddListener(BackButton, action);
     public void AddListenerToRewardButton(Action action) => AddListener(RewardButton, action);
     public void AddListenerToBuyButton(Action action) => AddListener(BuyButton, action);
@@ -125,6 +148,7 @@ public sealed class CarsCollectionView : Behaviour
 
     protected override void OnDestroy()
     {
+        noCoinsSequence?.Kill();
         RemoveAll(BackButton);
         RemoveAll(RewardButton);
         RemoveAll(BuyButton);

@@ -5,6 +5,7 @@ using Slotline.Engine.Routines;
 using Slotline.Engine.Signals;
 using TorvanelFramework.Game.Collection;
 using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.Managers;
 using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Settings.Collection;
@@ -28,6 +29,7 @@ public sealed class RoomController : Behaviour
     private RoomView roomView = null!;
     private CarsCollectionView collectionView = null!;
     private GenericSettings genericSettings = null!;
+    private LevelsManager? levelsManager;
     private PlayerStorage playerStorage = null!;
     private CollectionCarsSettings collectionCarsSettings = null!;
     private AdsService adsService = null!;
@@ -36,21 +38,27 @@ public sealed class RoomController : Behaviour
 
     public MainRoomState MainRoomState { get; private set; }
 
+    /// <summary>A screen camera of the room to keep on the main camera's stack; none when the overlay draws without one.</summary>
+    public AddToStackCamera? StackCamera { get; set; }
+
     public void Constructor(SignalBus signalBus, RoomView roomView, CarsCollectionView collectionView,
-        GenericSettings genericSettings, PlayerStorage playerStorage, CollectionCarsSettings collectionCarsSettings,
-        AdsService adsService)
+        GenericSettings genericSettings, LevelsManager levelsManager, PlayerStorage playerStorage,
+        CollectionCarsSettings collectionCarsSettings, AdsService adsService)
     {
         this.signalBus = signalBus;
         this.roomView = roomView;
         this.collectionView = collectionView;
         this.genericSettings = genericSettings;
+        this.levelsManager = levelsManager;
         this.playerStorage = playerStorage;
         this.collectionCarsSettings = collectionCarsSettings;
         this.adsService = adsService;
     }
 
-    // The level number is stored by the levels manager under this key whenever it changes (1 before the first race).
-    private int LevelNumber => GameObject.World.Prefs.GetInt(PreferencesKeys.CURRENT_LEVEL_NUMBER, 1);
+    // The day is the level number; before the levels manager has started it is still -1, so the stored one is shown.
+    private int LevelNumber => levelsManager is { LevelNumber: > 0 } manager
+        ? manager.LevelNumber
+        : GameObject.World.Prefs.GetInt(PreferencesKeys.CURRENT_LEVEL_NUMBER, 1);
 
     protected override void Awake()
     {
@@ -128,6 +136,8 @@ public sealed class RoomController : Behaviour
     {
         var state = signal.State;
         MainRoomState = state;
+        if (StackCamera != null)
+            StackCamera.RefreshCameraInStack();
         roomView.UpdateData(playerStorage.Coins, LevelNumber);
         collectionView.Init(collectionCarsSettings.GetOnlyEnabledCar(), playerStorage.GetCarsIsOpen());
         collectionView.SetButtonsActive(HasSomethingToUnlock(collectionView.ActiveTabNumber));
@@ -166,6 +176,7 @@ public sealed class RoomController : Behaviour
         if (playerStorage.Coins < price)
         {
             DebugLog.Info(NO_COINS);
+            collectionView.ShowNoCoins();
             return;
         }
         int tab = collectionView.ActiveTabNumber;

@@ -91,7 +91,8 @@ internal sealed class PlayerSignalHandlers
 
     private void TutorialSignalHandler(TutorialSignal signal)
     {
-        if (!signal.IsCompleted)
+        // Saved once, when the flag turns on: a braking car may report it every frame.
+        if (!signal.IsCompleted || Data.TutorialCompleted)
             return;
         Data.TutorialCompleted = true;
         storage.SaveData();

@@ -40,6 +40,35 @@ public class TriggerTests
         Assert.Equal(new[] { "enter:gate", "exit:gate" }, carProbe.Events);
     }
 
+    /// <summary>The broad phase stretches a kinematic body's bounds along its move only, so every direction must reach the gate.</summary>
+    [Theory]
+    [InlineData(-1f, 0f, 0f)]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(0f, -1f, 0f)]
+    [InlineData(-1f, 0f, -1f)]
+    [InlineData(1f, 1f, 1f)]
+    public void AFastKinematicTriggerCrossesAThinGateFromAnySide(float x, float y, float z)
+    {
+        var world = new World();
+        var dir = Vector3.Normalize(new Vector3(x, y, z));
+        var main = MathF.Abs(dir.X) >= MathF.Abs(dir.Y) && MathF.Abs(dir.X) >= MathF.Abs(dir.Z) ? 0 : MathF.Abs(dir.Y) >= MathF.Abs(dir.Z) ? 1 : 2;
+        var size = new Vector3(20f);
+        if (main == 0) size.X = 0.2f;
+        else if (main == 1) size.Y = 0.2f;
+        else size.Z = 0.2f;
+        var gate = Box("gate", Vector3.Zero, size).AddComponent<ContactProbe>();
+        const float stride = 1.5f;
+        var car = Sphere("car", dir * (-5.5f * stride), 0.25f, trigger: true); // every resting pose misses the gate
+        var body = Body(car, kinematic: true);
+        for (var i = 0; i < 12; i++)
+        {
+            body.MovePosition(car.Transform.Position + dir * stride);
+            world.Step(Step);
+        }
+        Assert.True(Vector3.Dot(car.Transform.Position, dir) > 5f);
+        Assert.Equal(new[] { "enter:car", "exit:car" }, gate.Events);
+    }
+
     [Fact]
     public void ATeleportByTransformIsNotSwept()
     {

@@ -14,6 +14,9 @@ public class CameraStackTests
             go.AddComponent<AddToStackCamera>().SortingOrder = order;
         })).GetComponent<Camera>()!;
 
+    // The resident screens bring overlay cameras of their own; only the test's cameras are compared.
+    static Camera[] Ours(Camera main) => main.Stack.Where(c => c.GameObject.Name is "HudCamera" or "EffectCamera").ToArray();
+
     static BootFixture Booted()
     {
         var boot = new BootFixture();
@@ -31,11 +34,12 @@ public class CameraStackTests
 
         boot.Bus.Fire(new LevelLoadedSignal(1));
         boot.Step();
-        Assert.Equal(new[] { effects, hud }, main.Stack);
+        Assert.Equal(new[] { effects, hud }, Ours(main));
 
         boot.Bus.Fire(new LevelLoadedSignal(2));
         boot.Step();
-        Assert.Equal(new[] { effects, hud }, main.Stack);
+        Assert.Equal(new[] { effects, hud }, Ours(main));
+        Assert.Single(main.Stack, c => c == hud);
         Assert.Equal(CameraRenderType.Overlay, hud.RenderType);
         Assert.Equal(CameraRenderType.Base, main.RenderType);
     }
@@ -46,9 +50,10 @@ public class CameraStackTests
         using var boot = Booted();
         var hud = Overlay(boot, "HudCamera", 0);
         hud.GetComponent<AddToStackCamera>()!.RefreshCameraInStack();
-        Assert.Single(Camera.Main!.Stack);
+        Assert.Contains(hud, Camera.Main!.Stack);
         EngineObject.Destroy(hud.GameObject);
         boot.Step();
-        Assert.Empty(Camera.Main!.Stack);
+        Assert.DoesNotContain(hud, Camera.Main!.Stack);
+        Assert.DoesNotContain(Camera.Main!.Stack, c => c == null);
     }
 }

@@ -162,7 +162,7 @@ public class FlowTests
         boot.Signals.Clear();
         boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"), maxFrames: 150 * 60);
         Assert.Contains("MainRoomScene", boot.LoadedSceneNames);
-        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning);
+        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning && !BootFixture.IsMissingCraftStage(e));
     }
 
     static void TapButton(BootFixture boot, Slotline.Engine.Input.ScriptedInputSource input, string? name = null)

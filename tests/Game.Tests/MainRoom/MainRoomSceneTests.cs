@@ -33,13 +33,13 @@ public sealed class MainRoomSceneTests
     }
 
     [Fact]
-    public void Static_scenery_is_baked_into_a_few_meshes_and_the_room_stays_under_thirty_draws()
+    public void Static_scenery_is_baked_into_a_few_meshes_and_the_room_with_its_table_race_stays_under_forty_draws()
     {
         using var room = new RoomFixture();
 
         var scenery = GameObject.Find("Scenery")!;
         Assert.InRange(scenery.GetComponentsInChildren<MeshRenderer>().Length, 1, 4);
         int draws = room.World.Rendering.Renderers.Count(r => r.IsActiveAndEnabled && r.GameObject.Scene == room.Room);
-        Assert.InRange(draws, 1, 30);
+        Assert.InRange(draws, 1, 40);
     }
 }

@@ -9,6 +9,8 @@ using Slotline.Engine.UI;
 using TorvanelFramework.Game.Collection;
 using TorvanelFramework.Game.Content.Scenes;
 using TorvanelFramework.Game.Controllers;
+using TorvanelFramework.Game.Managers;
+using TorvanelFramework.Modules.SceneManagement;
 using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Services.Publisher;
@@ -145,6 +147,8 @@ internal sealed class RoomFixture : IInputSource, IDisposable
         installer.Fixture = this;
         context.Installers.Add(installer);
         new GameObject("Ads").AddComponent<AdsService>();
+        new GameObject("LevelsManager").AddComponent<LevelsManager>();
+        new GameObject("GameService").AddComponent<GameService>();
         var camera = new GameObject("MainCamera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
         Brain = camera.AddComponent<CameraBrain>();
@@ -163,6 +167,9 @@ internal sealed class RoomFixture : IInputSource, IDisposable
             Container.BindInstance(f.AB);
             Container.BindInstance(f.Storage);
             Container.Bind<AdsService>().FromComponentInHierarchy().NonLazy();
+            Container.BindInstance(new SceneService(new SceneManagementSettings()));
+            Container.Bind<LevelsManager>().FromComponentInHierarchy().NonLazy();
+            Container.Bind<GameService>().FromComponentInHierarchy().NonLazy();
         }
     }
 }

@@ -23,9 +23,11 @@ public static class MainRoomScene
     {
         var root = new SceneRoot();
         root.AddInstaller<RoomInstaller>();
+        root.AddInstaller<MainRoomInstaller>().TableScale = TableRaceBuilder.TableScale;
 
         var room = new GameObject("MainRoom").Transform;
         RoomScenery.Build(room);
+        TableRaceBuilder.Build(room);
         AddSun(room);
         SetAmbience(room.GameObject.World.Rendering.Settings);
 
@@ -33,6 +35,8 @@ public static class MainRoomScene
         var enabled = content.CollectionCarsSettings.GetOnlyEnabledCar();
         for (int i = 0; i < enabled.Count && i < RoomLayout.CarSpots.Length; i++)
             RoomCarBuilder.Build(cars, enabled[i].CarId, RoomLayout.CarSpots[i]);
+
+        new GameObject("CarThumbnails").AddComponent<CarThumbnails>().Build(content.CollectionCarsSettings, content.CarsSettings);
 
         var service = new GameObject("MainRoomService").AddComponent<MainRoomService>();
         var collection = new GameObject("CollectionManager").AddComponent<CollectionManager>();

@@ -14,6 +14,10 @@ public static class ScreensScene
     [
         Screens.DeviceServices.Build,
         Screens.TransitionScreen.Build,
+        Screens.UnlockScreen.Build,
+        Screens.CarUnlockProgressScreen.Build,
+        Screens.AssemblePreviewScreen.Build,
+        Screens.DayCompleteScreen.Build,
     ];
 
     public static void Build(Scene scene, GameContent content)

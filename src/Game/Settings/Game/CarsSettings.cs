@@ -5,6 +5,16 @@ namespace TorvanelFramework.Game.Settings.Game;
 /// <summary>All cars and the factors shared by every car.</summary>
 public sealed class CarsSettings
 {
+    public CarsSettings()
+    {
+    }
+
+    /// <summary>A copy to edit through an object initializer, such as new CarsSettings(source) { ... }.</summary>
+    public CarsSettings(CarsSettings source)
+    {
+        SettingsCopy.CopyFields(source, this);
+    }
+
     public List<string> DefaultCraftStageNumberList { get; init; } = [];
     public List<MinigameSettings> MinigameSettingsList { get; init; } = [];
     public float DeltaSpeedModifier { get; init; } = 1f;

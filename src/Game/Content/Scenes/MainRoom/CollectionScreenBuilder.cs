@@ -14,7 +14,8 @@ public static class CollectionScreenBuilder
 {
     public const int SlotsPerList = Slots.SLOTS_PER_PAGE * 2;
     public const string BackLabel = "BACK";
-    public const string RewardLabel = "\u25B6 FREE";
+    public const string RewardLabel = "FREE";
+    public const string NoCoinsLabel = "NOT ENOUGH COINS";
     public const string BuildLabel = "BUILD THIS CAR";
 
     public const float PanelHeight = 1180f;
@@ -135,7 +136,8 @@ public static class CollectionScreenBuilder
         slot.Outside = Frame(rect.Transform, "Outside", SlotFrame, 10f);
         slot.SelectedOutside = Frame(rect.Transform, "SelectedOutside", Palette.MainButton, 14f);
         var back = UiFactory.Image(UiFactory.Stretched("Back", rect.Transform), SlotBack, 20f, raycastTarget: true);
-        var preview = UiFactory.Element("Preview", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(SlotWidth - 36f, SlotHeight - 36f), Vector2.Zero);
+        // Square pictures with room round the car: a little taller than the slot, so the car itself fills it.
+        var preview = UiFactory.Element("Preview", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(SlotWidth - 24f, SlotHeight + 24f), new Vector2(0f, 6f));
         slot.CarPreview = UiFactory.Image(preview, Color.White);
         slot.CarPreview.PreserveAspect = true;
         slot.Wrench = Badge(rect.Transform, "Wrench", "BUILD", Palette.SecondaryButton);
@@ -166,11 +168,31 @@ public static class CollectionScreenBuilder
     // A little cardboard box: the car is still in it, or the skin is not owned yet.
     private static GameObject BoxMark(Transform slot)
     {
-        var rect = UiFactory.Element("Box", slot, new Vector2(0.5f, 0.5f), new Vector2(96f, 80f), Vector2.Zero);
-        UiFactory.Image(rect, Color.FromHex("#D9A066"), 10f);
-        UiFactory.Image(UiFactory.Element("Tape", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(24f, 80f), Vector2.Zero), Color.FromHex("#F2D49B"));
-        UiFactory.Image(UiFactory.Element("Lid", rect.Transform, new Vector2(0.5f, 1f), new Vector2(104f, 16f), new Vector2(0f, -8f)), Color.FromHex("#B8814E"), 6f);
+        // In the corner, so a boxed car's dimmed picture stays in sight.
+        var rect = UiFactory.Element("Box", slot, new Vector2(1f, 0f), new Vector2(72f, 60f), new Vector2(-50f, 42f));
+        UiFactory.Image(rect, Color.FromHex("#D9A066"), 8f);
+        UiFactory.Image(UiFactory.Element("Tape", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(18f, 60f), Vector2.Zero), Color.FromHex("#F2D49B"));
+        UiFactory.Image(UiFactory.Element("Lid", rect.Transform, new Vector2(0.5f, 1f), new Vector2(78f, 12f), new Vector2(0f, -6f)), Color.FromHex("#B8814E"), 5f);
         return rect.GameObject;
+    }
+
+    // A small white tag that says the reward comes with an ad.
+    private static void AdTag(Transform button)
+    {
+        var rect = UiFactory.Element("AdTag", button, new Vector2(0f, 0.5f), new Vector2(84f, 56f), new Vector2(64f, 0f));
+        UiFactory.Image(rect, Palette.Panel, 14f);
+        UiFactory.Label(UiFactory.Stretched("Label", rect.Transform), "AD", Palette.SmallSize, Palette.SecondaryButton, bold: true);
+    }
+
+    private static CanvasGroup NoCoinsHint(Transform panel, float y)
+    {
+        var rect = UiFactory.Element("NoCoinsHint", panel, new Vector2(0.5f, 0f), new Vector2(560f, 72f), new Vector2(-51f, y));
+        UiFactory.Image(rect, Palette.KerbRed, 36f);
+        UiFactory.Label(UiFactory.Stretched("Label", rect.Transform), NoCoinsLabel, Palette.SmallSize, Palette.TextLight, bold: true);
+        var group = rect.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        rect.GameObject.SetActive(false);
+        return group;
     }
 
     private static void BuildButtons(CarsCollectionView view, Transform panel)
@@ -184,7 +206,11 @@ public static class CollectionScreenBuilder
         buy.Label.RectTransform.SizeDelta = new Vector2(-90f, 0f);
         buy.Label.RectTransform.AnchoredPosition = new Vector2(40f, 0f);
         UiFactory.Image(UiFactory.Element("Coin", buy.Button.Transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(70f, 0f)), Palette.Coins, 32f);
-        view.RewardButton = RoomUi.SecondaryButton(panel, "RewardButton", RewardLabel, bottom, new Vector2(303f, y), new Vector2(330f, 140f)).Button;
+        var reward = RoomUi.SecondaryButton(panel, "RewardButton", RewardLabel, bottom, new Vector2(303f, y), new Vector2(330f, 140f));
+        view.RewardButton = reward.Button;
+        reward.Label.RectTransform.AnchoredPosition = new Vector2(40f, 0f);
+        AdTag(reward.Button.Transform);
+        view.NoCoinsHint = NoCoinsHint(panel, y + 70f + 50f);
         var build = RoomUi.MainButton(panel, "BuildButton", BuildLabel, new Vector2(0.5f, 1f), new Vector2(0f, 110f));
         view.BuildButton = build.Button;
         build.Button.GameObject.SetActive(false);

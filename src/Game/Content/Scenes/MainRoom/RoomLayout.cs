@@ -17,6 +17,9 @@ public static class RoomLayout
     /// <summary>The table track: a squarish oval on the felt, its straights along z.</summary>
     public const float TrackHalfLength = 3.9f, TrackHalfWidth = 2.3f, TrackWidth = 1.3f;
 
+    /// <summary>Distance between the table track's slots.</summary>
+    public const float LaneSpacing = 0.4f;
+
     public const float PlinthRadius = 1.7f;
 
     /// <summary>The car spots on top of their plinths, left to right round the back of the room; the further, the higher.</summary>

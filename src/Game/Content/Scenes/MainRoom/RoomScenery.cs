@@ -127,10 +127,10 @@ public static class RoomScenery
         var colours = new[] { Palette.KerbWhite, Palette.KerbRed };
         parts.Add(new MeshPart(MeshGenerators.ExtrudeStriped(path, kerb, 0.35f, colours, -w * 0.5f - 0.09f), Matrix4x4.Identity));
         parts.Add(new MeshPart(MeshGenerators.ExtrudeStriped(path, kerb, 0.35f, colours, w * 0.5f + 0.09f), Matrix4x4.Identity));
-        foreach (float lane in new[] { -0.4f, 0f, 0.4f })
+        foreach (float lane in TableRaceBuilder.LaneOffsets)
             parts.Add(new MeshPart(MeshGenerators.Ribbon(path, 0.04f, lane, 0.035f), Matrix4x4.Identity, SlotLine));
         // The start line across the right-hand straight.
-        var start = path.GetPointAtDistance(path.Length * 0.25f);
+        var start = path.GetPointAtDistance(path.Length * TableRaceBuilder.StartLine);
         parts.Add(Box(new Vector3(w, 0.02f, 0.12f), start + new Vector3(0, 0.03f, 0), Palette.KerbWhite));
     }
 

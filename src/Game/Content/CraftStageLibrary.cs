@@ -1,0 +1,33 @@
+using Slotline.Engine;
+using TorvanelFramework.Game.Settings;
+
+namespace TorvanelFramework.Game.Content;
+
+/// <summary>
+/// The craft stage templates by the keys the car craft data names ("CraftStage.OpenBox" …). A stage that has
+/// no template yet is simply not registered: the craft service reports it and the room stays in its general view.
+/// </summary>
+public static class CraftStageLibrary
+{
+    static readonly Dictionary<string, Prefab> Templates = new(StringComparer.Ordinal);
+    static readonly object Gate = new();
+
+    public static bool Contains(string kind, string key)
+    {
+        if (kind != ContentKeyKinds.CraftStage) return false;
+        lock (Gate) return Templates.ContainsKey(key);
+    }
+
+    public static void Register(string key, Prefab template)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        ArgumentNullException.ThrowIfNull(template);
+        lock (Gate) Templates[key] = template;
+    }
+
+    public static Prefab? GetTemplate(string? key)
+    {
+        if (key is null) return null;
+        lock (Gate) return Templates.GetValueOrDefault(key);
+    }
+}

@@ -1,0 +1,26 @@
+using Slotline.Engine;
+using Slotline.Engine.Signals;
+using TorvanelFramework.Game.Signals;
+using TorvanelFramework.Game.UI;
+
+namespace TorvanelFramework.Game.Content.Scenes.Intro;
+
+/// <summary>Unloads the introduction when the chain it ends in goes on to the room, so its cards and camera go with it.</summary>
+public sealed class IntroCloser : Behaviour
+{
+    SignalBus signalBus = null!;
+    bool closing;
+
+    public void Constructor(SignalBus signalBus) => this.signalBus = signalBus;
+
+    protected override void OnEnable() => signalBus.Subscribe<ContinueSignal>(ContinueSignalHandler);
+
+    protected override void OnDisable() => signalBus.Unsubscribe<ContinueSignal>(ContinueSignalHandler);
+
+    void ContinueSignalHandler(ContinueSignal signal)
+    {
+        if (signal.State != ContinueState.BuildYourCar || closing) return;
+        closing = true;
+        GameObject.World.Scenes.UnloadSceneAsync(GameObject.Scene);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Slotline.Engine;
+using Slotline.Engine.Rendering;
+using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.Settings.Game;
+
+namespace TorvanelFramework.Game.Content;
+
+/// <summary>
+/// The pictures the screens show for the sprite keys of the settings, painted in code: "TrackN" is the track seen
+/// from above (its centre line when the levels are known), "CarN" the car from the side, "CarN.Box" its box.
+/// Pictures are made once per key and shared; an unknown key has none.
+/// </summary>
+public static class ScreenPictures
+{
+    const int TrackWidth = 420, TrackHeight = 260, BoxSize = 320, CarWidth = 360, CarHeight = 200;
+
+    static readonly Dictionary<string, Texture2D?> Pictures = new(StringComparer.Ordinal);
+    static readonly object Gate = new();
+    static LevelsSettings? levels;
+
+    /// <summary>Track pictures follow these levels' centre lines from now on.</summary>
+    public static void UseLevels(LevelsSettings settings)
+    {
+        lock (Gate)
+        {
+            if (ReferenceEquals(levels, settings)) return;
+            levels = settings;
+            foreach (var key in Pictures.Keys.Where(k => k.StartsWith("Track", StringComparison.Ordinal)).ToList()) Pictures.Remove(key);
+        }
+    }
+
+    public static Texture2D? Get(string? key)
+    {
+        if (string.IsNullOrEmpty(key)) return null;
+        lock (Gate)
+        {
+            if (!Pictures.TryGetValue(key, out var picture)) Pictures[key] = picture = Paint(key);
+            return picture;
+        }
+    }
+
+    static Texture2D? Paint(string key)
+    {
+        if (key.StartsWith("Track", StringComparison.Ordinal) && int.TryParse(key.AsSpan(5), out int track)) return Track(key, track);
+        if (!key.StartsWith("Car", StringComparison.Ordinal)) return null;
+        bool box = key.EndsWith(".Box", StringComparison.Ordinal);
+        var id = key.AsSpan(3, key.Length - 3 - (box ? 4 : 0));
+        if (!int.TryParse(id, out int carId) || carId < 0) return null;
+        return box ? Box(key, carId) : Car(key, carId);
+    }
+
+    static Texture2D Track(string key, int number)
+    {
+        var canvas = new PictureCanvas(key, TrackWidth, TrackHeight);
+        canvas.RoundedRect(0, 0, TrackWidth, TrackHeight, 24, Palette.Grass);
+        var line = CentreLine(number);
+        var (points, _) = Fit(line, TrackWidth - 70, TrackHeight - 70, new Vector2(TrackWidth, TrackHeight) * 0.5f);
+        canvas.Polyline(points, 22f, Palette.KerbWhite, closed: true);
+        canvas.Polyline(points, 16f, Palette.Asphalt, closed: true);
+        canvas.Polyline(points, 2f, Palette.KerbWhite.WithAlpha(0.7f), closed: true);
+        // The start line across the first point.
+        canvas.Circle(points[0], 9f, Palette.KerbRed);
+        canvas.Apply();
+        return canvas.Texture;
+    }
+
+    static Texture2D Box(string key, int carId)
+    {
+        var design = RoomCarDesign.For(carId);
+        var canvas = new PictureCanvas(key, BoxSize, BoxSize);
+        canvas.RoundedRect(30, 30, BoxSize - 60, 230, 14, RoomCarDesign.Cardboard);
+        canvas.RoundedRect(30, 214, BoxSize - 60, 46, 10, Shade(RoomCarDesign.Cardboard, 0.85f));
+        canvas.Rect(BoxSize / 2 - 26, 170, 52, 90, RoomCarDesign.Tape);
+        // The label on the front: the car's colour with its outline in white.
+        canvas.RoundedRect(70, 56, BoxSize - 140, 104, 16, design.Paint(0));
+        SideView(canvas, design, new Vector2(BoxSize * 0.5f, 74f), 140f, Color.White);
+        canvas.Apply();
+        return canvas.Texture;
+    }
+
+    static Texture2D Car(string key, int carId)
+    {
+        var canvas = new PictureCanvas(key, CarWidth, CarHeight);
+        SideView(canvas, RoomCarDesign.For(carId), new Vector2(CarWidth * 0.5f, 40f), CarWidth - 40f, null);
+        canvas.Apply();
+        return canvas.Texture;
+    }
+
+    // A car from the side, standing on y = baseline; one colour makes it a stencil.
+    static void SideView(PictureCanvas canvas, RoomCarDesign design, Vector2 baseline, float length, Color? stencil)
+    {
+        float scale = length / design.BodySize.Z;
+        float wheel = design.WheelRadius * scale;
+        float bodyBottom = baseline.Y + design.BodyBottom * scale;
+        float bodyHeight = design.BodySize.Y * scale;
+        float left = baseline.X - length * 0.5f;
+        var paint = stencil ?? design.Paint(0);
+        float cabinLength = design.CabinSize.Z * scale, cabinHeight = design.CabinSize.Y * scale;
+        float cabinLeft = baseline.X - cabinLength * 0.5f + design.CabinOffsetZ * scale;
+        canvas.RoundedRect(cabinLeft, bodyBottom + bodyHeight - 6, cabinLength, cabinHeight + 6, cabinHeight * 0.4f, stencil ?? Shade(paint, 0.9f));
+        if (stencil is null)
+            canvas.RoundedRect(cabinLeft + 8, bodyBottom + bodyHeight, cabinLength - 16, cabinHeight - 8, cabinHeight * 0.3f, RoomCarDesign.Glass);
+        canvas.RoundedRect(left, bodyBottom, length, bodyHeight, bodyHeight * 0.35f, paint);
+        if (stencil is null) canvas.Rect(left + 10, bodyBottom + bodyHeight * 0.45f, length - 20, bodyHeight * 0.16f, design.Accent);
+        foreach (float side in new[] { -0.32f, 0.32f })
+        {
+            var centre = new Vector2(baseline.X + side * length, baseline.Y + wheel);
+            canvas.Circle(centre, wheel, stencil ?? RoomCarDesign.Tyre);
+            if (stencil is null) canvas.Circle(centre, wheel * 0.45f, RoomCarDesign.Hub);
+        }
+    }
+
+    static IReadOnlyList<Vector2> CentreLine(int number)
+    {
+        LevelsSettings? settings;
+        lock (Gate) settings = levels;
+        var level = settings?.Levels.Find(l => l.Number == number);
+        if (level is { CenterLine.Count: >= 3 }) return level.CenterLine;
+        // No level data: a rounded rectangle of a proportion of its own.
+        var points = new List<Vector2>();
+        float stretch = 1.4f + 0.15f * number;
+        for (int i = 0; i < 48; i++)
+        {
+            float a = i / 48f * MathF.Tau;
+            var p = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            points.Add(new Vector2(MathF.Sign(p.X) * MathF.Pow(MathF.Abs(p.X), 0.6f) * stretch, MathF.Sign(p.Y) * MathF.Pow(MathF.Abs(p.Y), 0.6f)));
+        }
+        return points;
+    }
+
+    /// <summary>Scales and centres the points into a box, keeping their proportions.</summary>
+    static (List<Vector2> Points, float Scale) Fit(IReadOnlyList<Vector2> line, float width, float height, Vector2 centre)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in line)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        var size = Vector2.Max(max - min, new Vector2(1e-3f));
+        float scale = MathF.Min(width / size.X, height / size.Y);
+        var middle = (min + max) * 0.5f;
+        // The levels' y grows away from the viewer; the picture's y grows up, which draws the track as seen from above.
+        return (line.Select(p => centre + (p - middle) * scale).ToList(), scale);
+    }
+
+    static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+}

@@ -1,0 +1,114 @@
+using Slotline.Engine;
+using Slotline.Engine.Signals;
+using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.Player;
+using TorvanelFramework.Game.Services;
+using TorvanelFramework.Game.Signals;
+using TorvanelFramework.Game.Signals.Minigames;
+using TorvanelFramework.Game.Views;
+
+namespace TorvanelFramework.Game.Controllers;
+
+/// <summary>
+/// Drives the craft overlay: the instruction of the stage being played, an idle hint after two seconds without a
+/// touch while the player has control, and the skip of every remaining step for a rewarded ad.
+/// Sits before the craft service in its scene, so it hears a craft request before the service answers it.
+/// </summary>
+public sealed class CarCraftController : Behaviour
+{
+    public const float IDLE_HINT_TIME = 2f;
+
+    SignalBus signalBus = null!;
+    CarCraftView view = null!;
+    PlayerStorage playerStorage = null!;
+    AdsService adsService = null!;
+    int currentStageNumber;
+    float lastActionTime;
+    bool isPlayerControl;
+
+    public void Constructor(SignalBus signalBus, CarCraftView view, PlayerStorage playerStorage, AdsService adsService)
+    {
+        this.signalBus = signalBus;
+        this.view = view;
+        this.playerStorage = playerStorage;
+        this.adsService = adsService;
+    }
+
+    public int CurrentStageNumber => currentStageNumber;
+
+    protected override void Start()
+    {
+        HideAll();
+        view.AddListenerToAdButton(Skip);
+        view.GameObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        signalBus.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
+        signalBus.Subscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
+        signalBus.Subscribe<CarCraftSignal>(CarCraftSignalHandler);
+    }
+
+    protected override void OnDisable()
+    {
+        signalBus.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
+        signalBus.Unsubscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
+        signalBus.Unsubscribe<CarCraftSignal>(CarCraftSignalHandler);
+    }
+
+    protected override void Update()
+    {
+        if (!isPlayerControl || currentStageNumber <= 0) return;
+        lastActionTime += GameObject.World.Time.DeltaTime;
+        if (lastActionTime >= IDLE_HINT_TIME) view.SetCraftTutorialStage(currentStageNumber, true);
+        if (!GameObject.World.Input.PointerHeld) return;
+        lastActionTime = 0f;
+        view.SetCraftTutorialStage(currentStageNumber, false);
+    }
+
+    void MainRoomSignalHandler(MainRoomSignal signal)
+    {
+        bool craft = signal.State == MainRoomState.Craft;
+        int stageNumber = craft ? StageNumberOfStep(signal.StepNumber) : 0;
+        currentStageNumber = craft ? stageNumber : 1;
+        lastActionTime = 0f;
+        view.GameObject.SetActive(craft);
+        view.SetCraftStage(stageNumber, craft);
+        if (craft) view.RefreshCounters();
+    }
+
+    void CollectionCarSelectSignalHandler()
+    {
+        currentStageNumber = 1;
+        HideAll();
+    }
+
+    void CarCraftSignalHandler(CarCraftSignal signal)
+    {
+        isPlayerControl = signal.IsPlayerControl;
+        view.SetCraftTutorialStage(currentStageNumber, isPlayerControl);
+    }
+
+    void Skip() => adsService.ShowRewardedSkipMinigames(SkipAdClosed);
+
+    void SkipAdClosed(bool success)
+    {
+        if (!success) return;
+        int carId = playerStorage.CarCraftId;
+        signalBus.Fire(new CarCraftFinishedSignal(carId, playerStorage.GetCarCraftStageNumbers(carId).Count));
+        signalBus.Fire(new MainRoomSignal(MainRoomState.GeneralView));
+    }
+
+    int StageNumberOfStep(int stepNumber)
+    {
+        var stageNumbers = playerStorage.GetCarCraftStageNumbers(playerStorage.CarCraftId);
+        return stepNumber >= 1 && stepNumber <= stageNumbers.Count ? stageNumbers[stepNumber - 1] : 0;
+    }
+
+    void HideAll()
+    {
+        view.SetCraftStage(0, false);
+        view.SetCraftTutorialStage(0, false);
+    }
+}

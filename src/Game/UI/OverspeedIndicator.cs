@@ -1,0 +1,118 @@
+using System.Collections;
+using Slotline.Engine;
+using Slotline.Engine.Routines;
+using Slotline.Engine.Signals;
+using Slotline.Engine.Tweening;
+using Slotline.Engine.UI;
+using TorvanelFramework.Game.Signals.Race;
+
+namespace TorvanelFramework.Game.UI;
+
+/// <summary>
+/// The "too fast" warning over the HUD: fades in while the player approaches a turn too fast and fades out a
+/// moment after. A new warning cancels a fade-out still waiting, so the warning never vanishes while it holds.
+/// </summary>
+public sealed class OverspeedIndicator : Behaviour
+{
+    private Text? text;
+    private Image[] images = [];
+    private float delayBeforeHide = 0.1f;
+    private float animationDuration = 0.5f;
+    private SignalBus? signalBus;
+    private Tween? tweener;
+    private RoutineHandle? pendingHide;
+    private Action<PlayerOverspeedWhenEnteringTurnSignal>? handler;
+
+    public Text? Text { get => text; set => text = value; }
+    public Image[] Images { get => images; set => images = value ?? []; }
+    public float DelayBeforeHide { get => delayBeforeHide; set => delayBeforeHide = value; }
+    public float AnimationDuration { get => animationDuration; set => animationDuration = value; }
+
+    public float Alpha => text?.Alpha ?? 0f;
+
+    /// <summary>True from a hide request until its fade-out begins.</summary>
+    public bool IsHidePending => pendingHide is { IsRunning: true };
+
+    public void Constructor(SignalBus signalBus)
+    {
+        Unsubscribe();
+        this.signalBus = signalBus;
+        handler ??= PlayerOverspeedWhenEnteringTurnSignalHandler;
+        signalBus.Subscribe(handler);
+    }
+
+    public void Show()
+    {
+        CancelPendingHide();
+        Fade(1f);
+    }
+
+    public void Hide()
+    {
+        if (!GameObject.ActiveInHierarchy)
+        {
+            // Nothing can run on a hidden HUD: drop the warning at once so it does not come back with the HUD.
+            CancelPendingHide();
+            tweener?.Kill();
+            SetAlpha(0f);
+            return;
+        }
+        StopAllRoutines();
+        pendingHide = StartRoutine(HideAfterDelay());
+    }
+
+    protected override void Awake() => SetAlpha(0f);
+
+    protected override void OnDestroy()
+    {
+        tweener?.Kill();
+        Unsubscribe();
+    }
+
+    private void PlayerOverspeedWhenEnteringTurnSignalHandler(PlayerOverspeedWhenEnteringTurnSignal signal)
+    {
+        if (signal.IsOverspeed)
+            Show();
+        else
+            Hide();
+    }
+
+    private IEnumerator HideAfterDelay()
+    {
+        yield return new WaitForSeconds(delayBeforeHide);
+        pendingHide = null;
+        Fade(0f);
+    }
+
+    private void CancelPendingHide()
+    {
+        if (pendingHide is null)
+            return;
+        StopRoutine(pendingHide);
+        pendingHide = null;
+    }
+
+    private void Fade(float to)
+    {
+        tweener?.Kill();
+        tweener = Tween.To(() => Alpha, SetAlpha, to, animationDuration).SetEase(Ease.InOutQuad).SetTarget(this);
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (text is not null)
+            text.Alpha = alpha;
+        foreach (var image in images)
+        {
+            if (image is not null)
+                image.Alpha = alpha;
+        }
+    }
+
+    private void Unsubscribe()
+    {
+        if (signalBus is not null && handler is not null)
+            signalBus.Unsubscribe(handler);
+        signalBus = null;
+    }
+}

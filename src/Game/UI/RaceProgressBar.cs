@@ -1,0 +1,112 @@
+using System.Globalization;
+using Slotline.Engine;
+using Slotline.Engine.UI;
+using TorvanelFramework.Game.Player;
+using TorvanelFramework.Game.Services;
+using TorvanelFramework.Game.Settings.Game;
+
+namespace TorvanelFramework.Game.UI;
+
+/// <summary>
+/// The next track's unlock progress on the finish screen, shown with this race's step already added (the record
+/// adds it later, when the post-race chain reaches the track screen). The last step reached shows the cup.
+/// </summary>
+public sealed class RaceProgressBar : Behaviour
+{
+    private readonly List<RaceProgressStep> steps = [];
+    private int minStepsCount = 1;
+    private Prefab? stepTemplate;
+    private Transform? bar;
+    private Image? currentTrack;
+    private Image? nextTrack;
+    private Text? currentTrackLabel;
+    private Text? nextTrackLabel;
+    private UnlockSettings unlockSettings = new();
+    private PlayerStorage? playerStorage;
+    private ABTestService? abTestService;
+
+    public int MinStepsCount { get => minStepsCount; set => minStepsCount = value; }
+    public Prefab? StepTemplate { get => stepTemplate; set => stepTemplate = value; }
+    public Transform? Bar { get => bar; set => bar = value; }
+    public Image? CurrentTrack { get => currentTrack; set => currentTrack = value; }
+    public Image? NextTrack { get => nextTrack; set => nextTrack = value; }
+
+    /// <summary>Optional numbers over the track pictures, for tracks without a picture of their own.</summary>
+    public Text? CurrentTrackLabel { get => currentTrackLabel; set => currentTrackLabel = value; }
+    public Text? NextTrackLabel { get => nextTrackLabel; set => nextTrackLabel = value; }
+
+    /// <summary>The steps built by the last update, in order.</summary>
+    public IReadOnlyList<RaceProgressStep> Steps => steps;
+
+    public void Constructor(UnlockSettings unlockSettings, PlayerStorage playerStorage, ABTestService abTestService)
+    {
+        this.unlockSettings = unlockSettings;
+        this.playerStorage = playerStorage;
+        this.abTestService = abTestService;
+    }
+
+    public void UpdateBar()
+    {
+        if (playerStorage is null || abTestService is null)
+            return;
+        ClearBar();
+        UpdateTrackImages();
+        float step = abTestService.TrackUnlockStep;
+        float reached = playerStorage.UnlockTrackProgress + step;
+        int count = Math.Max((int)Math.Ceiling(1.0 / step), minStepsCount);
+        CreateSteps(count);
+        for (int i = 0; i < steps.Count; i++)
+            steps[i].UpdateFilling(reached >= (i + 1) / (float)count);
+        if (steps.Count > 0)
+            steps[Math.Clamp((int)Math.Round(reached * count, MidpointRounding.ToEven) - 1, 0, steps.Count - 1)].ToCupState();
+    }
+
+    public void ClearBar()
+    {
+        steps.Clear();
+        if (bar is null)
+            return;
+        foreach (var child in bar.Children.ToArray())
+        {
+            // Destruction waits for the end of the frame: leave the bar at once so the new steps are alone in it.
+            child.GameObject.SetActive(false);
+            child.SetParent(null, false);
+            Destroy(child.GameObject);
+        }
+    }
+
+    public void UpdateTrackImages()
+    {
+        if (playerStorage is null)
+            return;
+        int next = playerStorage.UnlockTrackProgressNumber;
+        var nextData = unlockSettings.GetTrackUnlockData(next);
+        GameObject.SetActive(nextData is not null);
+        if (nextData is null)
+            return;
+        var previous = unlockSettings.GetTrackUnlockData(next - 1);
+        if (previous is not null)
+        {
+            if (currentTrack is not null)
+                currentTrack.Sprite = previous.TrackSprite;
+            if (currentTrackLabel is not null)
+                currentTrackLabel.Content = previous.Number.ToString(CultureInfo.InvariantCulture);
+        }
+        if (nextTrack is not null)
+            nextTrack.Sprite = nextData.TrackSprite;
+        if (nextTrackLabel is not null)
+            nextTrackLabel.Content = nextData.Number.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void CreateSteps(int stepsCount)
+    {
+        if (stepTemplate is null || bar is null)
+            return;
+        for (int i = 0; i < stepsCount; i++)
+        {
+            var step = stepTemplate.Instantiate(bar).GetComponent<RaceProgressStep>();
+            if (step is not null)
+                steps.Add(step);
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using Slotline.Engine;
+using Slotline.Engine.Animation;
+
+namespace TorvanelFramework.Game.Views;
+
+/// <summary>A row of build step marks: marks up to the newest stand lit, the newest one plays its animation.</summary>
+public static class StepMarks
+{
+    /// <param name="newest">0-based index of the newest completed mark; marks 0..newest are shown.</param>
+    public static void Set(IReadOnlyList<Animator> marks, int newest)
+    {
+        for (int i = 0; i < marks.Count; i++)
+        {
+            var mark = marks[i];
+            if (!mark) continue;
+            mark.Enabled = false;
+            mark.GameObject.SetActive(i <= newest);
+            SetChildren(mark.Transform, false);
+        }
+        // A newest mark outside the row (a first step has none) animates nothing.
+        if (newest < 0 || newest >= marks.Count || !marks[newest]) return;
+        SetChildren(marks[newest].Transform, true);
+        marks[newest].Enabled = true;
+    }
+
+    static void SetChildren(Transform parent, bool active)
+    {
+        for (int i = 0; i < parent.ChildCount; i++) parent.GetChild(i).GameObject.SetActive(active);
+    }
+}

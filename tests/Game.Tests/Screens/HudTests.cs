@@ -1,0 +1,282 @@
+using System.Numerics;
+using Game.Sources.Signals;
+using TorvanelFramework.Game.Content.Scenes.Screens;
+using TorvanelFramework.Game.Signals;
+using TorvanelFramework.Game.Signals.Race;
+using TorvanelFramework.Game.UI;
+using TorvanelFramework.Game.Views;
+
+namespace Game.Tests.Screens;
+
+public class HudTests
+{
+    // Level 1 of the game's settings: 3 laps, nitro capacity 3.
+    private static ScreensFixture Loaded(string? remoteConfig = null)
+    {
+        var f = new ScreensFixture(remoteConfig);
+        f.Fire(new LevelLoadedSignal(1));
+        // Off the start hint: the race runs.
+        f.Hold(f.World.Input.ScreenSize * 0.5f);
+        f.Release();
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        return f;
+    }
+
+    [Fact]
+    public void TheHudWaitsHiddenForTheLevelAndThenReadsTheStartOfTheRace()
+    {
+        using var f = new ScreensFixture();
+        var hud = f.Views.Hud;
+        Assert.False(hud.GameObject.ActiveSelf);
+        Assert.False(hud.LinkedCamera!.Enabled);
+        Assert.Equal(RaceScreensHud.CanvasName, hud.Transform.Parent!.GameObject.Name);
+
+        f.Fire(new LevelLoadedSignal(1));
+        Assert.True(hud.GameObject.ActiveSelf);
+        Assert.True(hud.LinkedCamera.Enabled);
+        Assert.Equal("1", hud.LevelNumberText!.Content);
+        Assert.Equal("3/3", hud.PositionText!.Content);
+        Assert.Equal("1/3", hud.LapsText!.Content);
+        Assert.Equal(0f, hud.NitroFill);
+        Assert.Equal(0f, hud.Progress);
+
+        Assert.Empty(f.FiredOf<BoostBarScreenPositionUpdatedSignal>());
+        f.Step(3);
+        var reported = Assert.Single(f.FiredOf<BoostBarScreenPositionUpdatedSignal>());
+        var bolt = hud.NitroTarget!.GameObject.GetComponent<Slotline.Engine.UI.RectTransform>()!.ScreenPivot;
+        Assert.Equal(bolt, new Vector2(reported.ScreenPosition.X, reported.ScreenPosition.Y));
+        Assert.InRange(bolt.X, f.World.Input.ScreenSize.X * 0.5f, f.World.Input.ScreenSize.X);
+    }
+
+    [Theory]
+    [InlineData(0, "1/3")]
+    [InlineData(2, "2/3")]
+    [InlineData(5, "3/3")]
+    public void ThePlaceReadsOutOfThreeCars(int place, string shown)
+    {
+        using var f = Loaded();
+        f.Fire(new PlayerChangedPlaceSignal(place));
+        Assert.Equal(shown, f.Views.Hud.PositionText!.Content);
+    }
+
+    [Fact]
+    public void TheLapCountsOnlyThePlayersCrossingsAndStopsAtTheLastLap()
+    {
+        using var f = Loaded();
+        var laps = f.Views.Hud.LapsText!;
+        f.Fire(new CircleCompleteSignal(false, 3, 10f));
+        Assert.Equal("1/3", laps.Content);
+        f.Fire(new CircleCompleteSignal(true, 2, 10f));
+        Assert.Equal("2/3", laps.Content);
+        f.Fire(new CircleCompleteSignal(true, 4, 10f));
+        Assert.Equal("3/3", laps.Content);
+    }
+
+    [Fact]
+    public void NitroBeyondCapacityFillsTheBarInOneSecondAndUsingMoreThanThereIsEmptiesIt()
+    {
+        using var f = Loaded();
+        var hud = f.Views.Hud;
+        f.Fire(new BoostPartArrivedSignal(5f));
+        Assert.Equal(3f, hud.CurrentNitroValue);
+        f.StepSeconds(0.5f);
+        Assert.InRange(hud.NitroFill, 0.4f, 0.6f);
+        f.StepSeconds(0.6f);
+        Assert.Equal(1f, hud.NitroFill);
+        Assert.True(hud.NitroAnimator!.GetBool(HUDView.FULL_ANIMATION_KEY));
+        f.Step(2);
+        Assert.Equal("Full", hud.NitroAnimator.GetCurrentStateInfo(0).Name);
+
+        f.Fire(new PlayerUseNitroSignal(4f));
+        Assert.Equal(-1f, hud.CurrentNitroValue);
+        Assert.True(hud.NitroAnimator.GetBool(HUDView.NITRO_USING_PARAMETER));
+        Assert.False(hud.NitroAnimator.GetBool(HUDView.FULL_ANIMATION_KEY));
+        f.Step();
+        Assert.Equal("Use", hud.NitroAnimator.GetCurrentStateInfo(0).Name);
+        f.StepSeconds(1.1f);
+        Assert.Equal(0f, hud.NitroFill);
+        // The burst ends by itself and hands the bar back to its idle look.
+        Assert.False(hud.NitroAnimator.GetBool(HUDView.NITRO_USING_PARAMETER));
+        Assert.Equal("Idle", hud.NitroAnimator.GetCurrentStateInfo(0).Name);
+    }
+
+    [Fact]
+    public void ARaceWithoutPerfectBendsEndsWithAnEmptyBarNotAnUndefinedOne()
+    {
+        using var f = Loaded();
+        var hud = f.Views.Hud;
+        Assert.Equal(3f, hud.MaxNitroValue);
+        f.Fire(new PlayerUseNitroSignal(0f));
+        f.StepSeconds(1.1f);
+        Assert.Equal(0f, hud.NitroFill);
+        Assert.False(float.IsNaN(hud.NitroFill));
+    }
+
+    [Fact]
+    public void EnergyArrivingAfterTheBonusJumpBeganLeavesTheBarAlone()
+    {
+        using var f = Loaded();
+        f.Fire(new BoostPartArrivedSignal(1f));
+        f.Fire(new BonusJumpActivatedSignal());
+        f.Fire(new BoostPartArrivedSignal(1f));
+        Assert.Equal(1f, f.Views.Hud.CurrentNitroValue);
+        f.Fire(new LevelLoadedSignal(1));
+        f.Fire(new BoostPartArrivedSignal(2f));
+        Assert.Equal(2f, f.Views.Hud.CurrentNitroValue);
+    }
+
+    [Fact]
+    public void ANitroChangeWhileTheHudIsHiddenIsStoredAndTheNextChangeAnimatesFromTheOldFill()
+    {
+        using var f = Loaded("""{ "DefeatOnFail": 1 }""");
+        var hud = f.Views.Hud;
+        f.Fire(new BoostPartArrivedSignal(1.5f));
+        f.StepSeconds(1.1f);
+        Assert.Equal(0.5f, hud.NitroFill, 3);
+
+        f.Fire(new PlayerFailSignal(3f, 0.4f, 1));
+        Assert.False(hud.GameObject.ActiveSelf);
+        f.Fire(new BoostPartArrivedSignal(1.5f));
+        Assert.Equal(3f, hud.CurrentNitroValue);
+        Assert.Equal(0.5f, hud.NitroFill, 3);
+
+        f.Fire(new PlayerReviveSignal());
+        Assert.True(hud.GameObject.ActiveSelf);
+        f.Fire(new BoostPartArrivedSignal(0f));
+        f.Step();
+        Assert.InRange(hud.NitroFill, 0.5f, 0.55f);
+        f.StepSeconds(1.1f);
+        Assert.Equal(1f, hud.NitroFill);
+    }
+
+    [Fact]
+    public void AFailureHidesTheHudOnlyWhenItEndsTheAttempt()
+    {
+        using var f = Loaded();
+        f.Fire(new PlayerFailSignal(3f, 0.4f, 1));
+        Assert.True(f.Views.Hud.GameObject.ActiveSelf);
+        f.Fire(new LevelCompletedSignal(2, 1));
+        Assert.False(f.Views.Hud.GameObject.ActiveSelf);
+        Assert.False(f.Views.Hud.LinkedCamera!.Enabled);
+    }
+
+    [Fact]
+    public void APerfectTurnPopsUpAndThenTellsTheNitroBarThatEnergyIsOnItsWay()
+    {
+        using var f = Loaded();
+        var hud = f.Views.Hud;
+        var label = hud.PerfectPassageTurn!.Transform.Find(RaceScreensAnimations.PerfectLabelPath)!.GameObject;
+        f.Fire(new CarTurnPassedSignal(false, true, 0f, 1f));
+        f.Fire(new CarTurnPassedSignal(true, false, 0f, 1f));
+        f.Step();
+        Assert.False(label.ActiveSelf);
+
+        f.Fire(new CarTurnPassedSignal(true, true, 0f, 1f));
+        f.Step(2);
+        Assert.True(label.ActiveSelf);
+        Assert.Equal("Idle", hud.NitroAnimator!.GetCurrentStateInfo(0).Name);
+        f.StepSeconds(RaceScreensAnimations.PerfectLength);
+        Assert.False(label.ActiveSelf);
+        f.Step();
+        Assert.Equal("GetNitro", hud.NitroAnimator.GetCurrentStateInfo(0).Name);
+    }
+
+    [Fact]
+    public void TheRaceProgressBarFollowsThePlayersCarEveryFrame()
+    {
+        using var f = Loaded();
+        f.Car.NormalizedRaceProgress = 0.25f;
+        f.Step();
+        Assert.Equal(0.25f, f.Views.Hud.Progress);
+        f.Car.NormalizedRaceProgress = 1.3f;
+        f.Step();
+        Assert.Equal(1f, f.Views.Hud.Progress);
+    }
+
+    [Fact]
+    public void TheOverspeedWarningFadesInAndOutAndANewWarningCancelsAPendingFadeOut()
+    {
+        using var f = Loaded();
+        var warning = f.Views.Hud.GetComponentInChildren<OverspeedIndicator>(true)!;
+        Assert.Equal(0f, warning.Alpha);
+        Assert.All(warning.Images, i => Assert.Equal(0f, i.Alpha));
+
+        f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(true));
+        f.StepSeconds(0.25f);
+        Assert.InRange(warning.Alpha, 0.3f, 0.7f);
+        f.StepSeconds(0.3f);
+        Assert.Equal(1f, warning.Alpha);
+        Assert.All(warning.Images, i => Assert.Equal(1f, i.Alpha));
+
+        // Ends and starts again inside the hide delay: the warning must stay up.
+        f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(false));
+        f.StepSeconds(0.05f);
+        f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(true));
+        f.StepSeconds(0.8f);
+        Assert.Equal(1f, warning.Alpha);
+
+        f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(false));
+        f.StepSeconds(0.08f);
+        Assert.Equal(1f, warning.Alpha);
+        f.StepSeconds(0.6f);
+        Assert.Equal(0f, warning.Alpha);
+    }
+
+    [Fact]
+    public void TheSpeedGaugeFollowsTheFingerMirroredInTheRightHalfAndHidesWhenTheCarStands()
+    {
+        using var f = Loaded();
+        var gauge = f.Views.Hud.GetComponentInChildren<ColorSpeedView>(true)!;
+        var rect = Slotline.Engine.UI.RectTransform.Of(gauge.GameObject);
+        f.Car.Speed = 10f;
+        var screen = f.World.Input.ScreenSize;
+
+        var left = new Vector2(screen.X * 0.25f, screen.Y * 0.3f);
+        f.Hold(left);
+        Assert.True(gauge.GameObject.ActiveInHierarchy);
+        Assert.Equal(left, rect.ScreenPivot);
+        Assert.Equal(1f, gauge.Transform.LocalScale.X);
+        // A quarter of the top speed: the needle a quarter of the way from rest (90) to full (-90).
+        Assert.Equal(45f, Degrees(gauge.CurrentSpeedArrow!.LocalEulerAngles.Z), 2);
+        f.Release();
+
+        var right = new Vector2(screen.X * 0.75f, screen.Y * 0.3f);
+        f.Hold(right);
+        Assert.Equal(-1f, gauge.Transform.LocalScale.X);
+        Assert.Equal(right, rect.ScreenPivot);
+        f.Car.Speed = 40f;
+        f.Step();
+        Assert.Equal(-90f, Degrees(gauge.CurrentSpeedArrow.LocalEulerAngles.Z), 2);
+
+        f.Car.Speed = 0f;
+        f.Step();
+        Assert.False(gauge.GameObject.ActiveSelf);
+
+        f.Car.Speed = 10f;
+        f.Fire(new BonusJumpActivatedSignal());
+        f.Step(3);
+        Assert.False(gauge.GameObject.ActiveSelf);
+    }
+
+    // An angle in -180..180.
+    private static float Degrees(float angle) => ((angle % 360f) + 540f) % 360f - 180f;
+
+    [Fact]
+    public void ARunningRaceAllocatesNothingInTheScreens()
+    {
+        using var f = Loaded();
+        f.Car.Speed = 20f;
+        f.Hold(f.World.Input.ScreenSize * 0.3f);
+        f.Fire(new BoostPartArrivedSignal(1f));
+        f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(true));
+        f.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            f.Car.NormalizedRaceProgress = i / 60f;
+            f.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes in 60 frames");
+    }
+}
