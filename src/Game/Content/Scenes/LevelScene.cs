@@ -54,6 +54,10 @@ public static class LevelScene
         AddFinishCameraSwitch(track, layout, finishObjects.GameObject);
         var bonusCamera = LevelCameras.BonusJump(cameras, player.Transform);
 
+        var hands = new GameObject("HandControllers").Transform;
+        HandControllerBuilder.AddAccelerometer(hands);
+        HandControllerBuilder.AddRemote(hands);
+
         var jump = new GameObject("BonusJump").Transform;
         BonusJumpBuilder.Build(jump, layout);
 
