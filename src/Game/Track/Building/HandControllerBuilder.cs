@@ -14,7 +14,7 @@ namespace TorvanelFramework.Game.Track.Building;
 public static class HandControllerBuilder
 {
     /// <summary>Where the controller hangs, in the camera's own axes (it looks down -Z).</summary>
-    public static readonly Vector3 CameraOffset = new(0.34f, -0.66f, -2.2f);
+    public static readonly Vector3 CameraOffset = new(0.36f, -0.72f, -2.6f);
 
     private const string FlapPath = "Flap";
     private const string FlashPath = "Flash";
@@ -38,7 +38,8 @@ public static class HandControllerBuilder
         Part(model, "Grip", new Vector3(0f, -0.2f, 0.04f), new Vector3(0.2f, 0.22f, 0.22f), Palette.SecondaryButton);
 
         var drum = TrackObjectsBuilder.Child(model, "Drum");
-        drum.LocalPosition = new Vector3(0f, 0.2f, -0.1f);
+        // On the face towards the camera, above the thumb, so the speed bands stay in sight.
+        drum.LocalPosition = new Vector3(0f, 0.13f, 0.12f);
         drum.GameObject.AddComponent<MeshFilter>().Mesh = Drum.Value;
         var drumRenderer = drum.GameObject.AddComponent<MeshRenderer>();
         var drumMaterial = new Material("ControllerDrum", Color.White) { MainTexture = DrumBands() };
@@ -46,7 +47,7 @@ public static class HandControllerBuilder
         drumRenderer.SharedMaterial = drumMaterial;
 
         Part(model, FlapPath, new Vector3(0f, 0.27f, 0.05f), new Vector3(0.22f, 0.03f, 0.14f), Palette.KerbRed);
-        var flash = Part(model, FlashPath, new Vector3(0f, 0.1f, -0.14f), new Vector3(0.34f, 0.34f, 0.05f), Palette.LightGreen);
+        var flash = Part(model, FlashPath, new Vector3(0f, -0.05f, 0.12f), new Vector3(0.34f, 0.34f, 0.05f), Palette.LightGreen);
         flash.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("ControllerFlash", Palette.LightGreen) { Shader = "Unlit" };
         flash.LocalScale = Vector3.Zero;
 
