@@ -1,6 +1,5 @@
 using System.Collections;
 using Slotline.Engine;
-using Slotline.Engine.Routines;
 using Slotline.Engine.Signals;
 using TorvanelFramework.Game.MainRoom;
 using TorvanelFramework.Game.Signals;
@@ -18,8 +17,7 @@ public sealed class Slots : Behaviour
 
     private SignalBus? signalBus;
     private int previousSelectedSlotIndex;
-    private bool transitionToCollection;
-    private RoutineHandle? transitionRoutine;
+    private float transitionToCollectionEnd = float.NegativeInfinity;
 
     /// <summary>Null for a list on one page.</summary>
     public CarsPagesSwitcher? PagesSwitcher { get; set; }
@@ -31,7 +29,16 @@ public sealed class Slots : Behaviour
 
     public int PreviousSelectedSlotIndex => previousSelectedSlotIndex;
 
-    public void Constructor(SignalBus signalBus) => this.signalBus = signalBus;
+    /// <summary>The camera is still moving into the collection: the page waits for it.</summary>
+    public bool TransitionToCollection => Time.GameTime < transitionToCollectionEnd;
+
+    // The switch to the collection comes while the screen is still hidden (it shows a frame later), so the list
+    // hears it from injection on, not only while enabled.
+    public void Constructor(SignalBus signalBus)
+    {
+        this.signalBus = signalBus;
+        signalBus.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
+    }
 
     /// <summary>Fills the slots in order; slots beyond the data become empty, data beyond the slots is dropped.</summary>
     public void UpdateSlots(IReadOnlyList<CollectionSlotData> slotDataList)
@@ -80,32 +87,23 @@ public sealed class Slots : Behaviour
         }
     }
 
-    protected override void OnEnable()
-    {
-        signalBus?.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus?.Subscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
-    }
+    protected override void OnEnable() => signalBus?.Subscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
 
-    protected override void OnDisable()
-    {
-        signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus?.Unsubscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
-        transitionToCollection = false;
-    }
+    protected override void OnDisable() => signalBus?.Unsubscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
+
+    protected override void OnDestroy() => signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
 
     private void MainRoomSignalHandler(MainRoomSignal signal)
     {
-        if (signal.State != MainRoomState.Collection)
+        // A list whose screen was never opened is never awoken, so it hears no OnDestroy when the room unloads:
+        // it lets go of the bus here, or every visit to the room would leave one more listener (and the old room) behind.
+        if (IsDestroyed)
+        {
+            signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
             return;
-        transitionToCollection = true;
-        StopRoutine(transitionRoutine);
-        transitionRoutine = StartRoutine(EndTransition());
-    }
-
-    private IEnumerator EndTransition()
-    {
-        yield return new WaitForSeconds(TRANSITION_TO_COLLECTION_SECONDS);
-        transitionToCollection = false;
+        }
+        if (signal.State == MainRoomState.Collection)
+            transitionToCollectionEnd = Time.GameTime + TRANSITION_TO_COLLECTION_SECONDS;
     }
 
     private void CollectionCarSelectSignalHandler(CollectionCarSelectSignal signal)
@@ -118,7 +116,7 @@ public sealed class Slots : Behaviour
 
     private IEnumerator ShowPageOf(int slotId)
     {
-        while (transitionToCollection)
+        while (TransitionToCollection)
             yield return null;
         if (PagesSwitcher != null)
             PagesSwitcher.SelectPage(slotId < SLOTS_PER_PAGE ? 1 : 2);

@@ -69,12 +69,13 @@ public static class ScreenPictures
     {
         var design = RoomCarDesign.For(carId);
         var canvas = new PictureCanvas(key, BoxSize, BoxSize);
-        canvas.RoundedRect(30, 30, BoxSize - 60, 230, 14, RoomCarDesign.Cardboard);
-        canvas.RoundedRect(30, 214, BoxSize - 60, 46, 10, Shade(RoomCarDesign.Cardboard, 0.85f));
-        canvas.Rect(BoxSize / 2 - 26, 170, 52, 90, RoomCarDesign.Tape);
+        // The box spans the picture's width, so the bar's fill is on the box from the first step.
+        canvas.RoundedRect(6, 20, BoxSize - 12, 250, 14, RoomCarDesign.Cardboard);
+        canvas.RoundedRect(6, 222, BoxSize - 12, 48, 10, Shade(RoomCarDesign.Cardboard, 0.85f));
+        canvas.Rect(BoxSize / 2 - 26, 176, 52, 94, RoomCarDesign.Tape);
         // The label on the front: the car's colour with its outline in white.
-        canvas.RoundedRect(70, 56, BoxSize - 140, 104, 16, design.Paint(0));
-        SideView(canvas, design, new Vector2(BoxSize * 0.5f, 74f), 140f, Color.White);
+        canvas.RoundedRect(50, 50, BoxSize - 100, 116, 16, design.Paint(0));
+        SideView(canvas, design, new Vector2(BoxSize * 0.5f, 68f), 170f, Color.White);
         canvas.Apply();
         return canvas.Texture;
     }

@@ -26,6 +26,7 @@ public class PostRaceFlowTests
             Boot.Trace<UnlockCarBoxSignal>(s => $"UnlockCarBox {s.Progress:0.00}");
             Boot.Trace<CarBoxOpenSignal>(s => $"CarBoxOpen {s.CarId}");
             Boot.World.Input.AddSource(Input);
+            Boot.World.Input.AddSource(new Game.Tests.Screens.RaceScreensTapper());
             Boot.StepUntil(() => Boot.Signals.Contains("GameInitialized"));
             Boot.Signals.Clear();
         }

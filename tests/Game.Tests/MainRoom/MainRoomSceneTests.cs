@@ -3,6 +3,7 @@ using Slotline.Engine;
 using Slotline.Engine.Rendering;
 using TorvanelFramework.Game.Collection;
 using TorvanelFramework.Game.Content.Scenes.MainRoom;
+using TorvanelFramework.Game.MainRoom;
 
 namespace TorvanelFramework.Game.Tests.MainRoom;
 
@@ -41,5 +42,48 @@ public sealed class MainRoomSceneTests
         Assert.InRange(scenery.GetComponentsInChildren<MeshRenderer>().Length, 1, 4);
         int draws = room.World.Rendering.Renderers.Count(r => r.IsActiveAndEnabled && r.GameObject.Scene == room.Room);
         Assert.InRange(draws, 1, 40);
+    }
+
+    [Fact]
+    public void The_room_orders_a_picture_for_every_slot_key_once_and_keeps_its_models_out_of_sight()
+    {
+        using var room = new RoomFixture();
+        var thumbnails = room.Find<CarThumbnails>();
+
+        var keys = new List<string>();
+        while (room.World.Rendering.TryTakeThumbnailOrder(out var order))
+        {
+            keys.Add(order.SpriteKey);
+            Assert.False(order.Root.ActiveInHierarchy);
+            Assert.Equal(2, order.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length);
+        }
+        var expected = room.Content.CollectionCarsSettings.GetOnlyEnabledCar()
+            .SelectMany(c => c.CarButtonSkins.Select(s => s.Sprite!).Prepend(c.CarSprite!)).ToList();
+        Assert.Equal(expected, keys);
+        Assert.Equal(expected.Count, thumbnails.Models.Count);
+
+        // A key is ordered once a run, so the room opened again orders nothing new.
+        Assert.False(room.World.Rendering.RequestThumbnail("Car0", thumbnails.Models[0].Model));
+        Assert.True(room.World.Rendering.IsThumbnailRequested("Car3.Skin2"));
+    }
+
+    [Fact]
+    public void A_room_frame_allocates_nothing_once_running()
+    {
+        using var room = new RoomFixture();
+        room.StepSeconds(2f);
+
+        Assert.Equal(0, AllocatedOver(room, 120));
+
+        // The same with the collection screen open over the room.
+        room.OpenCollection();
+        Assert.Equal(0, AllocatedOver(room, 120));
+    }
+
+    private static long AllocatedOver(RoomFixture room, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        room.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

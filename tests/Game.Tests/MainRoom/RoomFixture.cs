@@ -121,6 +121,25 @@ internal sealed class RoomFixture : IInputSource, IDisposable
         pending.Clear();
     }
 
+    /// <summary>Opens the car's box and completes its first <paramref name="completedSteps"/> build steps.</summary>
+    public static void OpenBox(PlayerData record, int carId, int completedSteps)
+    {
+        var car = record.Cars.Single(c => c.Id == carId);
+        car.IsBoxOpen = true;
+        for (int i = 0; i < car.CarBuild.Count; i++)
+            car.CarBuild[i].IsComplete = i < completedSteps;
+    }
+
+    /// <summary>The buttons a player can reach now, by object name.</summary>
+    public List<string> ReachableButtons()
+    {
+        var buttons = new List<UiButtonInfo>();
+        World.Ui.FindInteractableButtons(buttons);
+        return buttons.Where(b => b.IsReachable).Select(b => b.Button.GameObject.Name).ToList();
+    }
+
+    public bool Logged(string message) => World.Log.Entries.Any(e => e.Message == message);
+
     /// <summary>Opens the collection by its button and waits for the camera and the page to settle.</summary>
     public void OpenCollection()
     {

@@ -37,6 +37,8 @@ public static class EntryPointScene
         new GameObject("LevelsManager").AddComponent<LevelsManager>();
         new GameObject("GameService").AddComponent<GameService>();
         new GameObject("AdsService").AddComponent<AdsService>();
+        // The ads stand-in's overlay lives as long as the ads service; it shows the ads in the window.
+        Screens.AdsOverlayBuilder.Build();
         MainCamera();
         new GameObject("EventSystem");
     }

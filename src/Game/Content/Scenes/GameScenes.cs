@@ -14,6 +14,7 @@ public static class GameScenes
     public const string Create = "Create";
     public const string Intro = "IntroScene";
     public const string HapticsDemo = "HapticsDemo";
+    public const string RaceScreensPreview = Content.Scenes.Screens.RaceScreensPreview.SceneName;
     public const int LevelCount = 5;
 
     public static string PathOf(string sceneName) => $"Assets/Scenes/{sceneName}.scene";
@@ -21,7 +22,7 @@ public static class GameScenes
     public static string LevelName(int number) => $"Level{number}Scene";
 
     /// <summary>The loading screen and the scenes reached only from the debug console are left out of start-up.</summary>
-    public static SceneManagementSettings SceneSettings() => new() { excludeSceneNames = [Preparation, Intro, HapticsDemo] };
+    public static SceneManagementSettings SceneSettings() => new() { excludeSceneNames = [Preparation, Intro, HapticsDemo, RaceScreensPreview] };
 
     public static List<SceneDefinition> BuildList(GameContent content)
     {
@@ -40,6 +41,7 @@ public static class GameScenes
         }
         list.Add(Scene(Intro, s => IntroScene.Build(s, content)));
         list.Add(Scene(HapticsDemo, s => HapticsDemoScene.Build(s, content)));
+        list.Add(Scene(RaceScreensPreview, Content.Scenes.Screens.RaceScreensPreview.Build));
         return list;
     }
 

@@ -41,6 +41,7 @@ public static class IntroCards
     static GameObject Card(Transform parent, string name, string title, string sprite, string action, out Button ok, out Button actionButton)
     {
         var root = UiFactory.Stretched(name, parent);
+        UiFactory.Image(root, Palette.TextDark.WithAlpha(0.35f), raycastTarget: true);
         var panel = UiFactory.Element("Panel", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(984f, 1240f), new Vector2(0f, -80f));
         UiFactory.Image(panel, Palette.Panel, Palette.PanelCornerRadius, raycastTarget: true);
         UiFactory.Label(UiFactory.Element("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(960f, 140f), new Vector2(0f, -110f)),

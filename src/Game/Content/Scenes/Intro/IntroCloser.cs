@@ -2,16 +2,26 @@ using Slotline.Engine;
 using Slotline.Engine.Signals;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.UI;
+using TorvanelFramework.Game.Views;
 
 namespace TorvanelFramework.Game.Content.Scenes.Intro;
 
-/// <summary>Unloads the introduction when the chain it ends in goes on to the room, so its cards and camera go with it.</summary>
+/// <summary>
+/// Keeps the room's overlay out of the introduction (the room shows it again when it returns to its general view)
+/// and unloads the introduction when the chain it ends in goes on to the room, so its cards and camera go with it.
+/// </summary>
 public sealed class IntroCloser : Behaviour
 {
     SignalBus signalBus = null!;
     bool closing;
 
     public void Constructor(SignalBus signalBus) => this.signalBus = signalBus;
+
+    protected override void Start()
+    {
+        var roomOverlay = GameObject.FindObjectOfType<RoomView>();
+        if (roomOverlay) roomOverlay!.GameObject.SetActive(false);
+    }
 
     protected override void OnEnable() => signalBus.Subscribe<ContinueSignal>(ContinueSignalHandler);
 

@@ -17,6 +17,8 @@ public static class ShowCarBuilder
 
         var model = new GameObject("CarModel");
         model.Transform.SetParent(root.Transform, false);
+        // Three quarters towards the camera; the view turns it slowly from there.
+        model.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, 35f * MathF.PI / 180f);
         Mesh(model.Transform, "Body", RoomCarMeshes.Body(carId, 0));
         Mesh(model.Transform, "Wheels", RoomCarMeshes.Wheels(carId));
         view.CarModel = model;

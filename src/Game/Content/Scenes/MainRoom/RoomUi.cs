@@ -17,15 +17,21 @@ public static class RoomUi
         Vector2? size = null) =>
         ButtonWith(parent, name, label, anchor, size ?? SecondaryButtonSize, position, Palette.SecondaryButton, Palette.BodySize);
 
+    /// <param name="stateColours">The button takes its colour from its state, so a disabled one turns the game's grey;
+    /// off for a button whose picture sets its own colour (the tabs).</param>
     public static (Button Button, Text Label) ButtonWith(Transform parent, string name, string label, Vector2 anchor, Vector2 size,
-        Vector2 position, Color colour, float fontSize)
+        Vector2 position, Color colour, float fontSize, bool stateColours = true)
     {
         var rect = UiFactory.Element(name, parent, anchor, size, position);
-        UiFactory.Image(rect, colour, Palette.PanelCornerRadius, raycastTarget: true);
+        UiFactory.Image(rect, stateColours ? Color.White : colour, Palette.PanelCornerRadius, raycastTarget: true);
         var button = rect.GameObject.AddComponent<Button>();
+        if (stateColours)
+            button.Colors = new ButtonColors(colour, Shade(colour, 1.06f), Shade(colour, 0.82f), Palette.Disabled);
         var text = UiFactory.Label(UiFactory.Stretched("Label", rect.Transform), label, fontSize, Palette.TextLight, bold: true);
         return (button, text);
     }
+
+    private static Color Shade(Color c, float f) => new(MathF.Min(c.R * f, 1f), MathF.Min(c.G * f, 1f), MathF.Min(c.B * f, 1f), c.A);
 
     /// <summary>A white rounded pill with a value label, as the coins and the day counters.</summary>
     public static Text Pill(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color accent, string text)

@@ -18,12 +18,12 @@ public static class AdsOverlayBuilder
     /// <summary>Above every screen, the fade included.</summary>
     public const int SortOrder = 30000;
 
-    private static readonly Color Backdrop = Color.FromHex("#10131F", 0.9f);
-    private static readonly Color Panel = Color.FromHex("#FFFFFF", 0.92f);
-    private static readonly Color Orange = Color.FromHex("#FF8A1F");
-    private static readonly Color Blue = Color.FromHex("#3D8BFF");
-    private static readonly Color Grey = Color.FromHex("#B8BEC8");
-    private static readonly Color Dark = Color.FromHex("#24283B");
+    private static readonly Color Backdrop = Palette.TextDark.WithAlpha(0.9f);
+    private static readonly Color Panel = Palette.Panel;
+    private static readonly Color Orange = Palette.MainButton;
+    private static readonly Color Blue = Palette.SecondaryButton;
+    private static readonly Color Grey = Palette.Disabled;
+    private static readonly Color Dark = Palette.TextDark;
 
     public static AdOverlay Build(Transform? parent = null)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.UI;
 using TorvanelFramework.Game.Content.Scenes.MainRoom;
+using TorvanelFramework.Game.UI;
 
 namespace TorvanelFramework.Game.Content.Scenes.Screens;
 
@@ -77,10 +78,16 @@ public static class RaceScreensUi
     }
 
     public static (Button Button, Text Label) MainButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position) =>
-        RoomUi.MainButton(parent, name, label, anchor, position);
+        WithDisabledLook(RoomUi.MainButton(parent, name, label, anchor, position));
 
     public static (Button Button, Text Label) SecondaryButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position) =>
-        RoomUi.SecondaryButton(parent, name, label, anchor, position);
+        WithDisabledLook(RoomUi.SecondaryButton(parent, name, label, anchor, position));
+
+    private static (Button Button, Text Label) WithDisabledLook((Button Button, Text Label) made)
+    {
+        made.Button.GameObject.AddComponent<ButtonDisabledLook>().DisabledColor = Palette.Disabled;
+        return made;
+    }
 
     /// <summary>A bar: a faint rounded track and a filled image over it (horizontal from the left, or vertical from the bottom).</summary>
     public static Image FilledBar(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color fill,

@@ -81,7 +81,10 @@ public static class ScreenParts
         return (camera, point);
     }
 
-    /// <summary>A row of step marks, each an animated dot inside a slot, in a horizontal layout.</summary>
+    /// <summary>
+    /// A row of step marks: each slot holds a grey dot and the mark (an animated orange dot with a gold "newest"
+    /// ring). Slots are 110 wide, so a row whose spacing the screen sets to 0 still shows gaps between the dots.
+    /// </summary>
     public static (HorizontalLayoutGroup Group, Slotline.Engine.Animation.Animator[] Marks) StepRow(Transform parent, int count, Vector2 position)
     {
         var rowRect = UiFactory.Element("Steps", parent, Centre, new Vector2(count * 110f, 100f), position);
@@ -90,16 +93,37 @@ public static class ScreenParts
         var marks = new Slotline.Engine.Animation.Animator[count];
         for (int i = 0; i < count; i++)
         {
-            var slot = UiFactory.Element($"Step{i + 1}", rowRect.Transform, Centre, new Vector2(90f, 90f), Vector2.Zero);
-            UiFactory.Image(slot, Palette.Disabled, 45f);
-            var mark = UiFactory.Stretched("Mark", slot.Transform);
-            UiFactory.Image(mark, Palette.MainButton, 45f);
-            var glow = UiFactory.Stretched("Newest", mark.Transform);
-            UiFactory.Image(glow, Palette.Coins.WithAlpha(0.6f), 45f);
+            var slot = UiFactory.Element($"Step{i + 1}", rowRect.Transform, Centre, new Vector2(110f, 100f), Vector2.Zero);
+            UiFactory.Image(UiFactory.Element("Dot", slot.Transform, Centre, new Vector2(76f, 76f), Vector2.Zero), Palette.Disabled, 38f);
+            var mark = UiFactory.Element("Mark", slot.Transform, Centre, new Vector2(76f, 76f), Vector2.Zero);
+            UiFactory.Image(mark, Palette.MainButton, 38f);
+            var newest = UiFactory.Element("Newest", mark.Transform, Centre, new Vector2(40f, 40f), Vector2.Zero);
+            UiFactory.Image(newest, Palette.Coins, 20f);
             var animator = mark.GameObject.AddComponent<Slotline.Engine.Animation.Animator>();
+            animator.Controller = StepMarkAnimation.Controller;
             animator.Enabled = false;
             marks[i] = animator;
         }
         return (group, marks);
+    }
+
+    /// <summary>
+    /// A light that is on only while <paramref name="viewRoot"/> shows. Lights register in the order they come on, and
+    /// the renderer takes the first one: a scene's own sun comes first, this one lights the stand only when there is none.
+    /// </summary>
+    public static void FallbackLight(Transform viewRoot)
+    {
+        var go = new GameObject("StandLight");
+        go.Transform.SetParent(viewRoot, false);
+        go.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.3f, -1f, -0.6f), Vector3.UnitY);
+        go.AddComponent<Light>().Intensity = 1.05f;
+    }
+
+    /// <summary>A sky-coloured wall behind the stand and a turntable under it, so nothing of the scene below shows.</summary>
+    public static void Backdrop(Transform stand, float distance)
+    {
+        Content.Shapes.Box(stand, "Backdrop", new Vector3(200f, 200f, 0.5f), Palette.SkyBottom, new Vector3(0f, 0f, -distance * 1.5f));
+        Content.Shapes.Box(stand, "Floor", new Vector3(200f, 0.2f, distance * 4f), Palette.SkyTop, new Vector3(0f, -0.35f, 0f));
+        Content.Shapes.Cylinder(stand, "Turntable", 1.7f, 0.2f, Palette.Panel.WithAlpha(1f), new Vector3(0f, -0.15f, 0f));
     }
 }

@@ -1,0 +1,13 @@
+using Slotline.Engine;
+using TorvanelFramework.Game.UI;
+
+namespace TorvanelFramework.Game.Content.Scenes.Screens;
+
+/// <summary>Stands in for the player's car in the preview: the driver sets what the screens read.</summary>
+public sealed class RaceScreensPreviewCar : Behaviour, IPlayerCarReadout
+{
+    public bool IsGone => IsDestroyed;
+    public float Speed { get; set; }
+    public float MaxSpeed { get; set; } = 40f;
+    public float NormalizedRaceProgress { get; set; }
+}
