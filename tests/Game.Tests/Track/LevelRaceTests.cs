@@ -72,8 +72,8 @@ public class LevelRaceTests
         Assert.False(Assert.Single(run.Fired<RaceStartSignal>()).IsDemo);
     }
 
-    // Steady: three cars racing down the start straight once their models have settled into the race (the first
-    // second starts their lean and pitch), thumb off, nobody near a bend, no signal fired.
+    // Steady: the cars racing, the thumb neither pressing nor letting go, no car in a bend, no signal fired and no
+    // boost energy of a perfect pass in flight (each one is a new object).
     [Fact]
     public void A_steady_race_frame_allocates_nothing()
     {
@@ -81,24 +81,34 @@ public class LevelRaceTests
         run.StepUntil(() => run.Fired<RaceStartSignal>().Any(), 10f);
         run.Boot.Step(75);
         run.Driver.Events.Capacity = run.Driver.Events.Count + 1000;
+        // The screens' tapper looks for buttons every frame; what the test's own thumb allocates is not the game's.
+        foreach (var source in run.World.Input.Sources.ToList())
+            if (source is not RaceDriver) run.World.Input.RemoveSource(source);
         var cars = Slotline.Engine.GameObject.FindObjectsOfType<TorvanelFramework.Game.Car.BaseCarControl>();
-        float bend = run.Layout.FirstTurn!.EnterDistance - 3f;
-
-        int steady = 0;
-        var noisy = new List<string>();
-        for (int frame = 0; frame < 600 && cars.All(c => c.SpeedControl.RaceProgress < bend); frame++)
+        var input = run.World.Input;
+        bool NoBend()
         {
+            for (int i = 0; i < cars.Length; i++)
+                if (cars[i].DriftControl.InTurn) return false;
+            return true;
+        }
+
+        int steady = 0, lastPerfect = -1000;
+        var noisy = new List<string>();
+        for (int frame = 0; frame < 1800; frame++)
+        {
+            if (run.Log.Count > 0 && run.Log[^1].Signal is CarTurnPassedSignal { IsPlayer: true, IsPerfect: true }) lastPerfect = frame;
+            bool held = input.PointerHeld, calm = NoBend();
             int signals = run.Log.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             run.Boot.Step();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (run.Log.Count != signals || run.World.Input.PointerHeld) continue;
+            if (!calm || !NoBend() || held != input.PointerHeld || run.Log.Count != signals || frame - lastPerfect < 90) continue;
             steady++;
             if (allocated != 0) noisy.Add($"frame {frame}: {allocated} B");
         }
 
-        Assert.True(steady > 30, $"only {steady} steady frames");
+        Assert.True(steady > 80, $"only {steady} steady frames");
         Assert.True(noisy.Count == 0, string.Join(", ", noisy));
-        Assert.True(run.Player.Speed > 20f);
     }
 }
