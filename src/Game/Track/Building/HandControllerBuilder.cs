@@ -16,6 +16,8 @@ public static class HandControllerBuilder
     /// <summary>Where the controller hangs, in the camera's own axes (it looks down -Z).</summary>
     public static readonly Vector3 CameraOffset = new(0.36f, -0.72f, -2.6f);
 
+    public const string RemoteName = "Remote Control";
+
     private const string FlapPath = "Flap";
     private const string FlashPath = "Flash";
     private const string BodyPath = "Body";
@@ -63,7 +65,8 @@ public static class HandControllerBuilder
     {
         var host = TrackObjectsBuilder.Child(parent, "RemoteControl");
         var control = host.GameObject.AddComponent<RemoteControl>();
-        var model = TrackObjectsBuilder.Child(host, "Remote");
+        // The debug console finds it by this name to show and hide it; the game keeps it hidden.
+        var model = TrackObjectsBuilder.Child(host, RemoteName);
         model.LocalPosition = CameraOffset;
         model.LocalEulerAngles = new Vector3(-20f, -12f, 0f);
         Part(model, BodyPath, Vector3.Zero, new Vector3(0.28f, 0.46f, 0.22f), Palette.SecondaryButton);
@@ -72,6 +75,7 @@ public static class HandControllerBuilder
         Part(trigger, "Blade", new Vector3(0f, -0.08f, 0f), new Vector3(0.08f, 0.18f, 0.06f), Palette.MainButton);
         control.RemoteControlObject = model;
         control.TriggerObject = trigger;
+        model.GameObject.SetActive(false);
         return control;
     }
 
