@@ -25,6 +25,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> baseCameras = new();
     private readonly Func<Canvas, bool> canvasShown;
     private World? world;
+    private float aspect = 1f;
+    private bool skyPending;
 
     public SceneRenderer(LitShaders shaders, MeshCache meshes, TextureCache textures)
     {
@@ -43,6 +45,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(World target, int width, int height)
     {
         world = target;
+        // The native 3D mode projects with the window's aspect, whatever the camera says.
+        aspect = height > 0 ? (float)width / height : 1f;
         target.Ui.CameraCanvasVisibility = canvasShown;
         CollectBaseCameras(target.Rendering);
         DrawSky(target.Rendering.Settings, width, height);
@@ -80,6 +84,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawSky(RenderSettings settings, int width, int height)
     {
+        skyPending = false;
         var first = baseCameras.Count > 0 ? baseCameras[0] : null;
         if (first == null)
         {
@@ -89,16 +94,60 @@ internal sealed class SceneRenderer : IDisposable
         switch (first.ClearFlags)
         {
             case CameraClearFlags.Skybox:
-                var top = ColorConvert.ToRaylib(settings.SkyTopColor);
-                var horizon = ColorConvert.ToRaylib(settings.SkyHorizonColor);
-                Raylib.ClearBackground(horizon);
-                Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
+                // The gradient is laid behind the first camera's opaque meshes (see DrawSkyBehind):
+                // under the software renderer each full-screen fill costs milliseconds, so only the
+                // pixels no mesh covers are filled, and the colour clear is left out.
+                if (DepthBuffer.Clear()) skyPending = true;
+                else
+                {
+                    var horizon = ColorConvert.ToRaylib(settings.SkyHorizonColor);
+                    Raylib.ClearBackground(horizon);
+                    Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRaylib(settings.SkyTopColor), horizon);
+                }
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ColorConvert.ToRaylib(first.BackgroundColor));
                 break;
         }
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// The sky gradient as a screen quad on the far plane, depth-tested against what is drawn, so
+    /// it fills exactly the pixels left empty: the same picture as a gradient drawn first.
+    /// </summary>
+    private void DrawSkyBehind(RenderSettings settings)
+    {
+        skyPending = false;
+        var top = ColorConvert.ToRaylib(settings.SkyTopColor);
+        var horizon = ColorConvert.ToRaylib(settings.SkyHorizonColor);
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        // Counter-clockwise in normalised device coordinates; z = 1 is the cleared depth.
+        SkyVertex(horizon, -1f, -1f);
+        SkyVertex(horizon, 1f, -1f);
+        SkyVertex(top, 1f, 1f);
+        SkyVertex(top, -1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    private static void SkyVertex(NativeColor color, float x, float y)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(x, y, 1f);
     }
 
     private void DrawPass(RenderingSystem rendering, Camera camera)
@@ -114,8 +163,10 @@ internal sealed class SceneRenderer : IDisposable
             native.FovY = camera.OrthographicSize * 2f;
         }
         Raylib.BeginMode3D(native);
-        QueueRenderers(rendering, camera, view.Position);
+        var frustum = camera.Orthographic ? default : new ViewFrustum(view, aspect);
+        QueueRenderers(rendering, camera, view.Position, frustum);
         queue.FlushOpaque(meshes, shaders);
+        if (skyPending) DrawSkyBehind(rendering.Settings);
         DrawShadows(rendering, camera, view);
         queue.FlushTransparent(meshes, shaders);
         DrawParticles(rendering, camera, view);
@@ -150,7 +201,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    private void QueueRenderers(RenderingSystem rendering, Camera camera, Vector3 eye)
+    private void QueueRenderers(RenderingSystem rendering, Camera camera, Vector3 eye, in ViewFrustum frustum)
     {
         var renderers = rendering.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -164,7 +215,10 @@ internal sealed class SceneRenderer : IDisposable
                 _ => null,
             };
             if (mesh is null || mesh.VertexCount == 0) continue;
-            var draw = new MeshDraw { Mesh = mesh, World = r.Transform.LocalToWorldMatrix };
+            var world = r.Transform.LocalToWorldMatrix;
+            // A skinned mesh may bend outside its rest bounds, so only rigid meshes are culled.
+            if (r is MeshRenderer && !frustum.MayShow(mesh.Bounds, world)) continue;
+            var draw = new MeshDraw { Mesh = mesh, World = world };
             Look(r.SharedMaterials.Count > 0 ? r.SharedMaterials[0] : null, ref draw);
             queue.Add(draw, eye);
         }

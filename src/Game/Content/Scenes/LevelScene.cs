@@ -88,12 +88,15 @@ public static class LevelScene
     public static void BuildRaceScreens(SceneRoot root, GameContent content, LevelData level) =>
         Screens.RaceScreens.Build(root);
 
+    private const float SceneryTileSize = 40f;
+
     private static void AddScenery(Transform track, TrackLayout layout, int trackNumber)
     {
         var batch = new SceneryBatch();
         SceneryDressing.Add(batch, layout, seed: 101 + trackNumber * 37);
         TrackSurface.Add(batch, layout);
-        batch.Bake(track, "Scenery");
+        // Tiles, so the chase camera skips the scenery behind it and off to the sides.
+        batch.BakeTiled(track, "Scenery", SceneryTileSize);
 
         // Solid ground for cars thrown off their rail and for the landing after the jump.
         var (min, max) = SceneryDressing.Bounds(layout);

@@ -41,4 +41,113 @@ public sealed class SceneryBatch
         parts.Clear();
         return renderers;
     }
+
+    /// <summary>
+    /// Like <see cref="Bake"/>, but pieces are first grouped into square tiles of the ground by the
+    /// centre of their bounds, so a camera that sees only part of the scenery draws only those tiles.
+    /// </summary>
+    public List<MeshRenderer> BakeTiled(Transform parent, string name, float tileSize)
+    {
+        var tiles = new Dictionary<(int, int), List<MeshPart>>();
+        var order = new List<(int, int)>();
+        void Place(MeshPart part, Vector3 centre)
+        {
+            var key = ((int)MathF.Floor(centre.X / tileSize), (int)MathF.Floor(centre.Z / tileSize));
+            if (!tiles.TryGetValue(key, out var list))
+            {
+                tiles.Add(key, list = new List<MeshPart>());
+                order.Add(key);
+            }
+            list.Add(part);
+        }
+        foreach (var part in parts)
+        {
+            var size = part.Mesh.Bounds.Size;
+            // Long pieces (the track surface follows the whole lap) are cut up by triangle.
+            if (MathF.Max(size.X, size.Z) * MaxScale(part.Transform) > tileSize)
+                foreach (var (piece, centre) in SplitByTile(part, tileSize)) Place(piece, centre);
+            else Place(part, Vector3.Transform(part.Mesh.Bounds.Center, part.Transform));
+        }
+        parts.Clear();
+        var renderers = new List<MeshRenderer>();
+        foreach (var key in order)
+        {
+            parts.AddRange(tiles[key]);
+            foreach (var renderer in Bake(parent, name))
+            {
+                if (renderers.Count > 0) renderer.GameObject.Name = $"{name} {renderers.Count + 1}";
+                renderers.Add(renderer);
+            }
+        }
+        return renderers;
+    }
+
+    private static float MaxScale(in Matrix4x4 m) =>
+        MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+
+    /// <summary>The part's triangles grouped by the tile their centre falls in, one piece per tile.</summary>
+    private static List<(MeshPart Piece, Vector3 Centre)> SplitByTile(MeshPart part, float tileSize)
+    {
+        var mesh = part.Mesh;
+        var positions = mesh.Positions;
+        var indices = mesh.Indices;
+        var groups = new Dictionary<(int, int), List<int>>();
+        var order = new List<(int, int)>();
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            var local = (positions[indices[t]] + positions[indices[t + 1]] + positions[indices[t + 2]]) / 3f;
+            var centre = Vector3.Transform(local, part.Transform);
+            var key = ((int)MathF.Floor(centre.X / tileSize), (int)MathF.Floor(centre.Z / tileSize));
+            if (!groups.TryGetValue(key, out var list))
+            {
+                groups.Add(key, list = new List<int>());
+                order.Add(key);
+            }
+            list.Add(t);
+        }
+        var pieces = new List<(MeshPart, Vector3)>();
+        foreach (var key in order)
+        {
+            var piece = Piece(mesh, groups[key]);
+            pieces.Add((new MeshPart(piece, part.Transform, part.Color), Vector3.Transform(piece.Bounds.Center, part.Transform)));
+        }
+        return pieces;
+    }
+
+    private static Mesh Piece(Mesh mesh, List<int> triangles)
+    {
+        var remap = new Dictionary<int, int>();
+        var source = new List<int>();
+        var indices = new int[triangles.Count * 3];
+        var n = 0;
+        foreach (var t in triangles)
+            for (var k = 0; k < 3; k++)
+            {
+                var from = mesh.Indices[t + k];
+                if (!remap.TryGetValue(from, out var to))
+                {
+                    remap.Add(from, to = source.Count);
+                    source.Add(from);
+                }
+                indices[n++] = to;
+            }
+        var count = source.Count;
+        var positions = new Vector3[count];
+        var normals = new Vector3[count];
+        var uvs = new Vector2[count];
+        var colors = mesh.HasColors ? new Color[count] : null;
+        var hasNormals = mesh.Normals.Length == mesh.VertexCount;
+        var hasUvs = mesh.Uvs.Length == mesh.VertexCount;
+        for (var i = 0; i < count; i++)
+        {
+            var from = source[i];
+            positions[i] = mesh.Positions[from];
+            normals[i] = hasNormals ? mesh.Normals[from] : Vector3.UnitY;
+            if (hasUvs) uvs[i] = mesh.Uvs[from];
+            if (colors != null) colors[i] = mesh.Colors[from];
+        }
+        var piece = new Mesh(mesh.Name);
+        piece.SetData(positions, normals, uvs, indices, colors);
+        return piece;
+    }
 }

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Slotline.Desktop.Rendering;
+using Slotline.Engine.Rendering;
+
+namespace Game.Tests.Desktop;
+
+public class ViewFrustumTests
+{
+    private static readonly MeshBounds UnitBox = new(new Vector3(-0.5f), new Vector3(0.5f));
+
+    // A camera at the origin looking down -Z with a 60° vertical view, portrait window.
+    private static ViewFrustum Frustum() => new(new CameraView(Vector3.Zero, Quaternion.Identity, 60f, 0.1f, 100f), 540f / 960f);
+
+    [Theory]
+    [InlineData(0f, 0f, -10f, true)]     // straight ahead
+    [InlineData(0f, 0f, 10f, false)]     // behind
+    [InlineData(30f, 0f, -10f, false)]   // far off to the right
+    [InlineData(-30f, 0f, -10f, false)]  // far off to the left
+    [InlineData(0f, 30f, -10f, false)]   // above
+    [InlineData(0f, 0f, -200f, false)]   // past the far plane
+    [InlineData(3.2f, 0f, -10f, true)]   // straddling the right edge (half width there is about 3.25)
+    [InlineData(0f, 0f, 0f, true)]       // round the eye itself
+    public void Keeps_boxes_in_or_touching_the_view_and_drops_the_rest(float x, float y, float z, bool shown) =>
+        Assert.Equal(shown, Frustum().MayShow(UnitBox, Matrix4x4.CreateTranslation(x, y, z)));
+
+    [Fact]
+    public void A_long_box_crossing_the_view_is_kept_though_every_corner_is_outside()
+    {
+        // Corners far left and far right: no single side has all eight beyond it.
+        var world = Matrix4x4.CreateScale(200f, 1f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, -10f);
+        Assert.True(Frustum().MayShow(UnitBox, world));
+    }
+
+    [Fact]
+    public void Default_frustum_culls_nothing() =>
+        Assert.True(default(ViewFrustum).MayShow(UnitBox, Matrix4x4.CreateTranslation(0f, 0f, 1000f)));
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Slotline.Engine;
+using Slotline.Engine.Rendering;
+using TorvanelFramework.Game.Track.Building;
+
+namespace Game.Tests.Track;
+
+public class SceneryBatchTests
+{
+    [Fact]
+    public void Tiled_bake_keeps_every_triangle_and_colour_and_cuts_long_pieces_into_tiles()
+    {
+        new World().MakeCurrent();
+        var batch = new SceneryBatch();
+        var box = MeshGenerators.Box(Vector3.One);
+        var road = MeshGenerators.Plane(100f, 4f, segmentsX: 10);   // longer than a tile: cut by triangle
+        batch.Add(box, new Vector3(5f, 0f, 5f), Color.FromHex("#FF0000"));
+        batch.Add(box, new Vector3(55f, 0f, 5f), Color.FromHex("#00FF00"));
+        batch.Add(road, Vector3.Zero, Color.FromHex("#0000FF"));
+        var parent = new GameObject("Track").Transform;
+
+        var renderers = batch.BakeTiled(parent, "Scenery", 20f);
+
+        Assert.Equal("Scenery", renderers[0].GameObject.Name);
+        Assert.Equal(renderers.Count, renderers.Select(r => r.GameObject.Name).Distinct().Count());
+        var meshes = renderers.Select(r => r.GetComponent<MeshFilter>()!.Mesh!).ToList();
+        Assert.Equal(2 * box.TriangleCount + road.TriangleCount, meshes.Sum(m => m.TriangleCount));
+        Assert.All(meshes, m => Assert.True(m.Bounds.Size.X <= 20.01f, $"{m.Name} spans {m.Bounds.Min} to {m.Bounds.Max}"));
+        // Each box lands whole in its own tile, with its colour.
+        var reds = meshes.Sum(m => m.Colors.ToArray().Count(c => c.R > 0.9f && c.G < 0.1f));
+        Assert.Equal(box.VertexCount, reds);
+        Assert.Equal(0, batch.PartCount);
+    }
+}
