@@ -160,7 +160,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             return;
         }
         LetGo();
-        // A frozen start (time scale 0) waits for the tap below; the perfect-start timing begins once it runs.
+        // A race held frozen behind its start hint waits for a hold: only a running countdown has a perfect-start window.
         if (preparing && car is not null && clock.TimeScale > 0f && PerfectStart(car, clock)) return;
         buttons.Clear();
         world.Ui.FindInteractableButtons(buttons);

@@ -30,8 +30,8 @@ public sealed class WholeGameTests : IDisposable
                 "GameInitializedSignal", "MainRoomSignal:Race", "TransitionSignal:Finish",
                 "LevelLoadingSignal", "LevelLoadedSignal", "RacePreparationStartedSignal", "RaceCountdownSignal", "RaceStartSignal",
                 "CarTurnPassedSignal", "CircleCompleteSignal", "RaceFinishSignal", "PlayerUseNitroSignal", "BonusJumpActivatedSignal",
-                "PlayerCarFlySignal", "LevelCompletedSignal",
-                "ContinueSignal:BuildYourCar", "MainRoomSignal:GeneralView");
+                "PlayerCarFlySignal", "LevelCompletedSignal", "CoinsCollectSignal", "ContinueSignal:ScreenFinish",
+                "ContinueSignal:TrackCollection", "ContinueSignal:CarUnlockProgress", "ContinueSignal:BuildYourCar", "MainRoomSignal:GeneralView");
             Assert.Contains("MainRoomScene", LoadedNames(run));
             Assert.DoesNotContain("Level", LoadedNames(run));
             // A careful player: every bend passed, none flown off.
@@ -146,9 +146,7 @@ public sealed class WholeGameTests : IDisposable
         using var run = new PlaythroughRun(folder, "overlay", new AutoplaySettings { Ads = TorvanelFramework.Game.Services.Publisher.AdsMode.Overlay, RoomWaitSeconds = 100 });
         run.Step(600);
         var sdk = TorvanelFramework.Game.Services.Publisher.PublisherSdk.For(run.World);
-        // The overlay as the start-up scene carries it, for a build whose scenes do not have it yet.
-        if (!sdk.HasPresenter) TorvanelFramework.Game.Content.Scenes.Screens.AdsOverlayBuilder.Build();
-        run.Step(1);
+        Assert.True(sdk.HasPresenter);
         bool? reward = null;
         var closed = false;
         var opened = run.World.Time.TimeSinceStart;

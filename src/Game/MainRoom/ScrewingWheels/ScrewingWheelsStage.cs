@@ -20,13 +20,9 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     public const int WHEEL_COUNT = 4;
     /// <summary>The build step whose craft request puts the wheels, body and places back.</summary>
     public const int RESET_STEP = 7;
-    public const string ANCHOR_PLANE_LAYER = "AnchorPlane";
-    public const int ANCHOR_PLANE_LAYER_INDEX = 9;
     public const string SCREWDRIVER_STATE = "ScrewdriverMovementClip";
     public const int SCREWDRIVER_LAYER = 1;
     const int MaxHits = 16;
-
-    static ScrewingWheelsStage() => LayerMask.Define(ANCHOR_PLANE_LAYER_INDEX, ANCHOR_PLANE_LAYER);
 
     readonly RaycastHit[] hits = new RaycastHit[MaxHits];
     readonly List<Wheel> wheelsList = new();
@@ -350,7 +346,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
         mousePosition = Vector3.Zero;
         if (!mainCamera) return false;
         var ray = mainCamera!.ScreenPointToRay(pointer);
-        if (!Slotline.Engine.Physics.Physics.Raycast(ray, out var hit, 1000f, 1 << ANCHOR_PLANE_LAYER_INDEX, QueryTriggerInteraction.Collide))
+        if (!Slotline.Engine.Physics.Physics.Raycast(ray, out var hit, 1000f, AnchorPlaneLayer.Mask, QueryTriggerInteraction.Collide))
             return false;
         mousePosition = hit.Point;
         return true;

@@ -38,7 +38,7 @@ public static class ScrewingWheelsStageBuilder
         var ground = new GameObject("Ground");
         ground.Transform.SetParent(t, false);
         Solid(ground, new Vector3(6f, 0.2f, 6.5f), new Vector3(0f, -0.1f, 0f));
-        var anchorPlane = new GameObject("AnchorPlane") { Layer = ScrewingWheelsStage.ANCHOR_PLANE_LAYER_INDEX };
+        var anchorPlane = new GameObject("AnchorPlane") { Layer = AnchorPlaneLayer.Layer };
         anchorPlane.Transform.SetParent(t, false);
         anchorPlane.Transform.LocalPosition = new Vector3(0f, CarryHeight, 0f);
         var plane = anchorPlane.AddComponent<BoxCollider>();
