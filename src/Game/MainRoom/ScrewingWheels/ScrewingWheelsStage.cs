@@ -111,6 +111,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
         if (ChassisMesh) ChassisMesh!.Mesh = RoomCarMeshes.Bottom(carId, true);
         if (AxlesMesh) AxlesMesh!.Mesh = RoomCarMeshes.WheelSet(carId, false);
         if (BodyMesh) BodyMesh!.Mesh = RoomCarMeshes.BodyShell(carId, true);
+        ScrewingWheelsStageBuilder.FitToCar(this, carId);
     }
 
     // The stage's own parts, found once it is made, so a run in that same frame has them.

@@ -106,7 +106,11 @@ public sealed class CraftBenchRunTests
         ScrewingWheelsStage? stage = null;
         bench.Boot.StepUntil(() => (stage = GameObject.FindObjectOfType<ScrewingWheelsStage>()) is { IsPlayerControl: true });
         // The bench is the crafted car's.
-        Assert.Same(RoomCarMeshes.BodyShell(bench.Storage.CarCraftId, built: true), stage!.BodyMesh!.Mesh);
+        int carId = bench.Storage.CarCraftId;
+        Assert.Same(RoomCarMeshes.BodyShell(carId, built: true), stage!.BodyMesh!.Mesh);
+        Assert.All(stage.WheelsList, w => Assert.Same(ScrewingWheelsStageBuilder.WheelMesh(carId), w.GetComponent<MeshFilter>()!.Mesh));
+        var rearRight = new Vector3(0f, ScrewingWheelsStageBuilder.StandHeight, 0f) + RoomCarDesign.For(carId).WheelPosition(front: false, left: false);
+        Assert.True(Vector3.Distance(rearRight, stage.PlaceToWheelsList[3].Transform.LocalPosition) < 1e-4f);
         bench.Boot.Step(90);
         for (int i = 0; i < 12 && stage!.StepNumber < 3; i++)
         {
