@@ -12,6 +12,12 @@ public static class CraftStageLibrary
     static readonly Dictionary<string, Prefab> Templates = new(StringComparer.Ordinal);
     static readonly object Gate = new();
 
+    static CraftStageLibrary()
+    {
+        Register("CraftStage.JoinDetails", new Prefab("JoinDetailsToBaseStage", MainRoom.JoinDetailsToBase.JoinDetailsToBaseStageBuilder.Build));
+        Register("CraftStage.DragWires", new Prefab("DragWiresStage", MainRoom.DragWires.DragWiresStageBuilder.Build));
+    }
+
     public static bool Contains(string kind, string key)
     {
         if (kind != ContentKeyKinds.CraftStage) return false;
