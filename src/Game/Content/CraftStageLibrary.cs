@@ -16,6 +16,9 @@ public static class CraftStageLibrary
     {
         Register("CraftStage.JoinDetails", new Prefab("JoinDetailsToBaseStage", MainRoom.JoinDetailsToBase.JoinDetailsToBaseStageBuilder.Build));
         Register("CraftStage.DragWires", new Prefab("DragWiresStage", MainRoom.DragWires.DragWiresStageBuilder.Build));
+        Register("CraftStage.Wheels", new Prefab("WheelsStage", MainRoom.CarWheels.WheelsStageBuilder.Build));
+        Register("CraftStage.ScrewingWheels", new Prefab("ScrewingWheelsStage", MainRoom.ScrewingWheels.ScrewingWheelsStageBuilder.Build));
+        Register("CraftStage.ScrewingBolts", new Prefab("ScrewingBoltsStage", MainRoom.ScrewingBolts.ScrewingBoltsStageBuilder.Build));
     }
 
     public static bool Contains(string kind, string key)

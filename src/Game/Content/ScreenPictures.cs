@@ -24,11 +24,17 @@ public static class ScreenPictures
     {
         lock (Gate)
         {
-            if (ReferenceEquals(levels, settings)) return;
+            // Content read again from the same files paints the same pictures: keep them.
+            bool same = levels is not null && SameCentreLines(levels, settings);
             levels = settings;
+            if (same) return;
             foreach (var key in Pictures.Keys.Where(k => k.StartsWith("Track", StringComparison.Ordinal)).ToList()) Pictures.Remove(key);
         }
     }
+
+    static bool SameCentreLines(LevelsSettings a, LevelsSettings b) =>
+        ReferenceEquals(a, b) || (a.Levels.Count == b.Levels.Count &&
+            a.Levels.Zip(b.Levels).All(p => p.First.Number == p.Second.Number && p.First.CenterLine.SequenceEqual(p.Second.CenterLine)));
 
     public static Texture2D? Get(string? key)
     {

@@ -22,7 +22,7 @@ public static class GameScenes
     public static string LevelName(int number) => $"Level{number}Scene";
 
     /// <summary>The loading screen and the scenes reached only from the debug console are left out of start-up.</summary>
-    public static SceneManagementSettings SceneSettings() => new() { excludeSceneNames = [Preparation, Intro, HapticsDemo, RaceScreensPreview, Content.Scenes.Create.CraftStagePreview.JoinDetails, Content.Scenes.Create.CraftStagePreview.DragWires] };
+    public static SceneManagementSettings SceneSettings() => new() { excludeSceneNames = [Preparation, Intro, HapticsDemo, RaceScreensPreview, .. Content.Scenes.Create.CraftStagePreview.SceneNames] };
 
     public static List<SceneDefinition> BuildList(GameContent content)
     {
@@ -42,8 +42,7 @@ public static class GameScenes
         list.Add(Scene(Intro, s => IntroScene.Build(s, content)));
         list.Add(Scene(HapticsDemo, s => HapticsDemoScene.Build(s, content)));
         list.Add(Scene(RaceScreensPreview, Content.Scenes.Screens.RaceScreensPreview.Build));
-        list.Add(Scene(Content.Scenes.Create.CraftStagePreview.JoinDetails, s => Content.Scenes.Create.CraftStagePreview.Build(s, "CraftStage.JoinDetails")));
-        list.Add(Scene(Content.Scenes.Create.CraftStagePreview.DragWires, s => Content.Scenes.Create.CraftStagePreview.Build(s, "CraftStage.DragWires")));
+        list.AddRange(Content.Scenes.Create.CraftStagePreview.Scenes());
         return list;
     }
 

@@ -1,51 +1,33 @@
-using System.Numerics;
 using Slotline.Engine;
-using Slotline.Engine.Injection;
 using Slotline.Engine.Scenes;
-using TorvanelFramework.Game.MainRoom;
 
 namespace TorvanelFramework.Game.Content.Scenes.Create;
 
 /// <summary>
-/// One craft stage alone on a bench of its own ("--scene JoinDetailsPreview", "--scene DragWiresPreview"), run as
-/// soon as it is built, so a stage can be looked at and played without building a car up to it.
+/// A look at one craft stage without building up to it ("--scene WheelsStagePreview", "--scene JoinDetailsPreview"...): the stage is put on its
+/// point of the craft bench, its instruction shown, and it runs as the build would run it.
 /// </summary>
-public sealed class CraftStagePreview : Behaviour
+public static class CraftStagePreview
 {
-    public const string JoinDetails = "JoinDetailsPreview";
-    public const string DragWires = "DragWiresPreview";
+    static readonly (string Scene, string Key, int Number)[] Stages =
+    [
+        ("WheelsStagePreview", "CraftStage.Wheels", 4),
+        ("JoinDetailsPreview", "CraftStage.JoinDetails", 5),
+        ("DragWiresPreview", "CraftStage.DragWires", 8),
+        ("ScrewingBoltsStagePreview", "CraftStage.ScrewingBolts", 6),
+        ("ScrewingWheelsStagePreview", "CraftStage.ScrewingWheels", 7),
+    ];
 
-    /// <summary>Far from the craft bench and the room, so only the stage's own camera sees it.</summary>
-    public static readonly Vector3 Origin = new(-4000f, 0f, 0f);
+    public static IEnumerable<string> SceneNames => Stages.Select(s => s.Scene);
 
-    DiContainer container = null!;
+    public static IEnumerable<SceneDefinition> Scenes() =>
+        Stages.Select(s => new SceneDefinition(GameScenes.PathOf(s.Scene), _ => Build(s.Key, s.Number)));
 
-    public string StageKey { get; set; } = "";
-    public Transform? Point { get; set; }
-    public BaseCarCraftStage? Stage { get; private set; }
-
-    public static void Build(Scene scene, string stageKey)
+    static void Build(string key, int number)
     {
-        _ = new SceneRoot();
-        var bench = new GameObject("PreviewBench").Transform;
-        bench.Position = Origin;
-        Workbench.Build(bench, 1, 0f);
-        var driver = new GameObject("CraftStagePreview").AddComponent<CraftStagePreview>();
-        driver.StageKey = stageKey;
-        driver.Point = Workbench.Point(bench, 1);
-    }
-
-    public void Constructor(DiContainer container) => this.container = container;
-
-    protected override void Start()
-    {
-        var template = CraftStageLibrary.GetTemplate(StageKey);
-        if (template is null || !Point)
-        {
-            Slotline.Engine.Platform.DebugLog.Error($"No craft stage template \"{StageKey}\" to preview");
-            return;
-        }
-        Stage = container.InstantiatePrefab(template, Point).GetComponentInChildren<BaseCarCraftStage>(true);
-        Stage?.RunStage();
+        new SceneRoot();
+        var runner = new GameObject("CraftStagePreview").AddComponent<CraftStagePreviewRunner>();
+        runner.StageKey = key;
+        runner.StageNumber = number;
     }
 }
