@@ -122,8 +122,17 @@ public class PostRaceFlowTests
         Assert.Equal(box, play.Player.CarCraftId);
         Assert.Contains($"CarBoxOpen {box}", play.Boot.Signals);
 
-        // No craft stage exists yet: the build goes on with the chain instead of waiting for a room that is not there.
+        // The build opens the box stage on the bench; the box opens after enough taps and the preview comes back.
+        play.Boot.Trace<CarCraftSignal>(s => $"CarCraft {s.IsPlayerControl}");
+        play.Boot.Trace<CarCraftFinishedSignal>(s => $"CarCraftFinished {s.CarId} {s.StepNumber}");
         play.Tap("BuildButton");
+        play.Boot.StepUntil(() => play.Boot.Signals.Contains("CarCraft True"));
+        for (int tap = 0; tap < 20 && !play.Boot.Signals.Contains("CarCraft False"); tap++) play.TapAt(play.Boot.World.Input.ScreenSize * 0.5f);
+        play.Boot.StepUntil(() => play.Boot.Signals.Contains($"CarCraftFinished {box} 1"));
+        // The day's reward comes up over the preview first.
+        Assert.NotNull(play.Shown<CarAssemblePreviewView>());
+        play.Tap("LoseButton");
+        play.Tap("SkipButton");
         play.WaitForRoom();
 
         Assert.Contains("Continue BuildYourCar", play.Boot.Signals);

@@ -11,6 +11,8 @@ public static class CraftStagePreview
 {
     static readonly (string Scene, string Key, int Number)[] Stages =
     [
+        ("OpenBoxStagePreview", "CraftStage.OpenBox", 1),
+        ("CarBottomStagePreview", "CraftStage.CarBottom", 2),
         ("WheelsStagePreview", "CraftStage.Wheels", 4),
         ("JoinDetailsPreview", "CraftStage.JoinDetails", 5),
         ("DragWiresPreview", "CraftStage.DragWires", 8),
