@@ -1,6 +1,6 @@
 namespace Slotline.Bench;
 
-/// <summary>Benchmarks: `dotnet run -c Release --project bench -- engine|...`.</summary>
+/// <summary>Benchmarks: `dotnet run -c Release --project bench -- engine|game [RACES]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -11,8 +11,10 @@ public static class Program
             case "engine":
                 EngineStressBench.Run();
                 return 0;
+            case "game":
+                return Game.GameBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"unknown benchmark '{which}' (expected: engine)");
+                Console.Error.WriteLine($"unknown benchmark '{which}' (expected: engine, game [RACES])");
                 return 2;
         }
     }

@@ -24,6 +24,9 @@ public sealed record AppOptions
     public bool Autoplay { get; init; }
     public int? Races { get; init; }
     public int? FuzzFrames { get; init; }
+
+    /// <summary>With autoplay: seconds the bot stays in the room before each race.</summary>
+    public double RoomWaitSeconds { get; init; }
     public bool HapticsOverlay { get; init; } = true;
     public string? Bench { get; init; }
     public bool SelfTest { get; init; }

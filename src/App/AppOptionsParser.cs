@@ -36,16 +36,21 @@ public static class AppOptionsParser
     private static readonly Option<AdsMode> Ads = new("--ads") { HelpName = "overlay|instant|decline|unavailable", Description = "How the stand-in ads behave (default: overlay)", CustomParser = ParseAds };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A bot plays races and taps through every screen and mini-game through the real input path" };
     private static readonly Option<int?> Races = Positive("--races", "N", "With --autoplay: stop after N races");
-    private static readonly Option<int?> Fuzz = Positive("--fuzz", "FRAMES", "Feed FRAMES frames of seeded random pointer input");
+    private static readonly Option<int?> Fuzz = Positive("--fuzz", "FRAMES", "Feed FRAMES frames of seeded random pointer input (with --autoplay the bot takes over afterwards)");
+    private static readonly Option<double?> RoomWait = new("--room-wait")
+    {
+        HelpName = "S", Description = "With --autoplay: stay S seconds in the room before each race (benchmarks measure the room meanwhile)",
+        CustomParser = r => ParseSeconds(r, "--room-wait", s => s >= 0 && s <= 3600, "0 to 3600 seconds"),
+    };
     private static readonly Option<bool> NoHapticsOverlay = new("--no-haptics-overlay") { Description = "No screen pulse for vibrations when no gamepad is connected" };
-    private static readonly Option<string?> Bench = new("--bench") { HelpName = string.Join('|', Benches), Description = "Run a benchmark, print its figures and exit" };
+    private static readonly Option<string?> Bench = new("--bench") { HelpName = string.Join('|', Benches), Description = "Run a benchmark, print its figures and exit (race: the autoplay bot plays --races races, headless or in the window)" };
     private static readonly Option<bool> SelfTest = new("--selftest") { Description = "Check the renderer in a window against known pixels (matrix layout, instancing, fonts); exit 1 on a failure" };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Slotline: a one-touch 3D slot-car racer with a car-building garage.");
         foreach (var option in new Option[] { Headless, Frames, Dt, Seed, DataDir, Input, Record, Trace, Screenshot, ScreenshotAt,
-                     Window, Scene, Ads, Autoplay, Races, Fuzz, NoHapticsOverlay, Bench, SelfTest })
+                     Window, Scene, Ads, Autoplay, Races, Fuzz, RoomWait, NoHapticsOverlay, Bench, SelfTest })
             root.Options.Add(option);
         AddValidators(root);
         return root;
@@ -82,6 +87,7 @@ public static class AppOptionsParser
         Autoplay = r.GetValue(Autoplay),
         Races = r.GetValue(Races),
         FuzzFrames = r.GetValue(Fuzz),
+        RoomWaitSeconds = r.GetValue(RoomWait) ?? 0,
         HapticsOverlay = !r.GetValue(NoHapticsOverlay),
         Bench = r.GetValue(Bench),
         SelfTest = r.GetValue(SelfTest),
@@ -146,8 +152,11 @@ public static class AppOptionsParser
         if (headless && r.GetValue(SelfTest)) r.AddError("--selftest needs the window; drop --headless");
         if (headless && r.GetValue(Bench) == "render") r.AddError("--bench render measures the window; drop --headless");
         if (r.GetResult(ScreenshotAt) != null && r.GetValue(Screenshot) == null) r.AddError("--screenshot-at needs --screenshot FILE");
-        if (r.GetValue(Races) != null && !r.GetValue(Autoplay)) r.AddError("--races needs --autoplay");
-        var drivers = (r.GetValue(Input) != null ? 1 : 0) + (r.GetValue(Autoplay) ? 1 : 0) + (r.GetValue(Fuzz) != null ? 1 : 0);
-        if (drivers > 1) r.AddError("--input, --autoplay and --fuzz each drive the input; pick one");
+        var bot = r.GetValue(Autoplay) || r.GetValue(Bench) == "race";
+        if (r.GetValue(Races) != null && !bot) r.AddError("--races needs --autoplay");
+        if (r.GetResult(RoomWait) != null && !bot) r.AddError("--room-wait needs --autoplay");
+        // The fuzzer may come first and hand over to the bot; a script drives alone.
+        if (r.GetValue(Input) != null && (r.GetValue(Autoplay) || r.GetValue(Fuzz) != null))
+            r.AddError("--input drives the input alone; drop --autoplay and --fuzz");
     }
 }

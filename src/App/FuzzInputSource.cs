@@ -11,14 +11,29 @@ namespace Slotline.App;
 public sealed class FuzzInputSource : IInputSource
 {
     private readonly Random random;
+    private readonly int? frames;
+    private int polled;
     private bool held;
 
-    public FuzzInputSource(int seed) => random = new Random(unchecked(seed * 7919 + 17));
+    /// <summary><paramref name="frames"/>, when given, ends the fuzzing after that many frames with the pointer let go (another driver takes over).</summary>
+    public FuzzInputSource(int seed, int? frames = null)
+    {
+        random = new Random(unchecked(seed * 7919 + 17));
+        this.frames = frames;
+    }
 
     public int Events { get; private set; }
 
+    public bool Done => polled >= frames;
+
     public void Poll(InputSystem input, Clock clock)
     {
+        if (Done) return;
+        if (++polled == frames)
+        {
+            if (held) Apply(input, InputEventType.PointerUp, input.PointerPosition);
+            return;
+        }
         var size = input.ScreenSize;
         var roll = random.NextDouble();
         if (held && roll < 0.6) Apply(input, InputEventType.PointerMove, Drift(input.PointerPosition, size));

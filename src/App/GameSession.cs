@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slotline.App.Autoplay;
 using Slotline.App.Showcase;
 using Slotline.App.Tracing;
 using Slotline.Engine;
@@ -33,6 +34,9 @@ public sealed class GameSession : IDisposable
     public World World { get; }
     public ScriptedInputSource? Script { get; private set; }
 
+    /// <summary>The --autoplay bot, when asked for.</summary>
+    public AutoplayBot? Bot { get; private set; }
+
     /// <summary>The --trace writer: every signal fired in the world.</summary>
     public SignalTrace? Trace { get; private set; }
 
@@ -63,7 +67,18 @@ public sealed class GameSession : IDisposable
             }
             World.Input.AddSource(Script);
         }
-        if (Options.FuzzFrames != null) World.Input.AddSource(new FuzzInputSource(Options.Seed));
+        if (Options.FuzzFrames is { } fuzz) World.Input.AddSource(new FuzzInputSource(Options.Seed, Options.Autoplay ? fuzz : null));
+        if (Options.Autoplay)
+        {
+            Bot = new AutoplayBot(World, new AutoplaySettings
+            {
+                Races = Options.Races,
+                Ads = Enum.Parse<GameAdsMode>(Options.Ads.ToString()),
+                StartAfterFrames = Options.FuzzFrames ?? 0,
+                RoomWaitSeconds = Options.RoomWaitSeconds,
+            });
+            World.Input.AddSource(Bot);
+        }
         return null;
     }
 
@@ -122,6 +137,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.Prefs.Save();
+        Bot?.Dispose();
         Trace?.Dispose();
         log.Dispose();
     }

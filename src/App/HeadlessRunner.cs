@@ -20,5 +20,5 @@ public static class HeadlessRunner
     }
 
     public static int FrameBudget(AppOptions options) =>
-        options.Frames ?? options.FuzzFrames ?? (options.Autoplay ? int.MaxValue : DefaultFrames);
+        options.Frames ?? (options.Autoplay ? int.MaxValue : options.FuzzFrames ?? DefaultFrames);
 }

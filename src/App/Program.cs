@@ -12,11 +12,7 @@ public static class Program
         var outcome = AppOptionsParser.Parse(args, Environment.GetEnvironmentVariable, Console.Out);
         if (outcome.Error != null) Console.Error.WriteLine($"slotline: {outcome.Error} (see slotline --help)");
         if (outcome.Options is not { } options) return outcome.ExitCode;
-        if (options.Bench is { } bench && bench != "render")
-        {
-            Console.Error.WriteLine($"slotline: --bench {bench} is not available in this build");
-            return 1;
-        }
+        if (options.Bench == "race") options = RaceBench(options);
         if (options.Headless) return RunHeadless(options);
         if (!DisplayCheck.HasDisplay())
         {
@@ -32,7 +28,7 @@ public static class Program
         using var session = GameSession.Create(options, Console.Out, out var error);
         if (error != null) return Fail(error);
         HeadlessRunner.Run(session.World, HeadlessRunner.FrameBudget(options), (float)options.HeadlessStep);
-        return session.World.App.QuitCode;
+        return Finish(session);
     }
 
     private static int RunWindowed(AppOptions options)
@@ -43,7 +39,8 @@ public static class Program
         using var fonts = new FontManager();
         using var renderer = new WorldRenderer(fonts);
         using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
-        return loop.Run();
+        var code = loop.Run();
+        return session.Bot != null ? Finish(session) : code;
     }
 
     private static WindowSettings WindowSettingsFor(AppOptions o) => new()
@@ -51,6 +48,19 @@ public static class Program
         Width = o.Window.Width,
         Height = o.Window.Height,
         ScreenshotFolder = o.DataDir,
+        // The race bench measures the work of a frame, not the wait for the display.
+        VSync = o.Bench != "race",
+        TargetFps = o.Bench == "race" ? 0 : 60,
+    };
+
+    /// <summary>--bench race: the autoplay bot plays races (3 unless --races says) and stays a while in the room, so
+    /// the summary line carries frame times and allocations of both.</summary>
+    private static AppOptions RaceBench(AppOptions o) => o with
+    {
+        Autoplay = true,
+        Races = o.Races ?? 3,
+        RoomWaitSeconds = o.RoomWaitSeconds > 0 ? o.RoomWaitSeconds : 5,
+        Ads = o.Ads == AdsMode.Overlay ? AdsMode.Instant : o.Ads,
     };
 
     private static WindowLoopSettings LoopSettingsFor(AppOptions o) => new()
@@ -62,6 +72,13 @@ public static class Program
         RecordFile = o.RecordFile,
         HapticsOverlay = o.HapticsOverlay,
     };
+
+    /// <summary>An autoplay run ends with its summary line; its exit code is the bot's.</summary>
+    private static int Finish(GameSession session)
+    {
+        if (session.Bot is { } bot) Console.WriteLine(bot.Summary().ToLine());
+        return session.World.App.QuitCode;
+    }
 
     private static int Fail(string error)
     {

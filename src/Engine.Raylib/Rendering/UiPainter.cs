@@ -17,6 +17,13 @@ public static class UiPainter
         Raylib.DrawRectangleRounded(rect, roundness, segments, color);
     }
 
+    /// <summary>
+    /// True when the window corners (bottom-left, top-left, top-right, bottom-right, y down) run the other way
+    /// round: the element is mirrored by a negative scale, and a quad drawn in the usual order faces away and is culled.
+    /// </summary>
+    public static bool IsMirrored(ReadOnlySpan<Vector2> c) =>
+        (c[0].X - c[1].X) * (c[3].Y - c[1].Y) - (c[0].Y - c[1].Y) * (c[3].X - c[1].X) > 0f;
+
     /// <summary>Draws <paramref name="source"/> (image pixels, top row first) into <paramref name="dest"/>.</summary>
     public static void Sprite(Texture2D texture, Rectangle source, Rectangle dest, Color tint, bool flipY = false) =>
         Raylib.DrawTexturePro(texture, flipY ? Flip(texture, source) : source, dest, Vector2.Zero, 0f, tint);

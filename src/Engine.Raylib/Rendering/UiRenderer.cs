@@ -169,10 +169,21 @@ public sealed class UiRenderer
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(c[1].X, c[1].Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(c[0].X, c[0].Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(c[3].X, c[3].Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(c[2].X, c[2].Y);
+        if (UiPainter.IsMirrored(c))
+        {
+            // The same corners the other way round, so the quad faces the screen.
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(c[1].X, c[1].Y);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(c[2].X, c[2].Y);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(c[3].X, c[3].Y);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(c[0].X, c[0].Y);
+        }
+        else
+        {
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(c[1].X, c[1].Y);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(c[0].X, c[0].Y);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(c[3].X, c[3].Y);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(c[2].X, c[2].Y);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

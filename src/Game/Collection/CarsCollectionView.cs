@@ -39,6 +39,9 @@ public sealed class CarsCollectionView : Behaviour
     public Button? BuildButton { get; set; }
     public Text? BuyButtonText { get; set; }
 
+    /// <summary>The player's coins, next to what they can buy.</summary>
+    public Text? CoinsText { get; set; }
+
     /// <summary>Shown for a moment when a purchase is short of coins.</summary>
     public CanvasGroup? NoCoinsHint { get; set; }
 
@@ -70,6 +73,7 @@ public sealed class CarsCollectionView : Behaviour
     {
         if (BuyButtonText != null && genericSettings != null)
             BuyButtonText.Content = genericSettings.UnlockRandomCarPrice.ToString(CultureInfo.InvariantCulture);
+        UpdateCoins();
         UpdateCollection(collectionCars, openCars);
     }
 
@@ -129,8 +133,19 @@ public sealed class CarsCollectionView : Behaviour
 
     protected override void OnEnable()
     {
-        if (signalBus != null && playerStorage != null)
-            signalBus.Fire(new CollectionCarSelectSignal(playerStorage.PlayerCarId));
+        if (signalBus == null || playerStorage == null)
+            return;
+        UpdateCoins();
+        signalBus.Subscribe<CoinsCollectSignal>(UpdateCoins);
+        signalBus.Fire(new CollectionCarSelectSignal(playerStorage.PlayerCarId));
+    }
+
+    protected override void OnDisable() => signalBus?.Unsubscribe<CoinsCollectSignal>(UpdateCoins);
+
+    private void UpdateCoins()
+    {
+        if (CoinsText != null && playerStorage != null)
+            CoinsText.Content = playerStorage.Coins.ToString(CultureInfo.InvariantCulture);
     }
 
     // During a tab fade both lists are active, so the number changes when the fade ends.

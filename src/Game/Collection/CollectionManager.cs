@@ -123,12 +123,14 @@ public sealed class CollectionManager : Behaviour
             UpdatePreview(car);
     }
 
-    // The mesh goes to the car last chosen, whatever car the skin belongs to.
+    // The skin goes on its own car. Put on the car last chosen, a car chosen only to be built would wear the
+    // player's body once it is finished.
     private void UpdateSkin(int carId, int carSkinId)
     {
         var mesh = SkinMesh(carId, carSkinId);
-        if (mesh != null && CarSelect != null)
-            CarSelect.SetCarSkin(mesh);
+        var car = FindCar(carId);
+        if (mesh != null && car != null)
+            car.SetCarSkin(mesh);
     }
 
     private Mesh? SkinMesh(int carId, int carSkinId)

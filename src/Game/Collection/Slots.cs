@@ -95,6 +95,13 @@ public sealed class Slots : Behaviour
 
     private void MainRoomSignalHandler(MainRoomSignal signal)
     {
+        // A list whose screen was never opened is never awoken, so it hears no OnDestroy when the room unloads:
+        // it lets go of the bus here, or every visit to the room would leave one more listener (and the old room) behind.
+        if (IsDestroyed)
+        {
+            signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
+            return;
+        }
         if (signal.State == MainRoomState.Collection)
             transitionToCollectionEnd = Time.GameTime + TRANSITION_TO_COLLECTION_SECONDS;
     }

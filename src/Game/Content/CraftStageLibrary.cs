@@ -17,6 +17,11 @@ public static class CraftStageLibrary
         Register("CraftStage.OpenBox", new Prefab(MainRoom.OpenBox.OpenBoxStageBuilder.TemplateName, MainRoom.OpenBox.OpenBoxStageBuilder.Build));
         Register("CraftStage.CarBottom", new Prefab(MainRoom.CarBottom.CarBottomStageBuilder.TemplateName, MainRoom.CarBottom.CarBottomStageBuilder.Build));
         Register("CraftStage.BodyPainting", new Prefab(MainRoom.CarBodyPainting.CarBodyPaintingStageBuilder.TemplateName, MainRoom.CarBodyPainting.CarBodyPaintingStageBuilder.Build));
+        Register("CraftStage.JoinDetails", new Prefab("JoinDetailsToBaseStage", MainRoom.JoinDetailsToBase.JoinDetailsToBaseStageBuilder.Build));
+        Register("CraftStage.DragWires", new Prefab("DragWiresStage", MainRoom.DragWires.DragWiresStageBuilder.Build));
+        Register("CraftStage.Wheels", new Prefab("WheelsStage", MainRoom.CarWheels.WheelsStageBuilder.Build));
+        Register("CraftStage.ScrewingWheels", new Prefab("ScrewingWheelsStage", MainRoom.ScrewingWheels.ScrewingWheelsStageBuilder.Build));
+        Register("CraftStage.ScrewingBolts", new Prefab("ScrewingBoltsStage", MainRoom.ScrewingBolts.ScrewingBoltsStageBuilder.Build));
     }
 
     public static bool Contains(string kind, string key)

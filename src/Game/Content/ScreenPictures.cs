@@ -8,12 +8,12 @@ namespace TorvanelFramework.Game.Content;
 
 /// <summary>
 /// The pictures the screens show for the sprite keys of the settings, painted in code: "TrackN" is the track seen
-/// from above (its centre line when the levels are known), "CarN" the car from the side, "CarN.Box" its box.
-/// Pictures are made once per key and shared; an unknown key has none.
+/// from above (its centre line when the levels are known), "CarN.Box" the car's box. The cars' own pictures ("CarN")
+/// are rendered from the room's models, so they have none here. Pictures are made once per key and shared.
 /// </summary>
 public static class ScreenPictures
 {
-    const int TrackWidth = 420, TrackHeight = 260, BoxSize = 320, CarWidth = 360, CarHeight = 200;
+    const int TrackWidth = 420, TrackHeight = 260, BoxSize = 320;
 
     static readonly Dictionary<string, Texture2D?> Pictures = new(StringComparer.Ordinal);
     static readonly object Gate = new();
@@ -24,11 +24,17 @@ public static class ScreenPictures
     {
         lock (Gate)
         {
-            if (ReferenceEquals(levels, settings)) return;
+            // Content read again from the same files paints the same pictures: keep them.
+            bool same = levels is not null && SameCentreLines(levels, settings);
             levels = settings;
+            if (same) return;
             foreach (var key in Pictures.Keys.Where(k => k.StartsWith("Track", StringComparison.Ordinal)).ToList()) Pictures.Remove(key);
         }
     }
+
+    static bool SameCentreLines(LevelsSettings a, LevelsSettings b) =>
+        ReferenceEquals(a, b) || (a.Levels.Count == b.Levels.Count &&
+            a.Levels.Zip(b.Levels).All(p => p.First.Number == p.Second.Number && p.First.CenterLine.SequenceEqual(p.Second.CenterLine)));
 
     public static Texture2D? Get(string? key)
     {
@@ -43,11 +49,8 @@ public static class ScreenPictures
     static Texture2D? Paint(string key)
     {
         if (key.StartsWith("Track", StringComparison.Ordinal) && int.TryParse(key.AsSpan(5), out int track)) return Track(key, track);
-        if (!key.StartsWith("Car", StringComparison.Ordinal)) return null;
-        bool box = key.EndsWith(".Box", StringComparison.Ordinal);
-        var id = key.AsSpan(3, key.Length - 3 - (box ? 4 : 0));
-        if (!int.TryParse(id, out int carId) || carId < 0) return null;
-        return box ? Box(key, carId) : Car(key, carId);
+        if (!key.StartsWith("Car", StringComparison.Ordinal) || !key.EndsWith(".Box", StringComparison.Ordinal)) return null;
+        return int.TryParse(key.AsSpan(3, key.Length - 7), out int carId) && carId >= 0 ? Box(key, carId) : null;
     }
 
     static Texture2D Track(string key, int number)
@@ -80,36 +83,19 @@ public static class ScreenPictures
         return canvas.Texture;
     }
 
-    static Texture2D Car(string key, int carId)
-    {
-        var canvas = new PictureCanvas(key, CarWidth, CarHeight);
-        SideView(canvas, RoomCarDesign.For(carId), new Vector2(CarWidth * 0.5f, 40f), CarWidth - 40f, null);
-        canvas.Apply();
-        return canvas.Texture;
-    }
-
-    // A car from the side, standing on y = baseline; one colour makes it a stencil.
-    static void SideView(PictureCanvas canvas, RoomCarDesign design, Vector2 baseline, float length, Color? stencil)
+    // The outline of a car from the side in one colour, standing on y = baseline.
+    static void SideView(PictureCanvas canvas, RoomCarDesign design, Vector2 baseline, float length, Color colour)
     {
         float scale = length / design.BodySize.Z;
         float wheel = design.WheelRadius * scale;
         float bodyBottom = baseline.Y + design.BodyBottom * scale;
         float bodyHeight = design.BodySize.Y * scale;
-        float left = baseline.X - length * 0.5f;
-        var paint = stencil ?? design.Paint(0);
         float cabinLength = design.CabinSize.Z * scale, cabinHeight = design.CabinSize.Y * scale;
         float cabinLeft = baseline.X - cabinLength * 0.5f + design.CabinOffsetZ * scale;
-        canvas.RoundedRect(cabinLeft, bodyBottom + bodyHeight - 6, cabinLength, cabinHeight + 6, cabinHeight * 0.4f, stencil ?? Shade(paint, 0.9f));
-        if (stencil is null)
-            canvas.RoundedRect(cabinLeft + 8, bodyBottom + bodyHeight, cabinLength - 16, cabinHeight - 8, cabinHeight * 0.3f, RoomCarDesign.Glass);
-        canvas.RoundedRect(left, bodyBottom, length, bodyHeight, bodyHeight * 0.35f, paint);
-        if (stencil is null) canvas.Rect(left + 10, bodyBottom + bodyHeight * 0.45f, length - 20, bodyHeight * 0.16f, design.Accent);
+        canvas.RoundedRect(cabinLeft, bodyBottom + bodyHeight - 6, cabinLength, cabinHeight + 6, cabinHeight * 0.4f, colour);
+        canvas.RoundedRect(baseline.X - length * 0.5f, bodyBottom, length, bodyHeight, bodyHeight * 0.35f, colour);
         foreach (float side in new[] { -0.32f, 0.32f })
-        {
-            var centre = new Vector2(baseline.X + side * length, baseline.Y + wheel);
-            canvas.Circle(centre, wheel, stencil ?? RoomCarDesign.Tyre);
-            if (stencil is null) canvas.Circle(centre, wheel * 0.45f, RoomCarDesign.Hub);
-        }
+            canvas.Circle(new Vector2(baseline.X + side * length, baseline.Y + wheel), wheel, colour);
     }
 
     static IReadOnlyList<Vector2> CentreLine(int number)

@@ -105,8 +105,9 @@ public sealed class CarAssemblePreviewController : Behaviour
             GoToRoom();
             return;
         }
-        signalBus.Fire(new MainRoomSignal(MainRoomState.Craft, step));
+        // Hidden first: a step that ends at once sets the preview up again inside the fire.
         view.Hide();
+        signalBus.Fire(new MainRoomSignal(MainRoomState.Craft, step));
     }
 
     void GoToRoom()

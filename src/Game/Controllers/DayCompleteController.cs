@@ -70,8 +70,21 @@ public sealed class DayCompleteController : Behaviour
         view.CarCraftVisible = playerStorage.CarCraftId - 1 <= unlockSettings.CarCraftCount;
         view.SetCarCraftProgress(signal.StepNumber);
         view.SetCar(collectionCarsSettings.GetCarData(signal.CarId)?.CarSprite);
-        view.Show(dayCompleteSettings, levelsManager.LevelNumber - 1);
+        view.Show(dayCompleteSettings, DayNumber);
         answered = false;
+    }
+
+    /// <summary>
+    /// The races run so far. In the room the level number has already moved on to the next race; a step built
+    /// from the assemble preview right after a race comes before that move.
+    /// </summary>
+    int DayNumber
+    {
+        get
+        {
+            bool inRoom = GameObject.World.Scenes.GetSceneByName(GameService.MAIN_ROOM_SCENE_NAME).IsValid;
+            return inRoom ? levelsManager.LevelNumber - 1 : levelsManager.LevelNumber;
+        }
     }
 
     void AdButtonClickHandler()

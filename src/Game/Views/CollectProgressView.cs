@@ -49,9 +49,19 @@ public abstract class CollectProgressView : Behaviour
         adding = StartRoutine(Adding(value, force));
     }
 
+    // The labels of whole percents, made once: the bar animates every frame and its label must not allocate.
+    static readonly string[] Percents = Enumerable.Range(0, 101).Select(p => p + "%").ToArray();
+
     /// <summary>"N0" of the fill in percent: 0.33 reads "33%".</summary>
-    public static string FormatPercent(float fill) =>
-        (fill * 100f).ToString("N0", CultureInfo.InvariantCulture) + "%";
+    public static string FormatPercent(float fill)
+    {
+        // "N0" rounds a half to even, as this does; outside 0..100 % the text is made afresh.
+        float percent = fill * 100f;
+        int whole = (int)MathF.Round(percent, MidpointRounding.ToEven);
+        return whole is >= 0 and <= 100 && float.IsFinite(percent)
+            ? Percents[whole]
+            : percent.ToString("N0", CultureInfo.InvariantCulture) + "%";
+    }
 
     protected override void OnEnable() => SetCamera(true);
 

@@ -79,7 +79,8 @@ public class AppOptionsParserTests
     [InlineData("--headless", "--record", "a.txt")]
     [InlineData("--headless", "--bench", "render")]
     [InlineData("--headless", "--selftest")]
-    [InlineData("--autoplay", "--fuzz", "100")]
+    [InlineData("--room-wait", "2")]
+    [InlineData("--autoplay", "--room-wait", "-1")]
     [InlineData("--unknown")]
     [InlineData("--frames")]
     public void Invalid_values_fail_with_one_line_and_exit_code_2(params string[] args)

@@ -148,7 +148,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void TheRoomIsLeftByTappingAndAnUntouchedRaceStillEndsBackInTheRoom()
+    public void TheRoomIsLeftByTappingAndARaceLeftAloneAfterItsStartStillFinishes()
     {
         using var boot = Booted();
         var input = new Slotline.Engine.Input.ScriptedInputSource();
@@ -158,10 +158,12 @@ public class FlowTests
         boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
         Assert.Contains("Level1Scene", boot.LoadedSceneNames);
 
-        // Nobody touches the screen: the car flies off in the bends, comes back, finishes and jumps on its own.
-        boot.Signals.Clear();
-        boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"), maxFrames: 150 * 60);
-        Assert.Contains("MainRoomScene", boot.LoadedSceneNames);
+        // One tap starts it; then nobody brakes: the car flies off in the bends, comes back, finishes and jumps on its own.
+        var completed = 0;
+        boot.Bus.Subscribe<LevelCompletedSignal>(_ => completed++);
+        boot.World.Input.AddSource(new Game.Tests.Screens.RaceScreensTapper());
+        boot.StepUntil(() => completed > 0, maxFrames: 150 * 60);
+        Assert.Equal(1, completed);
         Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning && !BootFixture.IsMissingCraftStage(e));
     }
 

@@ -26,6 +26,7 @@ public class PostRaceFlowTests
             Boot.Trace<UnlockCarBoxSignal>(s => $"UnlockCarBox {s.Progress:0.00}");
             Boot.Trace<CarBoxOpenSignal>(s => $"CarBoxOpen {s.CarId}");
             Boot.World.Input.AddSource(Input);
+            Boot.World.Input.AddSource(new Game.Tests.Screens.RaceScreensTapper());
             Boot.StepUntil(() => Boot.Signals.Contains("GameInitialized"));
             Boot.Signals.Clear();
         }
@@ -175,5 +176,13 @@ public class PostRaceFlowTests
         Assert.Equal(0f, play.Player.UnlockCarBoxProgress);
         Assert.Equal(boxesBefore - 1, play.Player.GetCarsInBox().Count);
         Assert.True(play.Player.IsCarAvailableForCraft(play.Player.CarCraftId));
+
+        // What was saved says the same.
+        var saved = PlayerDataJson.TryRead(play.Boot.World.Prefs.GetString(PlayerStorage.DATA), out var error);
+        Assert.True(saved is not null, error);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, saved!.Tracks.Where(t => t.IsOpen).Select(t => t.Number));
+        Assert.Equal(4, saved.TrackNumber);
+        Assert.Equal(0f, saved.UnlockCarBoxProgress);
+        Assert.Single(saved.Cars, c => c.IsBoxOpen && c.CarBuild.Exists(s => !s.IsComplete));
     }
 }

@@ -97,18 +97,26 @@ public sealed class CollectionManagerTests
     }
 
     [Fact]
-    public void A_new_skin_goes_on_the_car_last_chosen()
+    public void A_skin_goes_on_its_own_car_even_when_another_car_was_chosen_last()
     {
-        using var room = new RoomFixture();
-        var first = Car(room, 0);
-        var chosen = Car(room, 2);
-        var before = first.CarMesh!.Mesh;
+        using var room = new RoomFixture(record => RoomFixture.OpenBox(record, 2, 1));
+        var player = Car(room, 0);
+        var building = Car(room, 2);
 
-        room.Fire(new CollectionCarSelectSignal(2));
+        // Chosen only to be built, then back to the room: the building car keeps its own body.
+        room.OpenCollection();
+        room.Press(room.Collection.Cars!.SlotList[2].Button!);
+        room.Press(room.Collection.BackButton!);
+        Assert.Same(building, room.Manager.CarSelect);
+        Assert.Same(RoomCarMeshes.Body(2, 0), building.CarMesh!.Mesh);
+
         room.Fire(new SetPlayerCarSkinSignal(0, 1));
+        Assert.Same(RoomCarMeshes.Body(0, 1), player.CarMesh!.Mesh);
+        Assert.Same(RoomCarMeshes.Body(2, 0), building.CarMesh.Mesh);
 
-        Assert.Same(RoomCarMeshes.Body(0, 1), chosen.CarMesh!.Mesh);
-        Assert.Same(before, first.CarMesh.Mesh);
+        room.Storage.OpenCar(2);
+        Assert.True(building.AssembledCar!.ActiveSelf);
+        Assert.Same(RoomCarMeshes.Body(2, 0), building.CarMesh.Mesh);
     }
 
     [Fact]

@@ -58,12 +58,32 @@ public sealed class MainRoomSceneTests
             Assert.Equal(2, order.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length);
         }
         var expected = room.Content.CollectionCarsSettings.GetOnlyEnabledCar()
-            .SelectMany(c => c.CarButtonSkins.Select(s => s.Sprite).Prepend(c.CarSprite)).ToList();
+            .SelectMany(c => c.CarButtonSkins.Select(s => s.Sprite!).Prepend(c.CarSprite!)).ToList();
         Assert.Equal(expected, keys);
         Assert.Equal(expected.Count, thumbnails.Models.Count);
 
         // A key is ordered once a run, so the room opened again orders nothing new.
         Assert.False(room.World.Rendering.RequestThumbnail("Car0", thumbnails.Models[0].Model));
         Assert.True(room.World.Rendering.IsThumbnailRequested("Car3.Skin2"));
+    }
+
+    [Fact]
+    public void A_room_frame_allocates_nothing_once_running()
+    {
+        using var room = new RoomFixture();
+        room.StepSeconds(2f);
+
+        Assert.Equal(0, AllocatedOver(room, 120));
+
+        // The same with the collection screen open over the room.
+        room.OpenCollection();
+        Assert.Equal(0, AllocatedOver(room, 120));
+    }
+
+    private static long AllocatedOver(RoomFixture room, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        room.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

@@ -147,6 +147,24 @@ public sealed class RoomControllerTests
     }
 
     [Fact]
+    public void Choosing_a_car_being_built_offers_to_build_it_and_the_button_runs_its_next_step()
+    {
+        using var room = new RoomFixture(record => RoomFixture.OpenBox(record, 2, 3));
+        room.OpenCollection();
+        Assert.False(room.Collection.IsActiveBuildButton);
+
+        room.Press(room.Collection.Cars!.SlotList[2].Button!);
+        Assert.True(room.Collection.IsActiveBuildButton);
+        Assert.Equal(2, room.Storage.CarCraftId);
+        Assert.Contains("BuildButton", room.ReachableButtons());
+        room.Fired.Clear();
+
+        room.Press(room.Collection.BuildButton!);
+        // Three steps done: the fourth is next.
+        Assert.Equal("MainRoom Craft 4", room.Fired[0]);
+    }
+
+    [Fact]
     public void Buying_short_of_coins_spends_nothing_unlocks_nothing_and_says_so()
     {
         using var room = new RoomFixture(record => record.Coins = Price - 1);
@@ -171,9 +189,11 @@ public sealed class RoomControllerTests
         room.OpenCollection();
         room.Fired.Clear();
 
+        Assert.Equal("130", room.Collection.CoinsText!.Content);
         room.Press(room.Collection.BuyButton!);
 
         Assert.Equal(30, room.Storage.Coins);
+        Assert.Equal("30", room.Collection.CoinsText.Content);
         var opened = Assert.Single(room.Storage.GetCarsIsOpen(), id => id != 0);
         Assert.Equal([$"CollectionCarSelect {opened}", $"SetPlayerCar {opened}"], room.Fired);
         Assert.Equal(opened, room.Storage.PlayerCarId);

@@ -52,6 +52,7 @@ public sealed class RoomFlowTests
         var layout = TrackLayout.FromCenterLine(BootFixture.Content.LevelsSettings.GetLevelData(1).CenterLine);
         var driver = new RaceDriver(layout) { Car = GameObject.FindObjectOfType<PlayerControl>() };
         boot.World.Input.AddSource(driver);
+        boot.World.Input.AddSource(new global::Game.Tests.Screens.RaceScreensTapper());
         for (int second = 0; second < 240 && !boot.Signals.Contains("MainRoom GeneralView"); second++)
         {
             boot.Step(60);
@@ -60,6 +61,8 @@ public sealed class RoomFlowTests
             var reachable = RoomButtons(boot);
             if (reachable.Count > 0)
                 Tap(boot, input, reachable[0]);
+            else
+                input.Tap(boot.World.Time.TimeSinceStart + 0.01, boot.World.Input.ScreenSize * 0.5f);   // tap-to-continue screens
         }
         boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
         boot.Step(2);

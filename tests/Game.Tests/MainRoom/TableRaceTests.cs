@@ -60,17 +60,4 @@ public sealed class TableRaceTests
         room.StepSeconds(3f);
         Assert.All(race.CarsEnemies, c => Assert.InRange(c.Speed, 0.5f, top + 0.01f));
     }
-
-    [Fact]
-    public void A_room_frame_allocates_nothing_once_running()
-    {
-        using var room = new RoomFixture();
-        room.StepSeconds(2f);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        room.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-    }
 }

@@ -238,12 +238,15 @@ public class HudTests
         Assert.Equal(1f, gauge.Transform.LocalScale.X);
         // A quarter of the top speed: the needle a quarter of the way from rest (90) to full (-90).
         Assert.Equal(45f, Degrees(gauge.CurrentSpeedArrow!.LocalEulerAngles.Z), 2);
+        Assert.False(DrawnMirrored(f, gauge.CurrentSpeedArrow));
         f.Release();
 
         var right = new Vector2(screen.X * 0.75f, screen.Y * 0.3f);
         f.Hold(right);
         Assert.Equal(-1f, gauge.Transform.LocalScale.X);
         Assert.Equal(right, rect.ScreenPivot);
+        // The turned needle of a mirrored gauge is drawn with its corners the other way round, so it is not culled.
+        Assert.True(DrawnMirrored(f, gauge.CurrentSpeedArrow));
         f.Car.Speed = 40f;
         f.Step();
         Assert.Equal(-90f, Degrees(gauge.CurrentSpeedArrow.LocalEulerAngles.Z), 2);
@@ -256,6 +259,16 @@ public class HudTests
         f.Fire(new BonusJumpActivatedSignal());
         f.Step(3);
         Assert.False(gauge.GameObject.ActiveSelf);
+    }
+
+    private static bool DrawnMirrored(ScreensFixture f, Slotline.Engine.Transform element)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Slotline.Engine.UI.RectTransform.Of(element.GameObject).GetScreenCorners(corners);
+        float height = f.World.Input.ScreenSize.Y;
+        for (int i = 0; i < 4; i++)
+            corners[i] = new Vector2(corners[i].X, height - corners[i].Y);
+        return Slotline.Desktop.Rendering.UiPainter.IsMirrored(corners);
     }
 
     // An angle in -180..180.

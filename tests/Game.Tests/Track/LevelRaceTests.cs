@@ -6,11 +6,11 @@ namespace Game.Tests.Track;
 public class LevelRaceTests
 {
     [Fact]
-    public void A_braking_player_finishes_three_laps_jumps_lands_in_a_zone_and_the_game_returns_to_the_room()
+    public void A_braking_player_finishes_three_laps_jumps_and_lands_in_a_zone()
     {
         using var run = new LevelRun();
 
-        run.StepUntil(() => run.Boot.Signals.Contains("MainRoom GeneralView"), 120f);
+        run.StepUntil(() => run.Fired<LevelCompletedSignal>().Any(), 120f);
 
         var laps = run.Fired<CircleCompleteSignal>().Where(s => s.IsPlayer).Select(s => s.Number).ToArray();
         Assert.Equal(new[] { 1, 2, 3, 4 }, laps);

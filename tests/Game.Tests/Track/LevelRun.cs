@@ -24,6 +24,7 @@ internal sealed class LevelRun : IDisposable
         Layout = TrackLayout.FromCenterLine(BootFixture.Content.LevelsSettings.GetLevelData(track).CenterLine);
         Driver = new RaceDriver(Layout);
         World.Input.AddSource(Driver);
+        World.Input.AddSource(new Game.Tests.Screens.RaceScreensTapper());
         World.SignalFired += s => Log.Add((World.Time.GameTime, s));
         Boot.Bus.Fire(new MainRoomSignal(MainRoomState.Race));
         Boot.Bus.Fire(new TransitionSignal(TransitionState.Finish));

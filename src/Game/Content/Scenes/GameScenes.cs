@@ -22,7 +22,7 @@ public static class GameScenes
     public static string LevelName(int number) => $"Level{number}Scene";
 
     /// <summary>The loading screen and the scenes reached only from the debug console are left out of start-up.</summary>
-    public static SceneManagementSettings SceneSettings() => new() { excludeSceneNames = [Preparation, Intro, HapticsDemo, RaceScreensPreview, .. Content.Scenes.Create.CraftStepPreview.SceneNames] };
+    public static SceneManagementSettings SceneSettings() => new() { excludeSceneNames = [Preparation, Intro, HapticsDemo, RaceScreensPreview, .. Content.Scenes.Create.CraftStagePreview.SceneNames] };
 
     public static List<SceneDefinition> BuildList(GameContent content)
     {
@@ -42,7 +42,7 @@ public static class GameScenes
         list.Add(Scene(Intro, s => IntroScene.Build(s, content)));
         list.Add(Scene(HapticsDemo, s => HapticsDemoScene.Build(s, content)));
         list.Add(Scene(RaceScreensPreview, Content.Scenes.Screens.RaceScreensPreview.Build));
-        list.AddRange(Content.Scenes.Create.CraftStepPreview.Definitions());
+        list.AddRange(Content.Scenes.Create.CraftStagePreview.Scenes());
         return list;
     }
 

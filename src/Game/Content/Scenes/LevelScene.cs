@@ -79,14 +79,9 @@ public static class LevelScene
         BuildRaceScreens(root, content, level);
     }
 
-    /// <summary>
-    /// Where the race screens (HUD, finish, defeat, tutorial) are built into the level. Until they are, the
-    /// stand-in below moves the game on once the level completes, so the flow never waits for a missing screen.
-    /// </summary>
-    public static void BuildRaceScreens(SceneRoot root, GameContent content, LevelData level)
-    {
-        root.GameObject.AddComponent<RaceScreensStandIn>();
-    }
+    /// <summary>The race screens (HUD, finish, defeat, tutorial) over the level.</summary>
+    public static void BuildRaceScreens(SceneRoot root, GameContent content, LevelData level) =>
+        Screens.RaceScreens.Build(root);
 
     private static void AddScenery(Transform track, TrackLayout layout, int trackNumber)
     {

@@ -62,7 +62,7 @@ public static class CarBottomStageBuilder
         bench.GameObject.AddComponent<BoxCollider>().Size = new Vector3(5.6f, 0.6f, 5.6f);
 
         var anchor = CraftStageParts.Child(t, "AnchorPlane", new Vector3(0f, ToolHeight, 0f));
-        anchor.GameObject.Layer = AnchorPlane.Layer;
+        anchor.GameObject.Layer = AnchorPlaneLayer.Layer;
         var anchorCollider = anchor.GameObject.AddComponent<BoxCollider>();
         anchorCollider.Size = new Vector3(3.6f, 0.02f, 4f);
         anchorCollider.IsTrigger = true;

@@ -211,9 +211,16 @@ public static class CollectionScreenBuilder
         reward.Label.RectTransform.AnchoredPosition = new Vector2(40f, 0f);
         AdTag(reward.Button.Transform);
         view.NoCoinsHint = NoCoinsHint(panel, y + 70f + 50f);
-        // At the top of the screen, clear of the chosen car the camera shows above the panel.
-        float top = 1920f - Palette.Margin - RoomUi.MainButtonSize.Y * 0.5f - (Palette.Margin * 0.5f + PanelHeight);
-        var build = RoomUi.MainButton(panel, "BuildButton", BuildLabel, new Vector2(0.5f, 1f), new Vector2(0f, top));
+        // At the top of the screen, clear of the chosen car the camera shows above the panel: the coins on the left
+        // (so a purchase shows what it costs), the build button beside them.
+        float panelTop = Palette.Margin * 0.5f + PanelHeight;
+        var coinsSize = new Vector2(300f, 110f);
+        view.CoinsText = RoomUi.Pill(panel, "Coins", new Vector2(0f, 1f), coinsSize,
+            new Vector2(Palette.Margin * 0.5f + coinsSize.X * 0.5f, 1920f - Palette.Margin - coinsSize.Y * 0.5f - panelTop), Palette.Coins, "0");
+        var buildSize = new Vector2(560f, 150f);
+        const float buildX = 190f;
+        var build = RoomUi.ButtonWith(panel, "BuildButton", BuildLabel, new Vector2(0.5f, 1f), buildSize,
+            new Vector2(buildX, 1920f - Palette.Margin - buildSize.Y * 0.5f - panelTop), Palette.MainButton, 56f);
         view.BuildButton = build.Button;
         build.Button.GameObject.SetActive(false);
     }

@@ -7,7 +7,7 @@ namespace TorvanelFramework.Game.Content.Scenes.MainRoom;
 public static class RoomLayout
 {
     public const float FloorMinX = -12f, FloorMaxX = 12f, FloorMinZ = -21f, FloorMaxZ = 16f;
-    public const float WallHeight = 14f;
+    public const float WallHeight = 26f;
 
     public static readonly Vector3 TableCentre = new(0f, 0f, -2f);
     public static readonly Vector3 TableTopSize = new(8f, 0.5f, 11f);

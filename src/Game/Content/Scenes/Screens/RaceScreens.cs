@@ -1,5 +1,5 @@
 using Slotline.Engine;
-using TorvanelFramework.Game.Views;
+using Slotline.Engine.Injection;
 
 namespace TorvanelFramework.Game.Content.Scenes.Screens;
 
@@ -14,14 +14,24 @@ public static class RaceScreens
     public static RaceScreensViews Build(SceneRoot root, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(root);
-        root.AddInstaller<HUDInstaller>();
-        root.AddInstaller<TutorialInstaller>();
-        root.AddInstaller<DefeatInstaller>();
-        root.AddInstaller<FinishInstaller>();
+        return Build(root.Context, parent);
+    }
+
+    /// <summary>The same for a scene whose context was made elsewhere.</summary>
+    public static RaceScreensViews Build(SceneContext context, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        Install<HUDInstaller>(context);
+        Install<TutorialInstaller>(context);
+        Install<DefeatInstaller>(context);
+        Install<FinishInstaller>(context);
         return new RaceScreensViews(
             RaceScreensHud.Build(parent),
             RaceScreensTutorial.Build(parent),
             RaceScreensDefeat.Build(parent),
             RaceScreensFinish.Build(parent));
     }
+
+    private static void Install<T>(SceneContext context) where T : MonoInstaller, new() =>
+        context.Installers.Add(context.GameObject.AddComponent<T>());
 }

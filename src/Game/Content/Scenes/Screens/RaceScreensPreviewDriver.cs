@@ -68,10 +68,11 @@ public sealed class RaceScreensPreviewDriver : Behaviour
         Car.NormalizedRaceProgress = 0.35f;
         signalBus!.Fire(new PlayerChangedPlaceSignal(2));
         signalBus.Fire(new CircleCompleteSignal(true, 2, 20f));
-        // The gauge as a finger in the lower left would place it.
+        // The gauge as a finger in the lower right would place it: mirrored, the dial to the finger's left.
         var gauge = Views.Hud.GetComponentInChildren<ColorSpeedView>(true)!;
         gauge.GameObject.SetActive(true);
-        RectTransform.Of(gauge.GameObject).MoveToScreenPoint(GameObject.World.Input.ScreenSize * new Vector2(0.22f, 0.2f));
+        gauge.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        RectTransform.Of(gauge.GameObject).MoveToScreenPoint(GameObject.World.Input.ScreenSize * new Vector2(0.78f, 0.2f));
     }
 
     private void ShowDefeat()

@@ -10,11 +10,11 @@ namespace TorvanelFramework.Game.Content.Scenes.Screens;
 public static class ScreenParts
 {
     static readonly Vector2 Centre = new(0.5f, 0.5f);
-    static readonly Color Dim = Color.White.WithAlpha(0.3f);
+    static readonly Color Dim = Palette.Disabled;
 
     /// <summary>Where the screens' 3D stands sit: far below the room and the tracks, one slot apart each.</summary>
     public static readonly Vector3 StandOrigin = new(0f, -2000f, 0f);
-    public const float StandSpacing = 100f;
+    public const float StandSpacing = 1000f;
 
     /// <summary>A full-screen root (the view's object) with a soft backdrop and a white panel.</summary>
     public static (GameObject Root, RectTransform Panel) Screen(Canvas canvas, string name, Vector2 panelSize)
@@ -122,8 +122,8 @@ public static class ScreenParts
     /// <summary>A sky-coloured wall behind the stand and a turntable under it, so nothing of the scene below shows.</summary>
     public static void Backdrop(Transform stand, float distance)
     {
-        Content.Shapes.Box(stand, "Backdrop", new Vector3(200f, 200f, 0.5f), Palette.SkyBottom, new Vector3(0f, 0f, -distance * 1.5f));
-        Content.Shapes.Box(stand, "Floor", new Vector3(200f, 0.2f, distance * 4f), Palette.SkyTop, new Vector3(0f, -0.35f, 0f));
+        Content.Shapes.Box(stand, "Backdrop", new Vector3(120f, 120f, 0.5f), Palette.SkyBottom, new Vector3(0f, 0f, -distance * 1.5f));
+        Content.Shapes.Box(stand, "Floor", new Vector3(120f, 0.2f, distance * 4f), Palette.SkyTop, new Vector3(0f, -0.35f, 0f));
         Content.Shapes.Cylinder(stand, "Turntable", 1.7f, 0.2f, Palette.Panel.WithAlpha(1f), new Vector3(0f, -0.15f, 0f));
     }
 }

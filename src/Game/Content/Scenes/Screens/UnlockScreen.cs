@@ -5,24 +5,50 @@ using TorvanelFramework.Game.Views;
 
 namespace TorvanelFramework.Game.Content.Scenes.Screens;
 
-/// <summary>The track unlock screen: the next track's picture as a bar, and its toy model on a stand when it opens.</summary>
+/// <summary>
+/// The track unlock screen: the next track's picture as a bar, and its toy model turning on a stand when it opens.
+/// The stand's own backdrop hides the race behind; the cards keep clear of the middle, where the model shows.
+/// </summary>
 public static class UnlockScreen
 {
     public const int SortOrder = 300;
+    const float StandDistance = 7f;
+    const float ModelScale = 0.42f;
 
     public static void Build(ScreensSceneBuilder builder)
     {
         builder.AddInstaller<UnlockInstaller>();
         ScreenPictures.UseLevels(builder.Content.LevelsSettings);
         var canvas = builder.AddCanvas("UnlockCanvas", SortOrder);
-        var (root, panel) = ScreenParts.Screen(canvas, "UnlockView", new Vector2(984f, 1300f));
-        ScreenParts.Title(panel.Transform, "NEW TRACK", -110f);
-        var view = root.AddComponent<UnlockView>();
-        (view.BackgorundProgressImage, view.ProgressImage) = ScreenParts.PictureBar(panel.Transform, new Vector2(840f, 520f), new Vector2(0f, 60f));
-        view.ProgressText = ScreenParts.Body(panel.Transform, "ProgressText", "0%", new Vector2(0.5f, 0.5f), new Vector2(0f, -290f), Palette.TitleSize);
-        view.CoinsCounter = ScreenParts.Coins(panel.Transform);
-        view.TapToContinue = ScreenParts.TapToContinue(panel.Transform);
-        (view.LinkedCamera, view.ModelParent) = ScreenParts.Stand("Unlock", 0);
+        var root = UiFactory.Stretched("UnlockView", canvas.Transform);
+        // Invisible, but it keeps taps off whatever is below.
+        UiFactory.Image(root, Color.White.WithAlpha(0f), raycastTarget: true);
+        var view = root.GameObject.AddComponent<UnlockView>();
+        var t = root.Transform;
+
+        var header = Card(t, "Header", new Vector2(0.5f, 1f), new Vector2(984f, 220f), new Vector2(0f, -300f));
+        ScreenParts.Title(header, "NEW TRACK", -110f);
+        (view.BackgorundProgressImage, view.ProgressImage) = ScreenParts.PictureBar(t, new Vector2(840f, 520f), new Vector2(0f, 60f));
+        var footer = Card(t, "Footer", new Vector2(0.5f, 0f), new Vector2(984f, 330f), new Vector2(0f, 500f));
+        view.ProgressText = ScreenParts.Body(footer, "ProgressText", "0%", new Vector2(0.5f, 1f), new Vector2(0f, -90f), Palette.TitleSize);
+        view.CoinsCounter = ScreenParts.Coins(footer);
+        view.TapToContinue = ScreenParts.TapToContinue(footer);
+
+        var (camera, point) = ScreenParts.Stand("Unlock", 0, StandDistance);
+        ScreenParts.Backdrop(point.Parent!, StandDistance);
+        ScreenParts.FallbackLight(t);
+        point.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        point.LocalScale = new Vector3(ModelScale);
+        point.GameObject.AddComponent<Rotation>().Speed = 25f;
+        view.LinkedCamera = camera;
+        view.ModelParent = point;
         new GameObject("UnlockController").AddComponent<UnlockController>();
+    }
+
+    static Transform Card(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var rect = UiFactory.Element(name, parent, anchor, size, position);
+        UiFactory.Image(rect, Palette.Panel, Palette.PanelCornerRadius);
+        return rect.Transform;
     }
 }

@@ -1,0 +1,42 @@
+using Slotline.Engine;
+using Slotline.Engine.Injection;
+using Slotline.Engine.Platform;
+using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.Views;
+
+namespace TorvanelFramework.Game.Content.Scenes.Create;
+
+/// <summary>Builds one stage on the craft bench (or at the bench's corner when the craft scene is not there) and runs it.</summary>
+public sealed class CraftStagePreviewRunner : Behaviour
+{
+    DiContainer container = null!;
+
+    public string StageKey { get; set; } = "";
+    public int StageNumber { get; set; }
+    public BaseCarCraftStage? Stage { get; private set; }
+
+    public void Constructor(DiContainer container) => this.container = container;
+
+    protected override void Start()
+    {
+        var template = CraftStageLibrary.GetTemplate(StageKey);
+        if (template is null)
+        {
+            DebugLog.Error($"No craft stage template '{StageKey}' to preview");
+            return;
+        }
+        var point = GameObject.Find(Workbench.PointPrefix + StageNumber)?.Transform;
+        if (point is null)
+        {
+            point = new GameObject("PreviewPoint").Transform;
+            point.Position = CreateScene.Origin + new System.Numerics.Vector3(StageNumber * CreateScene.PointSpacing, 0f, 0f);
+        }
+        Stage = container.InstantiatePrefab(template, point).GetComponentInChildren<BaseCarCraftStage>(true);
+        if (GameObject.FindObjectOfType<CarCraftView>(includeInactive: true) is { } view)
+        {
+            view.GameObject.SetActive(true);
+            view.SetCraftStage(StageNumber, true);
+        }
+        Stage?.RunStage();
+    }
+}

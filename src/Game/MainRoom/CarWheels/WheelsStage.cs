@@ -1,0 +1,226 @@
+using System.Collections;
+using System.Numerics;
+using Slotline.Engine;
+using Slotline.Engine.Animation;
+using Slotline.Engine.Injection;
+using Slotline.Engine.Rendering;
+using Slotline.Engine.Routines;
+using TorvanelFramework.Game.Content;
+using TorvanelFramework.Game.Player;
+using TorvanelFramework.Game.Signals.Minigames;
+
+namespace TorvanelFramework.Game.MainRoom.CarWheels;
+
+/// <summary>
+/// Trimming a wheel with a saw in two passes: holding pushes the saw along its track, letting go pulls it back.
+/// A pass is done when the saw is home again after it reached the guide line without cutting past it.
+/// </summary>
+public sealed class WheelsStage : BaseCarCraftStage
+{
+    public const string COLOR_PROPERTY = "_Color";
+    /// <summary>How far the saw travels in each pass (first along -Z, then along +X).</summary>
+    public const float FIRST_PASS_TRAVEL = 1.1f;
+    public const float SECOND_PASS_TRAVEL = 1.3f;
+    public static readonly Color GoodCut = Palette.LightGreen;
+    public static readonly Color BadCut = Palette.KerbRed;
+
+    bool isActive;
+    bool isPartCompleted;
+    int partNumber;
+    Vector3 toolPosition;
+    float toolPositionTimer;
+    Vector3 defaultWheelScale;
+    Vector3 defaultToolPosition;
+    Quaternion defaultToolRotation;
+    bool switchDone;
+    bool timelineDone;
+
+    public override event Action<bool>? OnFinished;
+
+    public Tool? Tool { get; set; }
+    public Wheel? Wheel { get; set; }
+    public MeshRenderer? VerticalLineMesh { get; set; }
+    public MeshRenderer? HorizontalLineMesh { get; set; }
+    public TimelinePlayer? SwitchTimeline { get; set; }
+    /// <summary>The wheel's hub, painted in the colour of the car being built.</summary>
+    public MeshRenderer? HubRenderer { get; set; }
+
+    public bool IsActive => isActive;
+    public bool IsPartCompleted => isPartCompleted;
+    /// <summary>0 before the first pass, then 1 and 2.</summary>
+    public int PartNumber => partNumber;
+    public float ToolPositionTimer => toolPositionTimer;
+
+    /// <summary>The saw has reached this pass's guide line: the player may let go.</summary>
+    public bool IsLineReached => Tool && (partNumber == 1 ? Tool!.VerticalLine : partNumber == 2 && Tool!.HorizontalLine);
+
+    /// <summary>The wheel was cut past this pass's guide line; the pass cannot complete any more.</summary>
+    public bool IsOvercut => Wheel && (partNumber == 1 ? !Wheel!.VerticalLine : partNumber == 2 && !Wheel!.HorizontalLine);
+
+    /// <summary>Where the player acts: the saw (hold anywhere to push it).</summary>
+    public Vector3 HintWorldPosition => Tool ? Tool!.Transform.Position : Transform.Position;
+
+    DiContainer? container;
+
+    public void Constructor(DiContainer container) => this.container = container;
+
+    // The starting pose is taken on waking, so a stage run in the frame it was made still starts from it.
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Tool)
+        {
+            defaultToolPosition = Tool!.Transform.Position;
+            defaultToolRotation = Tool.Transform.Rotation;
+        }
+        if (Wheel) defaultWheelScale = Wheel!.Transform.LocalScale;
+    }
+
+    protected override void Start()
+    {
+        if (HubRenderer && container?.TryResolve<PlayerStorage>() is { } storage)
+            HubRenderer!.Material.Color = RoomCarDesign.For(storage.CarCraftId).Paint(0);
+    }
+
+    public override bool RunStage()
+    {
+        if (Tool)
+        {
+            Tool!.VerticalLine = false;
+            Tool.HorizontalLine = false;
+            Tool.StopSawing();
+        }
+        partNumber = 0;
+        isActive = true;
+        isPartCompleted = false;
+        isPlayerControl = false;
+        if (VerticalLineMesh) VerticalLineMesh!.Enabled = false;
+        if (HorizontalLineMesh) HorizontalLineMesh!.Enabled = false;
+        StopAllRoutines();
+        StartRoutine(Stage());
+        return true;
+    }
+
+    void ResetState()
+    {
+        if (Wheel) Wheel!.ResetState();
+        if (Tool) Tool!.ResetState();
+        SetLineColor(VerticalLineMesh, BadCut);
+        SetLineColor(HorizontalLineMesh, BadCut);
+        if (Tool) Tool!.Transform.SetPositionAndRotation(defaultToolPosition, defaultToolRotation);
+        if (Wheel) Wheel!.Transform.LocalScale = defaultWheelScale;
+    }
+
+    void StartPart(int part, MeshRenderer? shown, MeshRenderer? hidden)
+    {
+        if (shown) shown!.Enabled = true;
+        if (hidden) hidden!.Enabled = false;
+        partNumber = part;
+        if (Tool) Tool!.StateNumber = part;
+        if (Wheel) Wheel!.StateNumber = part;
+        toolPositionTimer = 0f;
+        toolPosition = Tool ? Tool!.Transform.Position : Vector3.Zero;
+    }
+
+    IEnumerator Stage()
+    {
+        ResetState();
+        if (VirtualCamera) VirtualCamera!.GameObject.SetActive(true);
+        yield return new WaitForSeconds(PREPARE_TIME);
+
+        isPlayerControl = false;
+        timelineDone = false;
+        PlayStartTimeline(() => timelineDone = true);
+        while (!timelineDone) yield return null;
+
+        SetActiveTimeline(false);
+        isPlayerControl = true;
+        signalBus.Fire(new CarCraftSignal(true));
+        isPartCompleted = false;
+        StartPart(1, HorizontalLineMesh, VerticalLineMesh);
+        while (!isPartCompleted) yield return null;
+
+        SetActiveTimeline(true);
+        isPlayerControl = false;
+        signalBus.Fire(new CarCraftSignal(false));
+        PutToolBack();
+        if (SwitchTimeline)
+        {
+            switchDone = false;
+            TimelineExtension.Play(SwitchTimeline!, () => switchDone = true);
+            while (!switchDone) yield return null;
+        }
+
+        // The overlay's hint stays away in the second pass: no control signal is sent for it.
+        SetActiveTimeline(false);
+        isPartCompleted = false;
+        isPlayerControl = true;
+        StartPart(2, VerticalLineMesh, HorizontalLineMesh);
+        while (!isPartCompleted) yield return null;
+
+        SetActiveTimeline(true);
+        isPlayerControl = false;
+        PutToolBack();
+        timelineDone = false;
+        PlayFinishTimeline(() => timelineDone = true);
+        while (!timelineDone) yield return null;
+
+        isActive = false;
+        OnFinished?.Invoke(true);
+    }
+
+    void PutToolBack()
+    {
+        if (Tool) Tool!.Transform.Position = toolPosition;
+    }
+
+    protected override void Update()
+    {
+        if (!isActive || isPartCompleted) return;
+        float dt = Time.DeltaTime;
+        bool pushing = GameObject.World.Input.PointerHeld && isPlayerControl;
+        toolPositionTimer = Math.Clamp(toolPositionTimer + (pushing ? dt * 0.5f : -dt), 0f, 1f);
+        if (partNumber == 2) SecondPass(dt);
+        else if (partNumber == 1) FirstPass(dt);
+
+        if (toolPositionTimer == 0f)
+        {
+            if (partNumber == 2 && Wheel && Tool && Wheel!.HorizontalLine && Tool!.HorizontalLine) isPlayerControl = false;
+            if (partNumber == 1 && Wheel && Tool && Wheel!.VerticalLine && Tool!.VerticalLine) isPlayerControl = false;
+            if (!isPlayerControl) isPartCompleted = true;
+        }
+    }
+
+    void FirstPass(float dt)
+    {
+        if (!Tool || !Wheel) return;
+        var p = toolPosition;
+        Tool!.Transform.Position = p with { Z = p.Z + (-FIRST_PASS_TRAVEL) * toolPositionTimer };
+        if (Tool.IsCut)
+        {
+            var s = Wheel!.Transform.LocalScale;
+            Wheel.Transform.LocalScale = new Vector3(s.X - dt, s.Y - dt, s.Z);
+        }
+        if (!Wheel!.VerticalLine) SetLineColor(HorizontalLineMesh, BadCut);
+        else if (Tool.VerticalLine) SetLineColor(HorizontalLineMesh, GoodCut);
+    }
+
+    void SecondPass(float dt)
+    {
+        if (!Tool || !Wheel) return;
+        var p = toolPosition;
+        Tool!.Transform.Position = p with { X = p.X + SECOND_PASS_TRAVEL * toolPositionTimer };
+        if (Tool.IsCut)
+        {
+            var s = Wheel!.Transform.LocalScale;
+            Wheel.Transform.LocalScale = s with { Z = s.Z - dt };
+        }
+        if (!Wheel!.HorizontalLine) SetLineColor(VerticalLineMesh, BadCut);
+        else if (Tool.HorizontalLine) SetLineColor(VerticalLineMesh, GoodCut);
+    }
+
+    static void SetLineColor(MeshRenderer? line, Color color)
+    {
+        if (line) line!.Material.SetColor(COLOR_PROPERTY, color);
+    }
+}

@@ -1,0 +1,146 @@
+using Game.Sources.UI;
+using TorvanelFramework.Game.Controllers;
+using TorvanelFramework.Game.Signals;
+using TorvanelFramework.Game.Signals.Minigames;
+using TorvanelFramework.Game.UI;
+using TorvanelFramework.Game.Views;
+
+namespace Game.Tests.AfterRace;
+
+public class AssemblePreviewTests
+{
+    /// <summary>A box won for <paramref name="car"/> with <paramref name="done"/> of its steps complete.</summary>
+    static int WinBox(AfterRaceFixture f, int done = 0)
+    {
+        int car = f.Player.GetCarsInBox().First(c => c != f.Player.CarCraftId);
+        f.Player.OpenCarBox(car);
+        var steps = f.Player.Data.Cars.Find(c => c.Id == car)!.CarBuild;
+        for (int i = 0; i < done; i++) steps[i].IsComplete = true;
+        f.Player.SetCarToOpenId(car);
+        f.Signals.Clear();
+        return car;
+    }
+
+    static bool[] Indicators(CarAssemblePreviewView view) => view.CarCraftSteps.Select(m => m.GameObject.ActiveSelf).ToArray();
+
+    static bool[] Slots(CarAssemblePreviewView view) => view.CarCraftSteps.Select(m => m.Transform.Parent!.GameObject.ActiveSelf).ToArray();
+
+    [Fact]
+    public void RightAfterTheBoxIsWonThePreviewShowsTheCarUnbuiltWithTheBuildButtonAndNoIndicator()
+    {
+        using var f = new AfterRaceFixture();
+        int car = WinBox(f);
+
+        f.Fire(new ContinueSignal(ContinueState.CarUnlockProgress));
+        var view = f.View<CarAssemblePreviewView>();
+
+        Assert.True(f.Shown<CarAssemblePreviewView>());
+        Assert.Contains($"SetCarCraft {car}", f.Signals);
+        Assert.Equal(car, f.View<CarAssemblePreviewController>().CarToCraftId);
+        Assert.All(Indicators(view), Assert.False);
+        int steps = f.Player.GetCarCraftStageNumbers(car).Count;
+        Assert.Equal(Enumerable.Range(0, view.CarCraftSteps.Length).Select(i => i < steps), Slots(view));
+        Assert.Equal(0f, view.CarCraftStepsGroup!.Spacing - (steps - view.CarCraftSteps.Length) * CarAssemblePreviewView.STEP_SPACING);
+        Assert.True(f.CanTap("BuildButton", view) && f.CanTap("SkipButton", view) && f.CanTap("ExitButton", view));
+        Assert.False(view.SkipPanel!.GameObject.ActiveSelf);
+        Assert.True(view.BuildButtonEffect!.ActiveSelf);
+        var model = Assert.Single(view.CarAssemblePreviewSpawnPoint!.GetComponentsInChildren<CarAssemblePreview>(true));
+        Assert.False(model.ShowBottom);
+    }
+
+    [Fact]
+    public void AfterTheLastStepEveryPartAndIndicatorShowsAndTheWholeScreenContinues()
+    {
+        using var f = new AfterRaceFixture();
+        int car = WinBox(f);
+        int steps = f.Player.GetCarCraftStageNumbers(car).Count;
+        f.Fire(new CarCraftFinishedSignal(car, steps));
+        var view = f.View<CarAssemblePreviewView>();
+
+        Assert.True(f.Shown<CarAssemblePreviewView>());
+        Assert.Equal(Enumerable.Range(0, view.CarCraftSteps.Length).Select(i => i < steps), Indicators(view));
+        Assert.True(view.CarCraftSteps[steps - 1].Enabled);
+        Assert.False(f.CanTap("BuildButton", view));
+        var model = view.CarAssemblePreviewSpawnPoint!.GetComponentInChildren<CarAssemblePreview>(true)!;
+        Assert.True(model.ShowBottom && model.ShowCarBody && model.ShowWheels && model.ShowWires && model.ShowDetails);
+
+        // A second set-up while shown keeps one model on the stand.
+        f.Fire(new CarCraftFinishedSignal(car, steps));
+        f.Step();
+        Assert.Single(view.CarAssemblePreviewSpawnPoint.GetComponentsInChildren<CarAssemblePreview>(true));
+
+        // The day complete screen is over it; once it is answered the preview is there.
+        f.Tap("AdButton", f.View<DayCompleteView>());
+        f.Signals.Clear();
+        f.Tap("SkipPanel", view);
+        Assert.Contains("Continue BuildYourCar", f.Signals);
+        Assert.True(f.Shown<CarAssemblePreviewView>());
+        f.Boot.StepUntil(() => f.Signals.Contains("FadeCompleted True"));
+        Assert.False(f.Shown<CarAssemblePreviewView>());
+        Assert.Equal(0, view.CarAssemblePreviewSpawnPoint.ChildCount);
+    }
+
+    [Fact]
+    public void WithoutCarCraftTheBoxScreensContinueGoesStraightToTheRoom()
+    {
+        using var f = new AfterRaceFixture();
+        WinBox(f);
+        f.Switches.UseCarCraft = 0;
+        f.Fire(new ContinueSignal(ContinueState.CarUnlockProgress));
+        Assert.False(f.Shown<CarAssemblePreviewView>());
+        Assert.Equal(new[] { "Continue CarUnlockProgress", "Continue BuildYourCar" }, f.Signals.Where(s => s.StartsWith("Continue")));
+    }
+
+    [Fact]
+    public void NoWonCarToBuildGoesStraightToTheRoom()
+    {
+        using var f = new AfterRaceFixture();
+        f.Player.SetCarToOpenId(f.Player.GetCarsInBox()[0]);
+        f.Fire(new ContinueSignal(ContinueState.CarUnlockProgress));
+        Assert.False(f.Shown<CarAssemblePreviewView>());
+        Assert.Contains("Continue BuildYourCar", f.Signals);
+    }
+
+    [Fact]
+    public void BuildAsksTheRoomForTheCarsFirstIncompleteStepAndHidesThePreview()
+    {
+        using var f = new AfterRaceFixture();
+        int car = WinBox(f, done: 2);
+        f.Fire(new ContinueSignal(ContinueState.CarUnlockProgress));
+        var view = f.View<CarAssemblePreviewView>();
+        Assert.Equal(new[] { true, true, false }, Indicators(view).Take(3));
+        Assert.True(view.CarCraftSteps[1].Enabled);
+        int calls = 0;
+        f.Bus.Subscribe<MainRoomSignal>(s =>
+        {
+            if (s.State == TorvanelFramework.Game.MainRoom.MainRoomState.Craft) Assert.Equal(3, s.StepNumber);
+            calls++;
+        });
+
+        f.Tap("BuildButton", view);
+
+        Assert.True(calls > 0);
+        Assert.False(f.Shown<CarAssemblePreviewView>());
+        Assert.Equal(car, f.Player.CarCraftId);
+    }
+
+    [Fact]
+    public void ACarBeingBuiltKeepsItsPlaceWhenAnotherBoxIsWon()
+    {
+        using var f = new AfterRaceFixture();
+        int building = WinBox(f, done: 1);
+        f.Fire(new TorvanelFramework.Game.Signals.SetCarCraftSignal(building));
+        int won = f.Player.GetCarsInBox()[0];
+        f.Player.OpenCarBox(won);
+        f.Player.SetCarToOpenId(won);
+        f.Signals.Clear();
+
+        f.Fire(new ContinueSignal(ContinueState.CarUnlockProgress));
+
+        Assert.DoesNotContain(f.Signals, s => s.StartsWith("SetCarCraft"));
+        Assert.Equal(building, f.Player.CarCraftId);
+        Assert.Equal(won, f.View<CarAssemblePreviewController>().CarToCraftId);
+        f.Tap("BuildButton", f.View<CarAssemblePreviewView>());
+        Assert.Contains($"SetCarCraft {won}", f.Signals);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Slotline.Engine;
+using TorvanelFramework.Game.Content;
+using TorvanelFramework.Game.MainRoom.CarWheels;
+
+namespace TorvanelFramework.Game.Tests.MainRoom.CarWheels;
+
+public sealed class WheelsStageTests
+{
+    static readonly Vector2 Finger = new(270f, 400f);
+
+    sealed class Run
+    {
+        public Run()
+        {
+            Bench = new CraftStageBench(CraftStageLibrary.GetTemplate("CraftStage.Wheels")!);
+            Stage = Bench.Stage<WheelsStage>();
+            Stage.OnFinished += done => Finished.Add(done);
+        }
+
+        public CraftStageBench Bench { get; }
+        public WheelsStage Stage { get; }
+        public List<bool> Finished { get; } = [];
+        public Wheel Wheel => Stage.Wheel!;
+        public Vector3 WheelScale => Wheel.Transform.LocalScale;
+
+        public void Start()
+        {
+            Assert.True(Stage.RunStage());
+            Bench.StepUntil(() => Stage.IsPlayerControl && Stage.PartNumber == 1);
+        }
+
+        /// <summary>Holds until the guide line turns green, then lets go.</summary>
+        public void CutToTheLine()
+        {
+            Bench.Down(Finger);
+            Bench.StepUntil(() => Stage.IsLineReached, 3f);
+            Bench.Up(Finger);
+        }
+
+        public void Hold(float seconds)
+        {
+            Bench.Down(Finger);
+            Bench.StepSeconds(seconds);
+            Bench.Up(Finger);
+        }
+
+        public void WaitForSawHome() => Bench.StepUntil(() => Stage.ToolPositionTimer == 0f, 3f);
+    }
+
+    [Fact]
+    public void Two_passes_cut_to_their_lines_finish_the_stage()
+    {
+        var run = new Run();
+        run.Start();
+        Assert.Equal(["CarCraft True"], run.Bench.Fired.Where(f => f.StartsWith("CarCraft")));
+        Assert.True(run.Stage.HorizontalLineMesh!.Enabled);
+        Assert.False(run.Stage.VerticalLineMesh!.Enabled);
+
+        run.CutToTheLine();
+        Assert.Equal(WheelsStage.GoodCut, run.Stage.HorizontalLineMesh.Material.GetColor(WheelsStage.COLOR_PROPERTY));
+        // The pass completes on the very frame the saw is home again.
+        while (run.Stage.ToolPositionTimer > 0f)
+        {
+            Assert.False(run.Stage.IsPartCompleted);
+            run.Bench.Step();
+        }
+        Assert.True(run.Stage.IsPartCompleted);
+        Assert.False(run.Stage.IsPlayerControl);
+        Assert.InRange(run.WheelScale.X, 2.7f, 3.9f);
+        Assert.Equal(run.WheelScale.X, run.WheelScale.Y);
+        Assert.Equal(WheelsStageBuilder.BlankScale, run.WheelScale.Z);
+
+        run.Bench.StepUntil(() => run.Stage.IsPlayerControl && run.Stage.PartNumber == 2);
+        Assert.False(run.Stage.HorizontalLineMesh.Enabled);
+        Assert.True(run.Stage.VerticalLineMesh.Enabled);
+        var firstPassScale = run.WheelScale.X;
+        run.CutToTheLine();
+        run.Bench.StepUntil(() => run.Finished.Count > 0);
+
+        Assert.Equal([true], run.Finished);
+        Assert.False(run.Stage.IsActive);
+        Assert.Equal(firstPassScale, run.WheelScale.X);
+        Assert.InRange(run.WheelScale.Z, 2.8f, 3.9f);
+        // Control is handed over once: the second pass keeps the overlay's hint away.
+        Assert.Equal(["CarCraft True", "CarCraft False"], run.Bench.Fired.Where(f => f.StartsWith("CarCraft")));
+        Assert.Contains("Sawing True", run.Bench.Fired);
+        Assert.Equal("Sawing False", run.Bench.Fired.Last(f => f.StartsWith("Sawing")));
+    }
+
+    [Fact]
+    public void Letting_go_before_the_line_returns_the_saw_and_pushing_again_goes_on()
+    {
+        var run = new Run();
+        run.Start();
+        run.Hold(0.95f);
+        Assert.True(run.Stage.Tool!.IsCut || run.WheelScale.X < WheelsStageBuilder.BlankScale);
+        Assert.False(run.Stage.IsLineReached);
+        run.WaitForSawHome();
+        run.Bench.Step(30);
+        Assert.False(run.Stage.IsPartCompleted);
+        Assert.True(run.Stage.IsPlayerControl);
+        Assert.Equal(WheelsStageBuilder.FirstPassStart.Z, run.Stage.Tool!.Transform.LocalPosition.Z, 3);
+
+        run.CutToTheLine();
+        run.Bench.StepUntil(() => run.Stage.PartNumber == 2 && run.Stage.IsPlayerControl);
+    }
+
+    [Fact]
+    public void An_overcut_cannot_complete_until_the_next_run_restores_the_wheel()
+    {
+        var run = new Run();
+        run.Start();
+        run.Hold(2.2f);
+        run.WaitForSawHome();
+        Assert.True(run.Stage.IsOvercut);
+        Assert.Equal(WheelsStage.BadCut, run.Stage.HorizontalLineMesh!.Material.GetColor(WheelsStage.COLOR_PROPERTY));
+        run.Bench.StepSeconds(3f);
+        Assert.Equal(1, run.Stage.PartNumber);
+        Assert.False(run.Stage.IsPartCompleted);
+        run.CutToTheLine();
+        run.WaitForSawHome();
+        run.Bench.StepSeconds(1f);
+        Assert.Equal(1, run.Stage.PartNumber);
+
+        // The skip's replay: the next run starts from the uncut blank.
+        run.Start();
+        Assert.Equal(new Vector3(WheelsStageBuilder.BlankScale), run.WheelScale);
+        Assert.False(run.Stage.IsOvercut);
+        run.CutToTheLine();
+        run.Bench.StepUntil(() => run.Stage.PartNumber == 2 && run.Stage.IsPlayerControl);
+    }
+
+    [Fact]
+    public void The_wheel_shrinks_only_while_the_saw_touches_it()
+    {
+        var run = new Run();
+        run.Start();
+        run.Hold(0.6f);
+        Assert.Equal(new Vector3(WheelsStageBuilder.BlankScale), run.WheelScale);
+        run.WaitForSawHome();
+        run.Bench.Down(Finger);
+        run.Bench.StepUntil(() => run.Stage.Tool!.IsCut, 2f);
+        run.Bench.Step(12);
+        Assert.True(run.WheelScale.X < WheelsStageBuilder.BlankScale - 0.15f);
+    }
+
+    [Fact]
+    public void A_steady_sawing_frame_allocates_nothing()
+    {
+        var run = new Run();
+        run.Start();
+        run.Bench.Down(Finger);
+        run.Bench.StepUntil(() => run.Stage.Tool!.IsCut, 2f);
+        run.Bench.Step(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Bench.Step(20);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,194 @@
+using Slotline.App.Autoplay;
+using Slotline.Engine.Platform;
+
+namespace Game.Tests.Playthrough;
+
+/// <summary>The real game from an empty data folder, played by the autoplay bot through pointer input only.</summary>
+public sealed class WholeGameTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("slotline-play-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("instant")]
+    [InlineData("decline")]
+    public void From_an_empty_folder_the_bot_plays_a_race_through_every_post_race_screen_back_to_the_room(string ads)
+    {
+        using (var run = new PlaythroughRun(folder, ads, extra: ["--autoplay", "--races", "1"]))
+        {
+            run.PlayToEnd();
+            var bot = run.Bot!;
+            Assert.Equal(0, bot.ExitCode);
+            Assert.Equal(1, bot.Races);
+            Assert.Empty(run.Problems());
+            PlaythroughRun.AssertInOrder(run.Flow(),
+                "GameInitializedSignal", "MainRoomSignal:Race", "TransitionSignal:Finish",
+                "LevelLoadingSignal", "LevelLoadedSignal", "RacePreparationStartedSignal", "RaceCountdownSignal", "RaceStartSignal",
+                "CarTurnPassedSignal", "CircleCompleteSignal", "RaceFinishSignal", "PlayerUseNitroSignal", "BonusJumpActivatedSignal",
+                "PlayerCarFlySignal", "LevelCompletedSignal", "CoinsCollectSignal", "ContinueSignal:ScreenFinish",
+                "ContinueSignal:TrackCollection", "ContinueSignal:CarUnlockProgress", "ContinueSignal:BuildYourCar", "MainRoomSignal:GeneralView");
+            Assert.Contains("MainRoomScene", LoadedNames(run));
+            Assert.DoesNotContain("Level", LoadedNames(run));
+            // A careful player: every bend passed, none flown off.
+            Assert.Equal(1, bot.LevelsCompleted);
+            Assert.Equal(0, bot.Fails);
+            Assert.True(bot.Turns > 0 && bot.PerfectTurns == bot.Turns, $"{bot.PerfectTurns} of {bot.Turns} turns perfect");
+            Assert.Equal(bot.Turns, run.Signals().Count(s => s.Signal == "CarTurnPassedSignal" && s.Fields.GetProperty("IsPlayer").GetBoolean()));
+        }
+        var saved = SavedRecord.Read(folder);
+        Assert.Equal(2, saved.LevelNumber);
+        Assert.NotNull(saved.PlayerData);
+        Assert.True(saved.PlayerData!.TutorialCompleted);
+        Assert.Contains("\"call\":\"levelCompleted\"", File.ReadAllText(Path.Combine(folder, "analytics.jsonl")));
+    }
+
+    [Fact]
+    public void A_restart_after_a_race_resumes_from_the_saved_record()
+    {
+        using (var first = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "1"]))
+        {
+            first.PlayToEnd();
+            Assert.Contains(first.Signals(), s => s.Signal == "TutorialSignal");
+        }
+        var afterFirst = SavedRecord.Read(folder);
+        Assert.Equal(2, afterFirst.LevelNumber);
+        Assert.True(afterFirst.PlayerData!.TutorialCompleted);
+
+        using var second = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "1"]);
+        second.Step(120);
+        Assert.False(second.World.Log.Contains("Reset all progress"));
+        Assert.False(second.World.Log.Contains("damaged"));
+        var reloaded = SavedRecord.Read(folder);
+        Assert.Equal(afterFirst.PlayerDataText, reloaded.PlayerDataText);
+        Assert.Equal(2, reloaded.LevelNumber);
+        second.PlayToEnd();
+        Assert.Equal(1, second.Bot!.Races);
+        PlaythroughRun.AssertInOrder(second.Flow(), "LevelLoadingSignal", "LevelLoadedSignal", "ContinueSignal:BuildYourCar");
+        Assert.Contains(second.Signals(), s => s.Signal == "LevelLoadingSignal" && s.Fields.GetProperty("LevelNumber").GetInt32() == 2);
+        Assert.Contains(second.Signals(), s => s.Signal == "LevelCompletedSignal" && s.Fields.GetProperty("LevelNumber").GetInt32() == 2);
+        // The finished tutorial is remembered: the second run does not show it again.
+        Assert.DoesNotContain(second.Signals(), s => s.Signal == "TutorialSignal");
+        second.Dispose();
+        var afterSecond = SavedRecord.Read(folder);
+        Assert.Equal(3, afterSecond.LevelNumber);
+        Assert.True(afterSecond.PlayerData!.TutorialCompleted);
+        Assert.True(afterSecond.PlayerData.UnlockTrackProgressNumber >= afterFirst.PlayerData.UnlockTrackProgressNumber);
+    }
+
+    [Fact]
+    public void Returns_to_the_room_leave_the_same_objects_and_subscriptions_behind()
+    {
+        using var run = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "3"]);
+        run.PlayToEnd();
+        var probes = run.Bot!.Probes;
+        Assert.Equal(3, probes.Count);
+        Assert.All(probes, p => Assert.Equal(probes[0].LiveObjects, p.LiveObjects));
+        Assert.All(probes, p => Assert.Equal(probes[0].Subscriptions, p.Subscriptions));
+        var summary = AutoplaySummary.Parse(run.Bot.Summary().ToLine());
+        Assert.Equal(3, summary.Races);
+        Assert.Equal(probes[0].HeapBytes, summary.HeapBytesFirst);
+        Assert.Equal(probes[^1].LiveObjects, summary.LiveObjectsLast);
+        // Racing with the bot at the wheel allocates nothing in a usual frame (signals at laps and bends aside).
+        Assert.True(run.Bot.RaceFrames.Frames > 1000);
+        Assert.Equal(0, run.Bot.RaceFrames.MedianBytes);
+    }
+
+    [Fact]
+    public void A_run_that_cannot_move_on_stops_with_code_3_naming_the_screen()
+    {
+        // Told to wait in the room longer than it may stand still, the bot must call itself stuck.
+        using var run = new PlaythroughRun(folder, bot: new AutoplaySettings { Races = 1, StuckSeconds = 5, RoomWaitSeconds = 60 });
+        run.PlayToEnd(60 * 60);
+        var bot = run.Bot!;
+        Assert.Equal(AutoplayBot.StuckExitCode, bot.ExitCode);
+        Assert.Equal(AutoplayBot.StuckExitCode, run.World.App.QuitCode);
+        Assert.InRange(run.World.Time.TimeSinceStart, 5, 12);
+        var line = Assert.Single(run.Problems());
+        Assert.Contains("no progress for 5 s", line.Message);
+        Assert.Contains("MainRoomScene", line.Message);
+        Assert.Contains("START RACE", line.Message);
+    }
+
+    [Fact]
+    public void After_random_input_from_boot_the_bot_still_finishes_a_race()
+    {
+        using var run = new PlaythroughRun(folder, extra: ["--fuzz", "3000", "--seed", "11", "--autoplay", "--races", "1"]);
+        run.PlayToEnd();
+        Assert.Equal(0, run.Bot!.ExitCode);
+        Assert.Equal(1, run.Bot.Races);
+        Assert.Equal(1, run.Bot.LevelsCompleted);
+        Assert.True(run.World.Time.FrameCount > 3000);
+        Assert.Empty(run.Problems());
+    }
+
+    [Fact]
+    public void The_bot_allocates_nothing_per_frame_while_it_looks_at_the_room()
+    {
+        using var run = new PlaythroughRun(folder, bot: new AutoplaySettings { RoomWaitSeconds = 100 });
+        run.Step(600);
+        Assert.Contains("MainRoomScene", LoadedNames(run));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(run.Bot!.RoomFrames.Frames >= 120);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_the_ad_overlay_the_bot_watches_a_rewarded_video_to_its_end_and_closes_an_interstitial(bool rewarded)
+    {
+        using var run = new PlaythroughRun(folder, "overlay", new AutoplaySettings { Ads = TorvanelFramework.Game.Services.Publisher.AdsMode.Overlay, RoomWaitSeconds = 100 });
+        run.Step(600);
+        var sdk = TorvanelFramework.Game.Services.Publisher.PublisherSdk.For(run.World);
+        Assert.True(sdk.HasPresenter);
+        bool? reward = null;
+        var closed = false;
+        var opened = run.World.Time.TimeSinceStart;
+        if (rewarded) sdk.ShowRewarded("test_reward", r => reward = r);
+        else sdk.ShowInterstitial("test_interstitial", () => closed = true);
+        Assert.NotNull(sdk.Showing);
+        for (var i = 0; i < 60 * 10 && sdk.Showing != null; i++) run.Step(1);
+        Assert.Null(sdk.Showing);
+        var shown = run.World.Time.TimeSinceStart - opened;
+        if (rewarded)
+        {
+            Assert.True(reward);
+            Assert.InRange(shown, 5, 6.5);
+        }
+        else
+        {
+            Assert.True(closed);
+            Assert.True(shown < 1.5, $"the interstitial stayed {shown:0.00} s");
+        }
+        Assert.True(run.Bot!.Presses >= 1);
+    }
+
+    [Theory]
+    [InlineData(0, "instant")]
+    [InlineData(1, "instant")]
+    [InlineData(1, "decline")]
+    public void After_flying_off_the_bot_gets_back_on_the_rail_and_still_finishes(int defeatOnFail, string ads)
+    {
+        File.WriteAllText(Path.Combine(folder, "remote-config.json"), $$"""{ "FlyOutOnTurn": 1, "DefeatOnFail": {{defeatOnFail}} }""");
+        var mode = Enum.Parse<TorvanelFramework.Game.Services.Publisher.AdsMode>(ads, true);
+        using var run = new PlaythroughRun(folder, ads, new AutoplaySettings { Races = 1, Ads = mode, FlyOffs = 1 });
+        run.PlayToEnd();
+        var bot = run.Bot!;
+        Assert.Equal(0, bot.ExitCode);
+        Assert.Equal(1, bot.Fails);
+        Assert.Equal(1, bot.LevelsCompleted);
+        var flow = run.Flow();
+        PlaythroughRun.AssertInOrder(flow, "RaceStartSignal", "PlayerFailSignal", "LevelCompletedSignal", "ContinueSignal:BuildYourCar");
+        Assert.True(flow.Contains("PlayerResetSignal") || flow.Contains("PlayerReviveSignal") || flow.Contains("LevelRestartSignal"),
+            string.Join(", ", flow.Distinct()));
+        Assert.Empty(run.Problems());
+    }
+
+    private static string LoadedNames(PlaythroughRun run) => string.Join(",", run.World.Scenes.LoadedScenes.Select(s => s.Name));
+}
