@@ -29,8 +29,10 @@ public static class CarBodyPaintingStageBuilder
         Shapes.Cylinder(t, "TurntableBase", 1.5f, 0.12f, Palette.SecondaryButton, new Vector3(0f, 0.06f, 0f));
         var turntable = CraftStageParts.Child(t, PaintingAnimations.TurntablePath, new Vector3(0f, 0.12f, 0f));
         Shapes.Cylinder(turntable, "Plate", 1.35f, 0.06f, Palette.KerbWhite, new Vector3(0f, 0.03f, 0f));
-        var tilt = CraftStageParts.Child(turntable, "Tilt", new Vector3(0f, 0.06f, 0f));
-        var body = CraftStageParts.Child(tilt, "Body", Vector3.Zero);
+        // Rolled and tilted about a point at the body's middle, so the body swings in place above the plate.
+        var roll = CraftStageParts.Child(turntable, "Roll", new Vector3(0f, 0.5f, 0f));
+        var tilt = CraftStageParts.Child(roll, "Tilt", Vector3.Zero);
+        var body = CraftStageParts.Child(tilt, "Body", new Vector3(0f, -0.44f, 0f));
         body.GameObject.AddComponent<MeshFilter>();
         body.GameObject.AddComponent<MeshRenderer>();
         var paintable = body.GameObject.AddComponent<PaintableBody>();
@@ -54,7 +56,7 @@ public static class CarBodyPaintingStageBuilder
         stage.PaintTo100FXs.Add(CraftStageParts.Burst(t, "PaintTo100Gold", above, Palette.Coins, 40, 4f, 0.12f, 70f, 0.6f));
         stage.PaintTo100FXs.Add(CraftStageParts.Burst(t, "PaintTo100White", above, Palette.KerbWhite, 30, 3.2f, 0.1f, 80f, 0.6f));
 
-        stage.VirtualCamera = CraftStageParts.Camera(t, new Vector3(0f, 4.3f, 6.3f), new Vector3(0f, 0.6f, 0.2f), 42f);
+        stage.VirtualCamera = CraftStageParts.Camera(t, new Vector3(0f, 5.0f, 7.4f), new Vector3(0f, 0.55f, 0.1f), 42f);
         stage.StartTimeline = CanTimeline(t, "StartTimeline", can, CarBodyPaintingStage.CanHome + new Vector3(5f, 1.5f, 0f), CarBodyPaintingStage.CanHome);
         stage.FinishTimeline = CanTimeline(t, "FinishTimeline", can, CarBodyPaintingStage.CanHome, CarBodyPaintingStage.CanHome + new Vector3(5f, 2f, 0f));
     }

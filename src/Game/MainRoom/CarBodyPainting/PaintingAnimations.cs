@@ -12,13 +12,14 @@ namespace TorvanelFramework.Game.MainRoom.CarBodyPainting;
 public static class PaintingAnimations
 {
     public const string TurntablePath = "Turntable";
-    public const string TiltPath = "Turntable/Tilt";
+    public const string RollPath = "Turntable/Roll";
+    public const string TiltPath = "Turntable/Roll/Tilt";
     public const string CanLookPath = "Look";
     /// <summary>
     /// The stand rolls the side the can is over up towards it, and turns a little; the roll is full once the can is
     /// over the body's edge, so the side comes up under the can.
     /// </summary>
-    public const float RollDegrees = 50f;
+    public const float RollDegrees = 45f;
     public const float TurnDegrees = 20f;
     /// <summary>Low, the back faces the camera; high, the top and the front come round.</summary>
     public const float TiltBackDegrees = 18f;
@@ -39,12 +40,16 @@ public static class PaintingAnimations
         var turn = c.AddLayer("Turn");
         turn.DefaultState = turn.AddState("Idle");
         var intro = turn.AddState(S.STAGE3_START, new AnimationClip("PaintIntro")
-            .SetLocalEuler(TurntablePath, (0f, new Vector3(0f, -200f, 0f)), (0.7f, Vector3.Zero)));
+            .SetLocalEuler(TurntablePath, (0f, new Vector3(0f, -200f, 0f)), (0.7f, Vector3.Zero))
+            .SetLocalEuler(RollPath, (0f, Vector3.Zero)));
         var active = turn.AddState(S.STAGE3_ACTIVE_H, new AnimationClip("PaintTurn", 1f)
-            .SetLocalEuler(TurntablePath, (0f, new Vector3(0f, -TurnDegrees, -RollDegrees)), (0.36f, new Vector3(0f, -TurnDegrees, -RollDegrees)),
-                (0.5f, Vector3.Zero), (0.64f, new Vector3(0f, TurnDegrees, RollDegrees)), (1f, new Vector3(0f, TurnDegrees, RollDegrees))));
+            .SetLocalEuler(TurntablePath, (0f, new Vector3(0f, -TurnDegrees, 0f)), (0.36f, new Vector3(0f, -TurnDegrees, 0f)),
+                (0.5f, Vector3.Zero), (0.64f, new Vector3(0f, TurnDegrees, 0f)), (1f, new Vector3(0f, TurnDegrees, 0f)))
+            .SetLocalEuler(RollPath, (0f, new Vector3(0f, 0f, -RollDegrees)), (0.36f, new Vector3(0f, 0f, -RollDegrees)),
+                (0.5f, Vector3.Zero), (0.64f, new Vector3(0f, 0f, RollDegrees)), (1f, new Vector3(0f, 0f, RollDegrees))));
         var outro = turn.AddState(S.STAGE3_END, new AnimationClip("PaintOutro")
-            .SetLocalEuler(TurntablePath, (0f, Vector3.Zero), (0.6f, new Vector3(0f, 180f, 0f)), (1.2f, new Vector3(0f, 360f, 0f))));
+            .SetLocalEuler(TurntablePath, (0f, Vector3.Zero), (0.6f, new Vector3(0f, 180f, 0f)), (1.2f, new Vector3(0f, 360f, 0f)))
+            .SetLocalEuler(RollPath, (0f, Vector3.Zero)));
         // The active state wins while the player paints, whatever the intro's flag still says.
         turn.AddAnyStateTransition(active).When(S.STAGE3_ACTIVE_H);
         turn.AddAnyStateTransition(outro).When(S.STAGE3_END).Fade(0.25f);
