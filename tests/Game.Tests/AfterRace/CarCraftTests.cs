@@ -51,20 +51,15 @@ public class CarCraftTests
     static CarCraftService Service(AfterRaceFixture f) => f.View<CarCraftService>();
 
     /// <summary>Every stage number gets the test stage; the stages of the craft car are made again.</summary>
-    static CarCraftService WithStages(AfterRaceFixture f)
-    {
-        var service = Service(f);
-        service.StageTemplates = _ => TestStage.Template;
-        f.Fire(new SetCarCraftSignal(f.Player.CarCraftId));
-        f.Step();
-        return service;
-    }
+    static CarCraftService WithStages(AfterRaceFixture f) => WithTemplates(f, _ => TestStage.Template);
 
-    /// <summary>No stage number has a template: the stages of the craft car are made again, and none is.</summary>
-    static CarCraftService WithoutStages(AfterRaceFixture f)
+    /// <summary>No stage number has a template, as before the stages were built.</summary>
+    static CarCraftService WithoutStages(AfterRaceFixture f) => WithTemplates(f, _ => null);
+
+    static CarCraftService WithTemplates(AfterRaceFixture f, Func<string, Slotline.Engine.Prefab?> templates)
     {
         var service = Service(f);
-        service.StageTemplates = _ => null;
+        service.StageTemplates = templates;
         f.Fire(new SetCarCraftSignal(f.Player.CarCraftId));
         f.Step();
         return service;
@@ -80,8 +75,7 @@ public class CarCraftTests
     public void EachStepGetsAStageAtThePointOfItsStageNumberWithItsCameraOff()
     {
         using var f = new AfterRaceFixture();
-        Assert.Empty(WithoutStages(f).CarCraftStages);
-        Assert.True(f.LoggedError(MissingTemplate));
+        Assert.True(WithoutStages(f) is { CarCraftStages.Count: 0 } && f.LoggedError(MissingTemplate));
 
         var service = WithStages(f);
         var numbers = f.Player.GetCarCraftStageNumbers(f.Player.CarCraftId);
@@ -132,7 +126,6 @@ public class CarCraftTests
     {
         using var f = new AfterRaceFixture();
         WithoutStages(f);
-        f.Signals.Clear();
         Craft(f, 1);
         Assert.Equal(new[] { "MainRoom Craft", "MainRoom GeneralView" }, f.Signals.Where(s => s.StartsWith("MainRoom")));
         Assert.False(f.Shown<CarCraftView>());

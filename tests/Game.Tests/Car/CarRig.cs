@@ -37,12 +37,12 @@ internal sealed class CarRig
     public readonly List<object> Fired = new();
 
     public CarRig(CarData? car = null, RailData? rail = null, AIBrain? brain = null, int laps = 3,
-        GenericSettings? generic = null, CarsSettings? cars = null)
+        GenericSettings? generic = null, CarsSettings? cars = null, LevelsSettings? levels = null)
     {
         var data = car ?? TestCar();
         Cars = cars ?? new CarsSettings { Cars = [data, new CarData(data) { Id = 1 }] };
         Generic = generic ?? new GenericSettings();
-        Levels = new LevelsSettings
+        Levels = levels ?? new LevelsSettings
         {
             DefaultEnemyCarIds = ["1", "1"],
             Levels = [new LevelData { Number = 1, Scene = new SceneField("Level1Scene"), Laps = laps, RailConfig = rail ?? new RailData() }],

@@ -21,6 +21,8 @@ internal sealed class LevelRun : IDisposable
     {
         Boot = new BootFixture(beforeBoot);
         Boot.StepUntil(() => Boot.Signals.Contains("GameInitialized"));
+        // The race runs on the player's track, whatever the level number.
+        Boot.Resolve<TorvanelFramework.Game.Player.PlayerStorage>().TrackNumber = track;
         Layout = TrackLayout.FromCenterLine(BootFixture.Content.LevelsSettings.GetLevelData(track).CenterLine);
         Driver = new RaceDriver(Layout);
         World.Input.AddSource(Driver);

@@ -49,8 +49,10 @@ internal sealed class RaceDriver : IInputSource
         float speed = Car!.Speed;
         if (speed <= TurnSpeed) return false;
         float at = layout.MainPath.Wrap(Car.SpeedControl.RaceProgress);
-        foreach (var turn in layout.Turns)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        for (int i = 0; i < layout.Turns.Count; i++)
         {
+            var turn = layout.Turns[i];
             float bend = turn.Zones[0].Start;
             float ahead = Ahead(at, bend);
             // Braking brings the speed down at about 20 a second: start early enough for the gap.

@@ -9,6 +9,7 @@ using TorvanelFramework.Game.Settings;
 using TorvanelFramework.Game.Settings.Game;
 using TorvanelFramework.Game.Track;
 using TorvanelFramework.Game.Track.Building;
+using TorvanelFramework.Game.UI;
 
 namespace TorvanelFramework.Game.Content.Scenes;
 
@@ -52,6 +53,10 @@ public static class LevelScene
         AddBonusJumpActivator(finishObjects, layout);
         AddFinishCameraSwitch(track, layout, finishObjects.GameObject);
         var bonusCamera = LevelCameras.BonusJump(cameras, player.Transform);
+
+        var hands = new GameObject("HandControllers").Transform;
+        HandControllerBuilder.AddAccelerometer(hands);
+        HandControllerBuilder.AddRemote(hands);
 
         var jump = new GameObject("BonusJump").Transform;
         BonusJumpBuilder.Build(jump, layout);
@@ -132,9 +137,32 @@ public static class LevelScene
     private static PlayerControl AddCars(Transform parent, TrackLayout layout)
     {
         var player = RaceCar.AddPlayer(CarObject(parent, "PlayerCar", layout.MainPath), layout.MainPath);
+        AddBoostEnergy(player.Transform);
         RaceCar.AddRival(CarObject(parent, "RivalLeft", layout.LeftLane), layout.LeftLane, RivalBrains[0]);
         RaceCar.AddRival(CarObject(parent, "RivalRight", layout.RightLane), layout.RightLane, RivalBrains[1]);
         return player;
+    }
+
+    private static readonly Mesh EnergyMesh = MeshGenerators.Sphere(0.22f, 10, 8);
+    private static readonly Material EnergyMaterial = new("BoostEnergy", Palette.Coins) { Shader = "Unlit" };
+
+    /// <summary>The sparks that carry a perfect pass's nitro from the car to the HUD's boost bar and back at the finish.</summary>
+    private static void AddBoostEnergy(Transform car)
+    {
+        var spawner = TrackObjectsBuilder.Child(car, "BoostEnergySpawner").GameObject.AddComponent<BoostEnergySpawner>();
+        spawner.OffsetFromPlayer = new Vector3(0f, 1f, 0f);
+        spawner.DistanceFromCamera = 6f;
+        spawner.MoveDuration = 0.7f;
+        spawner.ScaleDuration = 0.7f;
+        spawner.MoveEasing = Slotline.Engine.Tweening.Ease.InOutQuad;
+        spawner.Scales = new Vector2(2f, 0.3f);
+        spawner.OffsetFromPlayerForReturn = new Vector3(0f, 0.5f, 0f);
+        spawner.StartOffsetForReturn = Vector3.Zero;
+        spawner.EnergyTemplate = new Prefab("BoostEnergy", go =>
+        {
+            go.AddComponent<MeshFilter>().Mesh = EnergyMesh;
+            go.AddComponent<MeshRenderer>().SharedMaterial = EnergyMaterial;
+        });
     }
 
     private static GameObject CarObject(Transform parent, string name, Slotline.Engine.Paths.RailPath lane)

@@ -14,6 +14,8 @@ public static class BonusJumpBuilder
     private static readonly Color[] ZoneColors =
         [Palette.SecondaryButton, Palette.TextDark, Palette.Coins, Palette.MainButton, Palette.KerbRed];
 
+    private const float ZoneMatTop = 0.12f;
+
     private static readonly Mesh UnitBox = MeshGenerators.Box(Vector3.One);
 
     /// <summary>Low friction, so the car keeps its speed up the ramp.</summary>
@@ -82,8 +84,9 @@ public static class BonusJumpBuilder
         trigger.GameObject.AddComponent<ColliderBridge>().OnTriggerEnterEvents.AddListener(zone.TriggerEnter);
 
         var color = ZoneColors[index % ZoneColors.Length];
-        batch.Add(UnitBox, centre + new Vector3(0f, 0.015f, 0f), Quaternion.Identity, color,
-            new Vector3(BonusJumpLayout.ZoneWidth, 0.03f, length - 0.4f));
+        // A mat laid over whatever is below, kerbs of a nearby bend included.
+        batch.Add(UnitBox, centre + new Vector3(0f, ZoneMatTop * 0.5f, 0f), Quaternion.Identity, color,
+            new Vector3(BonusJumpLayout.ZoneWidth, ZoneMatTop, length - 0.4f));
         // Each label heads its zone; the first, long zone's sits at its far end, clear of the ramp in front of it.
         AddLabel(batch, index == 0 ? near - length + 4f : near - 4f, BonusFactor.BEFORE_TEXT + factor);
         return zone;
@@ -94,6 +97,6 @@ public static class BonusJumpBuilder
     private static void AddLabel(SceneryBatch batch, float z, string label)
     {
         var flat = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
-        SegmentDigits.Add(batch, label, new Vector3(0f, 0.05f, z), flat, 4f, Palette.KerbWhite);
+        SegmentDigits.Add(batch, label, new Vector3(0f, ZoneMatTop + 0.02f, z), flat, 4f, Palette.KerbWhite);
     }
 }
