@@ -11,10 +11,10 @@ namespace TorvanelFramework.Game.MainRoom.CarBodyPainting;
 public sealed class PaintSource : Behaviour
 {
     public PaintableBody? Target { get; set; }
-    public float Radius { get; set; } = 0.34f;
+    public float Radius { get; set; } = 0.42f;
 
     /// <summary>Spray added per second at the middle of the brush; a texel is covered at 1.</summary>
-    public float Rate { get; set; } = 12f;
+    public float Rate { get; set; } = 16f;
 
     public ParticleEffect? Mist { get; set; }
 
