@@ -57,8 +57,10 @@ public sealed class CarBodyPaintingStage : BaseCarCraftStage
     /// <summary>Where the player should press: on the spray can.</summary>
     public Vector3 HintWorldPosition => SprayPaint ? SprayPaint!.Transform.Position : Transform.Position;
 
-    /// <summary>Where to drag the can to next: in front of the least painted part of the body, as seen from the camera.</summary>
-    public Vector3 HintDragEnd => PaintableTexture ? PaintableTexture!.Transform.Position + Vector3.UnitY * 0.4f : Transform.Position;
+    /// <summary>Where to drag the can to next: over a bare spot the camera sees.</summary>
+    public Vector3 HintDragEnd => PaintableTexture && Camera.Main is { } camera
+        ? PaintableTexture!.BareSpot(camera.Transform.Position)
+        : Transform.Position;
 
     public override bool RunStage()
     {

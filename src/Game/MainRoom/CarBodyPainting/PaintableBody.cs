@@ -118,6 +118,26 @@ public sealed class PaintableBody : Behaviour
         return hit;
     }
 
+    /// <summary>
+    /// A bare spot to spray next, in the world: the one that faces <paramref name="viewer"/> best (moving the can turns
+    /// the body, so the others come round). The body's middle when all is painted.
+    /// </summary>
+    public Vector3 BareSpot(Vector3 viewer)
+    {
+        int best = -1;
+        float bestFacing = float.NegativeInfinity;
+        var eye = Transform.InverseTransformPoint(viewer);
+        for (int i = 0; i < points.Length; i++)
+        {
+            if (!counted[i] || coverage[i] >= 1f) continue;
+            float facing = Vector3.Dot(normals[i], Vector3.Normalize(eye - points[i]));
+            if (facing <= bestFacing) continue;
+            bestFacing = facing;
+            best = i;
+        }
+        return Transform.TransformPoint(best < 0 ? Vector3.Zero : points[best]);
+    }
+
     /// <summary>The painted share of each panel (top, front, back, left, right, roof), for checking what a player can reach.</summary>
     internal float[] PanelShares()
     {

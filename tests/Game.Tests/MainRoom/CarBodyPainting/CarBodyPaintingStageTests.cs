@@ -63,6 +63,29 @@ public sealed class CarBodyPaintingStageTests
     }
 
     [Fact]
+    public void Following_the_hint_from_the_can_to_the_bare_middle_paints_the_body_through()
+    {
+        var (bench, stage, _) = Run();
+        for (int gesture = 0; gesture < 40 && stage.IsPlayerControl; gesture++)
+        {
+            var from = bench.ToScreen(stage.HintWorldPosition);
+            var to = bench.ToScreen(stage.HintDragEnd);
+            bench.Pointer(InputEventType.PointerDown, from);
+            bench.Step();
+            for (int i = 1; i <= 40 && stage.IsPlayerControl; i++)
+            {
+                // Towards the bare middle, then small circles round it.
+                var at = i <= 10 ? Vector2.Lerp(from, to, i / 10f) : to + 40f * new Vector2(MathF.Cos(i * 0.5f), MathF.Sin(i * 0.5f));
+                bench.Pointer(InputEventType.PointerMove, at);
+                bench.Step();
+            }
+            bench.Pointer(InputEventType.PointerUp, to);
+            bench.Step();
+        }
+        Assert.False(stage.IsPlayerControl, $"still {stage.Ratio:P0} bare");
+    }
+
+    [Fact]
     public void Paint_lands_only_where_the_can_is_held_over_the_body()
     {
         var (bench, stage, _) = Run();
