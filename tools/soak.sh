@@ -44,6 +44,7 @@ if len(heap) > 10:
     print(f"soak: heap after full GC race 10: {heap[ref]:,} B, race {len(heap)}: {heap[-1]:,} B ({growth:+.2%})")
 elif heap:
     print(f"soak: heap after full GC race 1: {heap[0]:,} B, race {len(heap)}: {heap[-1]:,} B (compared from race 10 on only: runs of more than 10 races)")
+if heap:
     print(f"soak: live objects per return: min {min(objects)} max {max(objects)}; subscriptions: min {min(subs)} max {max(subs)}")
 print(f"soak: warnings {s['warnings']}, errors {s['errors']} ({len(bad)} not of parts still being built), exit {code} ({s['exitReason']})")
 for l in bad[:10]:

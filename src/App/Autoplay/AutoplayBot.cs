@@ -180,7 +180,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
 
     private void PressButton(UiButtonInfo button)
     {
-        var isStart = picker.Score(button.Button) == 100;
+        var isStart = picker.Score(button.Button) == ButtonPicker.StartScore;
         if (isStart)
         {
             roomLastFrame = true;

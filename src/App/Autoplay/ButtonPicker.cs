@@ -16,6 +16,9 @@ public sealed class ButtonPicker
     private static readonly string[] AdOffers = ["WATCH", "VIDEO", "REVIVE", " AD", "AD ", "X2", "X3", "X5"];
     private static readonly string[] SideTrips = ["COLLECTION", "BUILD", "CRAFT", "SETTINGS", "DEBUG", "SHOP", "MENU"];
 
+    /// <summary>The score of the room's start button: the bot waits there when asked to (benchmarks).</summary>
+    public const int StartScore = 100;
+
     private readonly GameAdsMode ads;
     private readonly List<UiButtonInfo> ranked = new();
     private readonly List<int> scores = new();
@@ -50,7 +53,7 @@ public sealed class ButtonPicker
         var name = button.GameObject.Name;
         if (Matches(label, AdOffers) || name.Contains("Ad", StringComparison.Ordinal) && name.EndsWith("Button", StringComparison.Ordinal))
             return ads == GameAdsMode.Unavailable ? 5 : 90;
-        if (label.StartsWith("START RACE", StringComparison.OrdinalIgnoreCase) || name.StartsWith("StartRace", StringComparison.Ordinal)) return 100;
+        if (label.StartsWith("START RACE", StringComparison.OrdinalIgnoreCase) || name.StartsWith("StartRace", StringComparison.Ordinal)) return StartScore;
         if (Matches(label, SideTrips)) return 10;
         if (Matches(label, Forward)) return 80;
         if (Matches(label, Back)) return 60;

@@ -88,12 +88,12 @@ public sealed class RaceProgressBar : Behaviour
         if (previous is not null)
         {
             if (currentTrack is not null)
-                currentTrack.Sprite = previous.TrackSprite;
+                ShowPicture(currentTrack, previous.TrackSprite);
             if (currentTrackLabel is not null)
                 currentTrackLabel.Content = previous.Number.ToString(CultureInfo.InvariantCulture);
         }
         if (nextTrack is not null)
-            nextTrack.Sprite = nextData.TrackSprite;
+            ShowPicture(nextTrack, nextData.TrackSprite);
         if (nextTrackLabel is not null)
             nextTrackLabel.Content = nextData.Number.ToString(CultureInfo.InvariantCulture);
     }
@@ -108,5 +108,12 @@ public sealed class RaceProgressBar : Behaviour
             if (step is not null)
                 steps.Add(step);
         }
+    }
+
+    // The track pictures are painted in code, not loaded: the key alone would draw a plain square.
+    private static void ShowPicture(Image image, string? sprite)
+    {
+        image.Sprite = sprite;
+        image.Texture = Content.ScreenPictures.Get(sprite);
     }
 }

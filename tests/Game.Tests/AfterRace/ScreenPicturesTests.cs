@@ -10,6 +10,8 @@ public class ScreenPicturesTests
     [InlineData("Car3.Box", 320, 320)]
     public void TrackAndBoxKeysHaveAPictureMadeOnce(string key, int width, int height)
     {
+        // The game's own levels, as every booted test sets them, so no parallel boot repaints the tracks midway.
+        ScreenPictures.UseLevels(Game.Tests.Boot.BootFixture.Content.LevelsSettings);
         var picture = ScreenPictures.Get(key);
         Assert.NotNull(picture);
         Assert.Equal((width, height), (picture!.Width, picture.Height));

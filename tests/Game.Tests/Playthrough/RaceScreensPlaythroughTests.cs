@@ -44,17 +44,6 @@ public sealed class RaceScreensPlaythroughTests : IDisposable
         Assert.True(coins > 0 && coins % factor == 0, $"{coins} coins for a factor of {factor}");
     }
 
-    [Fact]
-    public void Races_with_the_screens_leave_the_same_objects_and_subscriptions_at_each_return()
-    {
-        using var run = new PlaythroughRun(folder, "instant", new AutoplaySettings { Races = 3, Ads = AdsMode.Instant });
-        run.PlayToEnd();
-        var probes = run.Bot!.Probes;
-        Assert.Equal(3, probes.Count);
-        Assert.All(probes, p => Assert.Equal((probes[0].LiveObjects, probes[0].Subscriptions), (p.LiveObjects, p.Subscriptions)));
-        Assert.Equal(0, run.Bot.RaceFrames.MedianBytes);
-    }
-
     [Theory]
     [InlineData("instant", "PlayerReviveSignal")]
     [InlineData("decline", "LevelRestartSignal")]

@@ -169,15 +169,12 @@ public sealed class WholeGameTests : IDisposable
         Assert.True(run.Bot!.Presses >= 1);
     }
 
-    [Theory]
-    [InlineData(0, "instant")]
-    [InlineData(1, "instant")]
-    [InlineData(1, "decline")]
-    public void After_flying_off_the_bot_gets_back_on_the_rail_and_still_finishes(int defeatOnFail, string ads)
+    // With defeat on fail the defeat screen takes over: see the race screens' playthroughs.
+    [Fact]
+    public void After_flying_off_the_bot_gets_back_on_the_rail_and_still_finishes()
     {
-        File.WriteAllText(Path.Combine(folder, "remote-config.json"), $$"""{ "FlyOutOnTurn": 1, "DefeatOnFail": {{defeatOnFail}} }""");
-        var mode = Enum.Parse<TorvanelFramework.Game.Services.Publisher.AdsMode>(ads, true);
-        using var run = new PlaythroughRun(folder, ads, new AutoplaySettings { Races = 1, Ads = mode, FlyOffs = 1 });
+        File.WriteAllText(Path.Combine(folder, "remote-config.json"), """{ "FlyOutOnTurn": 1, "DefeatOnFail": 0 }""");
+        using var run = new PlaythroughRun(folder, "instant", new AutoplaySettings { Races = 1, Ads = TorvanelFramework.Game.Services.Publisher.AdsMode.Instant, FlyOffs = 1 });
         run.PlayToEnd();
         var bot = run.Bot!;
         Assert.Equal(0, bot.ExitCode);
@@ -185,8 +182,7 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(1, bot.LevelsCompleted);
         var flow = run.Flow();
         PlaythroughRun.AssertInOrder(flow, "RaceStartSignal", "PlayerFailSignal", "LevelCompletedSignal", "ContinueSignal:BuildYourCar");
-        Assert.True(flow.Contains("PlayerResetSignal") || flow.Contains("PlayerReviveSignal") || flow.Contains("LevelRestartSignal"),
-            string.Join(", ", flow.Distinct()));
+        PlaythroughRun.AssertInOrder(flow, "PlayerFailSignal", "PlayerResetSignal", "LevelCompletedSignal");
         Assert.Empty(run.Problems());
     }
 

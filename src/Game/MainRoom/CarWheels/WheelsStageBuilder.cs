@@ -86,10 +86,11 @@ public static class WheelsStageBuilder
         go.Transform.SetParent(t, false);
         go.Transform.LocalPosition = FirstPassStart;
         var bladeAxis = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
-        Shapes.Cylinder(go.Transform, "Blade", 0.3f, 0.025f, RoomCarDesign.Hub, new Vector3(0f, 0.28f, 0f), bladeAxis);
-        Shapes.Cylinder(go.Transform, "BladeCap", 0.07f, 0.06f, RoomCarDesign.Chassis, new Vector3(0f, 0.28f, 0f), bladeAxis);
-        Shapes.Box(go.Transform, "Housing", new Vector3(0.16f, 0.26f, 0.36f), Palette.MainButton, new Vector3(0.12f, 0.42f, 0.08f));
-        Shapes.Box(go.Transform, "Handle", new Vector3(0.1f, 0.1f, 0.34f), Palette.TextDark, new Vector3(0.12f, 0.56f, 0.36f));
+        // The blade and housing sit towards local -X: on the camera's side of the wheel once the saw is turned for the second pass.
+        Shapes.Cylinder(go.Transform, "Blade", 0.3f, 0.025f, RoomCarDesign.Hub, new Vector3(-0.06f, 0.28f, 0f), bladeAxis);
+        Shapes.Cylinder(go.Transform, "BladeCap", 0.07f, 0.06f, RoomCarDesign.Chassis, new Vector3(-0.08f, 0.28f, 0f), bladeAxis);
+        Shapes.Box(go.Transform, "Housing", new Vector3(0.14f, 0.26f, 0.36f), Palette.MainButton, new Vector3(-0.16f, 0.42f, 0.08f));
+        Shapes.Box(go.Transform, "Handle", new Vector3(0.1f, 0.1f, 0.34f), Palette.TextDark, new Vector3(-0.16f, 0.56f, 0.36f));
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.1f, 0.3f, 0.1f);
         box.IsTrigger = true;

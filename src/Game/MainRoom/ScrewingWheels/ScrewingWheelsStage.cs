@@ -7,6 +7,7 @@ using Slotline.Engine.Physics;
 using Slotline.Engine.Rendering;
 using Slotline.Engine.Routines;
 using TorvanelFramework.Game.Player;
+using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Signals.Minigames;
 
 namespace TorvanelFramework.Game.MainRoom.ScrewingWheels;
@@ -36,6 +37,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     float animationMovementTime;
     float screwingWheelTimer;
     int stepNumber;
+    bool isRunning;
     DiContainer? container;
 
     public override event Action<bool>? OnFinished;
@@ -109,6 +111,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
         if (ChassisMesh) ChassisMesh!.Mesh = RoomCarMeshes.Bottom(carId, true);
         if (AxlesMesh) AxlesMesh!.Mesh = RoomCarMeshes.WheelSet(carId, false);
         if (BodyMesh) BodyMesh!.Mesh = RoomCarMeshes.BodyShell(carId, true);
+        ScrewingWheelsStageBuilder.FitToCar(this, carId);
     }
 
     // The stage's own parts, found once it is made, so a run in that same frame has them.
@@ -136,8 +139,30 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
             if (track is not null) timeline.SetBinding(track, brain);
         }
         StopAllRoutines();
+        isRunning = true;
         StartRoutine(Stage());
         return true;
+    }
+
+    public bool IsRunning => isRunning;
+
+    protected override void OnEnable() => signalBus?.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
+
+    protected override void OnDisable() => signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
+
+    // Leaving the craft view mid-stage (the skip) must not leave the room's camera frozen on a wheel, nor let a later
+    // wheel's timeline fly the camera away from the room: the stage stops where it is and gives the camera back.
+    void MainRoomSignalHandler(MainRoomSignal signal)
+    {
+        if (!isRunning || signal.State == MainRoomState.Craft) return;
+        StopAllRoutines();
+        isRunning = false;
+        isPlayerControl = false;
+        Drop();
+        foreach (var timeline in WheelTimelines)
+            if (timeline) timeline!.Stop();
+        EnableBrainWithoutWheelCameras();
+        if (ToolForScrewingWheels) ToolForScrewingWheels!.SetTarget(null);
     }
 
     static CameraBrain? FindBrain()
@@ -180,6 +205,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
         EnableBrainWithoutWheelCameras();
         if (ToolForScrewingWheels) ToolForScrewingWheels!.SetTarget(null);
         yield return PlayFinishTimeline();
+        isRunning = false;
         OnFinished?.Invoke(true);
     }
 

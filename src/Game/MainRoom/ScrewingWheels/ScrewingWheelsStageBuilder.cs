@@ -54,11 +54,7 @@ public static class ScrewingWheelsStageBuilder
 
         var tool = BuildScrewdriver(t);
         stage.ToolForScrewingWheels = tool;
-        var wheelMesh = Mesh.Merge(
-        [
-            new MeshPart(MeshGenerators.Cylinder(design.WheelRadius, design.WheelWidth, 16), Matrix4x4.CreateFromQuaternion(AxleAlongX), RoomCarDesign.Tyre),
-            new MeshPart(MeshGenerators.Cylinder(design.WheelRadius * 0.55f, design.WheelWidth * 1.06f, 12), Matrix4x4.CreateFromQuaternion(AxleAlongX), design.Paint(0)),
-        ], "ScrewingWheels.Wheel");
+        var wheelMesh = WheelMesh(0);
 
         int index = 0;
         foreach (bool front in new[] { true, false })
@@ -89,6 +85,47 @@ public static class ScrewingWheelsStageBuilder
         BuildBodyPlace(t, carOrigin, design);
         stage.StartTimeline = Beat(t, "StartTimeline", 0.5f);
         stage.FinishTimeline = Beat(t, "FinishTimeline", 0.8f);
+    }
+
+    static readonly Dictionary<int, Mesh> WheelMeshes = new();
+
+    /// <summary>One loose wheel of a car: its tyre and a hub in the car's paint, axle along X.</summary>
+    public static Mesh WheelMesh(int carId)
+    {
+        lock (WheelMeshes)
+        {
+            if (WheelMeshes.TryGetValue(carId, out var mesh)) return mesh;
+            var d = RoomCarDesign.For(carId);
+            var axle = Matrix4x4.CreateFromQuaternion(AxleAlongX);
+            return WheelMeshes[carId] = Mesh.Merge(
+            [
+                new MeshPart(MeshGenerators.Cylinder(d.WheelRadius, d.WheelWidth, 16), axle, RoomCarDesign.Tyre),
+                new MeshPart(MeshGenerators.Cylinder(d.WheelRadius * 0.55f, d.WheelWidth * 1.06f, 12), axle, d.Paint(0)),
+            ], $"ScrewingWheels.Wheel{carId}");
+        }
+    }
+
+    /// <summary>Fits the bench to the car being built: its wheels, and the places and anchors where its axles end.</summary>
+    public static void FitToCar(ScrewingWheelsStage stage, int carId)
+    {
+        var d = RoomCarDesign.For(carId);
+        var carOrigin = new Vector3(0f, StandHeight, 0f);
+        int index = 0;
+        foreach (bool front in new[] { true, false })
+        foreach (bool left in new[] { true, false })
+        {
+            var at = carOrigin + d.WheelPosition(front, left);
+            float side = left ? -1f : 1f;
+            if (index < stage.PlaceToWheelsList.Count) stage.PlaceToWheelsList[index].Transform.LocalPosition = at;
+            if (stage.WheelToolAnchors[index] is { } anchor)
+                anchor.LocalPosition = at + new Vector3(side * (d.WheelWidth * 0.5f + 0.02f), 0f, 0f);
+            index++;
+        }
+        foreach (var wheel in stage.WheelsList)
+        {
+            if (wheel.GetComponent<MeshFilter>() is { } filter) filter.Mesh = WheelMesh(carId);
+            if (wheel.GetComponent<BoxCollider>() is { } box) box.Size = new Vector3(d.WheelWidth, d.WheelRadius * 2f, d.WheelRadius * 2f);
+        }
     }
 
     static void BuildPlace(Transform t, int index, Vector3 at, RoomCarDesign design)

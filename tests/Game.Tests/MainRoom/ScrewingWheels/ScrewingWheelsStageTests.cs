@@ -253,6 +253,28 @@ public sealed class ScrewingWheelsStageTests
     }
 
     [Fact]
+    public void Leaving_the_craft_view_while_a_wheel_is_screwed_gives_the_camera_back()
+    {
+        var run = new Run();
+        run.Start();
+        run.PlaceAllWheels();
+        run.PlaceBody();
+        Assert.False(run.Bench.Brain.Enabled);
+
+        // The skip: the room goes back to its general view while the stage holds the camera on a wheel.
+        run.Bench.Bus.Fire(new MainRoomSignal(MainRoomState.GeneralView));
+        Assert.True(run.Bench.Brain.Enabled);
+        Assert.All(run.Stage.WheelVCams, c => Assert.False(c!.GameObject.ActiveSelf));
+        Assert.False(run.Stage.IsPlayerControl);
+        run.Hold(2.5f);
+        run.Bench.StepSeconds(3f);
+        Assert.Equal(0, run.Stage.ScrewingWheelIndex);
+        Assert.True(run.Bench.Brain.Enabled);
+        Assert.Empty(run.Finished);
+        Assert.NotSame(run.Stage.WheelVCams[1], run.Bench.Brain.ActiveVirtualCamera);
+    }
+
+    [Fact]
     public void A_steady_screwing_frame_allocates_nothing()
     {
         var run = new Run();
