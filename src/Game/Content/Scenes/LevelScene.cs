@@ -97,6 +97,8 @@ public static class LevelScene
         TrackSurface.Add(batch, layout);
         // Tiles, so the chase camera skips the scenery behind it and off to the sides.
         batch.BakeTiled(track, "Scenery", SceneryTileSize);
+        SceneryDressing.AddLawn(batch, layout);
+        batch.Bake(track, "Lawn");
 
         // Solid ground for cars thrown off their rail and for the landing after the jump.
         var (min, max) = SceneryDressing.Bounds(layout);

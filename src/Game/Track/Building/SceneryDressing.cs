@@ -34,12 +34,21 @@ public static class SceneryDressing
     {
         var scatter = new Scatter(seed);
         var (min, max) = Bounds(layout);
-        var centre = (min + max) * 0.5f;
-        batch.Add(MeshGenerators.Plane(GroundSize, GroundSize), new Vector3(centre.X, -0.02f, centre.Z), Palette.Grass);
         AddPatches(batch, layout, scatter, min, max);
         AddTrees(batch, layout, scatter, min, max);
         AddGrandstand(batch, layout, scatter);
         foreach (var turn in layout.Turns) AddTyreStacks(batch, layout, turn);
+    }
+
+    /// <summary>
+    /// The lawn under everything. Baked on its own and after the rest, so it is drawn last and the
+    /// software renderer's depth test skips shading the lawn under the track and the patches.
+    /// </summary>
+    public static void AddLawn(SceneryBatch batch, TrackLayout layout)
+    {
+        var (min, max) = Bounds(layout);
+        var centre = (min + max) * 0.5f;
+        batch.Add(MeshGenerators.Plane(GroundSize, GroundSize), new Vector3(centre.X, -0.02f, centre.Z), Palette.Grass);
     }
 
     public static (Vector3 Min, Vector3 Max) Bounds(TrackLayout layout)
