@@ -6,9 +6,11 @@ using Slotline.Engine.Input;
 using Slotline.Engine.Platform;
 using Slotline.Engine.UI;
 using TorvanelFramework.Game.Car;
+using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Services.Publisher;
 using TorvanelFramework.Game.Signals;
+using TorvanelFramework.Game.Signals.Minigames;
 using TorvanelFramework.Game.Signals.Race;
 using TorvanelFramework.Game.MainRoom;
 using TorvanelFramework.Game.UI;
@@ -20,7 +22,8 @@ namespace Slotline.App.Autoplay;
 /// Plays the game like a careful player, only through pointer events: drives the player car (brakes ahead of
 /// bends, aims for the perfect band, takes the perfect start), presses the button that moves the game on, taps
 /// through tap-to-continue screens, and watches or closes stand-in ads. It reads public game state to decide and
-/// the game's signals to count races and progress; it never calls game code. Quits the world with 0 when the
+/// the game's signals to count races and progress; it never calls game code. In the room a lit build button goes
+/// before the race: the bot plays the car craft mini-game it starts (<see cref="CraftPlayer"/>) and comes back. Quits the world with 0 when the
 /// asked races are done and with 3 when nothing moved on for <see cref="AutoplaySettings.StuckSeconds"/>.
 /// </summary>
 public sealed class AutoplayBot : IInputSource, IDisposable
@@ -33,6 +36,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private readonly AutoplaySettings settings;
     private readonly ButtonPicker picker;
     private readonly RaceDriver driver = new();
+    private readonly CraftPlayer craft = new();
+    private readonly HashSet<(int Car, int Step)> unbuildable = new();
     private readonly List<UiButtonInfo> buttons = new();
     private readonly List<LeakProbe> probes = new();
     private readonly Action<object> onSignal;
@@ -63,6 +68,11 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private Vector2 holdSpot;
     private bool racingLastFrame;
 
+    // Craft.
+    private bool crafting;
+    private bool buildCheckDue = true;
+    private bool buildWanted;
+
     // Flow and figures.
     private double lastProgress;
     private int progressKey = -1;
@@ -91,6 +101,9 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     public int PerfectTurns { get; private set; }
     public int Fails { get; private set; }
     public int Presses { get; private set; }
+    /// <summary>Craft steps played to their end (the game reported them built).</summary>
+    public int CraftSteps { get; private set; }
+    public int CraftGestures { get; private set; }
     public bool Finished { get; private set; }
     public int ExitCode { get; private set; }
     public double? StartToRoomMs { get; private set; }
@@ -152,6 +165,14 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             WatchAd(ad);
             return;
         }
+        if (crafting)
+        {
+            // Hands on the stage only: the craft overlay's buttons (the skip offer) are not a careful player's.
+            if (held && !holding) Release();
+            LetGo();
+            craft.Poll(world, input);
+            return;
+        }
         FindCar();
         if (car is not null && IsRacing(car))
         {
@@ -164,7 +185,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         if (preparing && car is not null && clock.TimeScale > 0f && PerfectStart(car, clock)) return;
         buttons.Clear();
         world.Ui.FindInteractableButtons(buttons);
-        var pick = picker.Pick(buttons, pressesWithoutProgress);
+        var pick = (BuildWanted() ? ButtonPicker.RoomBuild(buttons) : null) ?? picker.Pick(buttons, pressesWithoutProgress);
         if (pick is { } button)
         {
             PressButton(button);
@@ -213,6 +234,55 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                 return;
             }
         }
+    }
+
+    // Whether the next step of the car being crafted is worth a press: not when the game has no stage for it (a
+    // request for a missing stage leaves the room without its overlay), nor when it came straight back before.
+    // Worked out once per change of the craft record, not every frame.
+    private bool BuildWanted()
+    {
+        if (!settings.Craft) return false;
+        if (!buildCheckDue) return buildWanted;
+        buildCheckDue = false;
+        buildWanted = NextStep() is { } next && !unbuildable.Contains(next) && StageOf(next.Step) is not null;
+        return buildWanted;
+    }
+
+    private static BaseCarCraftStage? StageOf(int step)
+    {
+        var service = GameObject.FindObjectOfType<CarCraftService>(true);
+        if (service is null) return null;
+        foreach (var s in service.CarCraftStages)
+            if (s.Number == step && s.Stage is { IsDestroyed: false } stage) return stage;
+        return null;
+    }
+
+    private (int Car, int Step)? NextStep()
+    {
+        var storage = ProjectContext.For(world).StartupContext?.Container.TryResolve<PlayerStorage>();
+        if (storage is null) return null;
+        var carId = storage.CarCraftId;
+        if (!storage.TryGetLastCraftStageNumber(carId, out var stage)) return null;
+        return (carId, storage.GetCarCraftStepNumber(carId, stage));
+    }
+
+    private void BeginCraft(int step)
+    {
+        crafting = true;
+        car = null;
+        LetGo();
+        craft.Begin(step, StageOf(step));
+    }
+
+    private void EndCraft()
+    {
+        if (!crafting) return;
+        crafting = false;
+        buildCheckDue = true;
+        CraftGestures += craft.Gestures;
+        // Straight back without a stage: the step cannot be built in this run, the race comes first from now on.
+        if (!craft.HadControl && NextStep() is { } next && next.Step == craft.Step) unbuildable.Add(next);
+        if (input is not null) craft.End(input);
     }
 
     private static bool IsRacing(PlayerControl car) =>
@@ -375,11 +445,24 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                 break;
             case MainRoomSignal m:
                 Progress(32 + (int)m.State);
+                if (m.State == MainRoomState.Craft && settings.Craft && active) BeginCraft(m.StepNumber);
+                else if (m.State != MainRoomState.Craft) EndCraft();
                 if (m.State == MainRoomState.GeneralView && chainDone) Arrive();
                 break;
             case FadeCompletedSignal f:
                 Progress(f.InFade ? 9 : 10);
                 if (!f.InFade && probePending) framesSinceFade = 0;
+                break;
+            case CarCraftSignal c:
+                Progress(c.IsPlayerControl ? 48 : 49);
+                break;
+            case CarCraftFinishedSignal:
+                Progress(50, always: true);
+                buildCheckDue = true;
+                if (active) CraftSteps++;
+                break;
+            case SetCarCraftSignal or CarBoxOpenSignal:
+                buildCheckDue = true;
                 break;
             case GameInitializedSignal:
                 Progress(11);
@@ -455,6 +538,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                $", screens [{string.Join(", ", canvases)}]" +
                $", buttons [{string.Join(", ", labels)}]" +
                (ad is null ? "" : $", ad {ad.Kind} {ad.Placement}") +
+               (crafting ? ", " + craft.Describe() : "") +
                (car is null ? "" : $", car speed {car.Speed:0.0} active {car.IsActive}");
     }
 
@@ -502,6 +586,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             PerfectTurns = PerfectTurns,
             Fails = Fails,
             Presses = Presses,
+            CraftSteps = CraftSteps,
             Warnings = world.Log.WarningCount,
             Errors = world.Log.ErrorCount,
             ExitReason = Finished ? exitReason : "frame budget or window closed",

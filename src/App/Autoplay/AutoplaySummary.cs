@@ -30,6 +30,7 @@ public sealed record AutoplaySummary
     public int Turns { get; init; }
     public int Fails { get; init; }
     public int Presses { get; init; }
+    public int CraftSteps { get; init; }
     public int Warnings { get; init; }
     public int Errors { get; init; }
     public string ExitReason { get; init; } = "";
