@@ -84,6 +84,12 @@ public sealed class ParticleEffect : RenderedBehaviour
         if (!emitting && count == 0) playing = false;
     }
 
+    // The buffer is made when the effect wakes, so its first play in the middle of a game allocates nothing.
+    protected internal override void Awake()
+    {
+        if (particles.Length != Math.Max(0, MaxParticles)) Resize(Math.Max(0, MaxParticles));
+    }
+
     protected internal override void Start()
     {
         if (PlayOnStart) Play(false);

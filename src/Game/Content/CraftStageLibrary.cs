@@ -16,6 +16,7 @@ public static class CraftStageLibrary
     {
         Register("CraftStage.OpenBox", new Prefab(MainRoom.OpenBox.OpenBoxStageBuilder.TemplateName, MainRoom.OpenBox.OpenBoxStageBuilder.Build));
         Register("CraftStage.CarBottom", new Prefab(MainRoom.CarBottom.CarBottomStageBuilder.TemplateName, MainRoom.CarBottom.CarBottomStageBuilder.Build));
+        Register("CraftStage.BodyPainting", new Prefab(MainRoom.CarBodyPainting.CarBodyPaintingStageBuilder.TemplateName, MainRoom.CarBodyPainting.CarBodyPaintingStageBuilder.Build));
         Register("CraftStage.JoinDetails", new Prefab("JoinDetailsToBaseStage", MainRoom.JoinDetailsToBase.JoinDetailsToBaseStageBuilder.Build));
         Register("CraftStage.DragWires", new Prefab("DragWiresStage", MainRoom.DragWires.DragWiresStageBuilder.Build));
         Register("CraftStage.Wheels", new Prefab("WheelsStage", MainRoom.CarWheels.WheelsStageBuilder.Build));

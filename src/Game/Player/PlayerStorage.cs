@@ -77,7 +77,12 @@ public sealed class PlayerStorage : IDisposable
                 return;
             }
             string folder = Path.GetDirectoryName(prefs.FilePath) ?? world.App.DataFolder;
-            DamagedRecordKeeper.Keep(text, error ?? "unknown error", folder, DateTime.UtcNow);
+            // Once it is safe in its own file the damage leaves the preferences, so the next start does not meet it again.
+            if (DamagedRecordKeeper.Keep(text, error ?? "unknown error", folder, DateTime.UtcNow))
+            {
+                prefs.DeleteKey(DATA);
+                prefs.Save();
+            }
         }
         // The default record is written at the first change, so its stage draws are fixed from then on.
         playerData = PlayerDataDefaults.Build(collectionCarsSettings, unlockSettings, carsSettings, world.Random);

@@ -101,7 +101,11 @@ public sealed class StoredRecordTests : IDisposable
         Assert.Equal(damaged, File.ReadAllText(kept));
         Assert.True(fixture.World.Log.Contains(kept, LogLevel.Error));
         Assert.Equal((3, 1), (storage.Data.Tracks.Count, storage.TrackNumber));
-        Assert.Equal(damaged, fixture.Stored); // nothing is written before the first change
+        Assert.Null(fixture.Stored); // the damage has moved out; the new record is written at its first change
+        int errors = fixture.World.Log.ErrorCount;
+        fixture.Create(); // a later start meets no damage again and keeps no second copy
+        Assert.Equal(errors, fixture.World.Log.ErrorCount);
+        Assert.Single(Directory.GetFiles(fixture.Folder, "PlayerData.damaged-*.json"));
 
         storage.SetCarToOpenId(1);
         Assert.Equal(PlayerDataJson.Write(storage.Data), fixture.Stored);
@@ -113,6 +117,7 @@ public sealed class StoredRecordTests : IDisposable
     {
         fixture.World.Prefs.SetString(PlayerStorage.DATA, "first{");
         fixture.Create();
+        fixture.World.Prefs.SetString(PlayerStorage.DATA, "second{");
         fixture.Create();
 
         Assert.Equal(2, Directory.GetFiles(fixture.Folder, "PlayerData.damaged-*.json").Length);

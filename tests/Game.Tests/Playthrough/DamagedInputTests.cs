@@ -32,23 +32,20 @@ public sealed class DamagedInputTests : IDisposable
     public void A_damaged_file_is_reported_once_and_the_game_plays_on(string file, string content, string message, int level)
     {
         File.WriteAllText(Path.Combine(folder, file), content);
-        var completed = 0;
         using (var run = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "1"]))
         {
             run.PlayToEnd();
-            completed = run.Bot!.LevelsCompleted;
             Assert.Equal(0, run.Bot!.ExitCode);
             Assert.Equal(1, run.Bot.Races);
             var error = Assert.Single(run.Problems());
             Assert.Contains(message, error.Message);
             Assert.Contains(message, run.Console.ToString());
         }
-        // The next start finds sound preferences; a finished race has also written a new player record over a damaged one
-        // (the fresh record is written at its first change, so before that the next start meets the damage again).
+        // The next start finds sound preferences and no damaged player record (it was moved to a file of its own).
         using var again = new PlaythroughRun(folder);
         again.Step(60);
         Assert.DoesNotContain(again.Problems(), e => e.Message.Contains("Preferences file"));
-        if (completed > 0) Assert.DoesNotContain(again.Problems(), e => e.Message.Contains("player record"));
+        Assert.DoesNotContain(again.Problems(), e => e.Message.Contains("player record"));
         Assert.Equal(level, SavedRecord.Read(folder).LevelNumber);
     }
 

@@ -16,6 +16,10 @@ public sealed class CarBottomStage : BaseCarCraftStage
 {
     public const float RAY_DISTANCE = 1000f;
 
+    /// <summary>The plate's colour under the old parts, and once they are off.</summary>
+    public static readonly Color DirtyPlate = RoomCarDesign.Rust;
+    public static readonly Color CleanPlate = RoomCarDesign.Chassis;
+
     public override event Action<bool>? OnFinished;
 
     bool isActive;
@@ -84,7 +88,7 @@ public sealed class CarBottomStage : BaseCarCraftStage
     {
         StopTimeline();
         foreach (var part in partsList) part.ResetState();
-        if (Plate?.SharedMaterial is { } rusty) rusty.Color = RoomCarDesign.Rust;
+        if (Plate?.SharedMaterial is { } rusty) rusty.Color = DirtyPlate;
         if (Tool) Tool!.Place(Transform.TransformPoint(ToolRest));
         if (VirtualCamera) VirtualCamera!.GameObject.SetActive(true);
         yield return new WaitForSeconds(PREPARE_TIME);
@@ -98,7 +102,7 @@ public sealed class CarBottomStage : BaseCarCraftStage
         signalBus.Fire(new CarCraftSignal(true));
         while (!gameOver) yield return null;
 
-        if (Plate?.SharedMaterial is { } clean) clean.Color = RoomCarDesign.Chassis;
+        if (Plate?.SharedMaterial is { } clean) clean.Color = CleanPlate;
         SetActiveTimeline(true);
         isPlayerControl = false;
         signalBus.Fire(new CarCraftSignal(false));
@@ -117,7 +121,7 @@ public sealed class CarBottomStage : BaseCarCraftStage
         if (input.PointerHeld && Tool && (mainCamera ??= Camera.Main) is { } camera)
         {
             var ray = camera.ScreenPointToRay(input.PointerPosition);
-            if (Slotline.Engine.Physics.Physics.Raycast(ray, out var hit, RAY_DISTANCE, AnchorPlane.Mask, QueryTriggerInteraction.Collide))
+            if (Slotline.Engine.Physics.Physics.Raycast(ray, out var hit, RAY_DISTANCE, AnchorPlaneLayer.Mask, QueryTriggerInteraction.Collide))
                 Tool!.MoveTo(hit.Point);
         }
         foreach (var part in partsList)

@@ -27,16 +27,16 @@ public static class CarBottomStageBuilder
     public const float PartBreakTorque = 6f;
     public const float PartMass = 0.4f;
 
-    static readonly Vector3 ToolRest = new(1.05f, ToolHeight, 1.5f);
+    static readonly Vector3 ToolRest = new(1.0f, ToolHeight, 0.95f);
 
     // Size, place on the plate (x, z) and colour of each old part.
     static readonly (Vector3 Size, Vector2 At, Color Color)[] Parts =
     [
-        (new(0.3f, 0.16f, 0.34f), new(-0.28f, -0.78f), RoomCarDesign.Rust),
-        (new(0.22f, 0.12f, 0.22f), new(0.3f, -0.5f), RoomCarDesign.Primer),
+        (new(0.3f, 0.16f, 0.34f), new(-0.28f, -0.78f), RoomCarDesign.Primer),
+        (new(0.22f, 0.12f, 0.22f), new(0.3f, -0.5f), Palette.Asphalt),
         (new(0.36f, 0.14f, 0.2f), new(-0.2f, -0.1f), Color.FromHex("#6B4A32")),
-        (new(0.2f, 0.18f, 0.28f), new(0.28f, 0.2f), RoomCarDesign.Rust),
-        (new(0.26f, 0.12f, 0.26f), new(-0.3f, 0.55f), RoomCarDesign.Chassis),
+        (new(0.2f, 0.18f, 0.28f), new(0.28f, 0.2f), RoomCarDesign.Primer),
+        (new(0.26f, 0.12f, 0.26f), new(-0.3f, 0.55f), Palette.Asphalt),
         (new(0.3f, 0.15f, 0.22f), new(0.22f, 0.86f), Color.FromHex("#6B4A32")),
     ];
 
@@ -51,7 +51,7 @@ public static class CarBottomStageBuilder
             Shapes.Box(car, "Block", new Vector3(1.3f, 0.22f, 0.3f), Palette.Wood, new Vector3(0f, 0.11f, z));
         var body = CraftCarMesh.Add(car, "Body", id => RoomCarMeshes.BodyShell(id, false), Vector3.Zero);
         body.GetComponent<CraftCarMesh>()!.Place = OnItsRoof;
-        var plate = Shapes.Box(car, "ChassisPlate", PlateSize, RoomCarDesign.Rust, new Vector3(0f, PlateBottom + PlateThickness * 0.5f, 0f));
+        var plate = Shapes.Box(car, "ChassisPlate", PlateSize, CarBottomStage.DirtyPlate, new Vector3(0f, PlateBottom + PlateThickness * 0.5f, 0f));
         plate.AddComponent<BoxCollider>().Size = PlateSize;
         stage.Plate = plate.GetComponent<MeshRenderer>();
 
@@ -62,7 +62,7 @@ public static class CarBottomStageBuilder
         bench.GameObject.AddComponent<BoxCollider>().Size = new Vector3(5.6f, 0.6f, 5.6f);
 
         var anchor = CraftStageParts.Child(t, "AnchorPlane", new Vector3(0f, ToolHeight, 0f));
-        anchor.GameObject.Layer = AnchorPlane.Layer;
+        anchor.GameObject.Layer = AnchorPlaneLayer.Layer;
         var anchorCollider = anchor.GameObject.AddComponent<BoxCollider>();
         anchorCollider.Size = new Vector3(3.6f, 0.02f, 4f);
         anchorCollider.IsTrigger = true;
@@ -71,7 +71,7 @@ public static class CarBottomStageBuilder
         stage.Tool = tool;
         stage.ToolRest = ToolRest;
 
-        stage.VirtualCamera = CraftStageParts.Camera(t, new Vector3(0.5f, 4.8f, 3.2f), new Vector3(0f, 0.9f, 0.15f), 50f);
+        stage.VirtualCamera = CraftStageParts.Camera(t, new Vector3(0.7f, 5.6f, 4.4f), new Vector3(0f, 0.75f, 0.3f), 50f);
         stage.StartTimeline = StartTimeline(t, tool.Transform);
         stage.FinishTimeline = FinishTimeline(t, car);
     }
@@ -103,8 +103,8 @@ public static class CarBottomStageBuilder
         var go = t.GameObject;
         var look = CraftStageParts.Child(t, "Look");
         Shapes.Box(look, "Blade", new Vector3(0.34f, 0.05f, 0.2f), Palette.KerbWhite, Vector3.Zero);
-        var handle = CraftStageParts.Child(look, "Handle", new Vector3(0f, 0.32f, 0.22f));
-        handle.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f);
+        var handle = CraftStageParts.Child(look, "Handle", new Vector3(0.2f, 0.28f, 0.08f));
+        handle.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.75f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
         Shapes.Cylinder(handle, "Grip", 0.06f, 0.55f, Palette.MainButton, Vector3.Zero);
         var sphere = go.AddComponent<SphereCollider>();
         sphere.Radius = 0.17f;

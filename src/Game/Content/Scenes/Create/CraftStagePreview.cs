@@ -13,6 +13,7 @@ public static class CraftStagePreview
     [
         ("OpenBoxStagePreview", "CraftStage.OpenBox", 1),
         ("CarBottomStagePreview", "CraftStage.CarBottom", 2),
+        ("BodyPaintingStagePreview", "CraftStage.BodyPainting", 3),
         ("WheelsStagePreview", "CraftStage.Wheels", 4),
         ("JoinDetailsPreview", "CraftStage.JoinDetails", 5),
         ("DragWiresPreview", "CraftStage.DragWires", 8),
