@@ -3,6 +3,7 @@ using Slotline.Engine;
 using Slotline.Engine.Input;
 using Slotline.Engine.Rendering;
 using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.MainRoom.CarBodyPainting;
 using TorvanelFramework.Game.MainRoom.CarBottom;
 using TorvanelFramework.Game.MainRoom.CarWheels;
 using TorvanelFramework.Game.MainRoom.DragWires;
@@ -21,7 +22,7 @@ namespace Slotline.App.Autoplay;
 /// </summary>
 public sealed class CraftPlayer
 {
-    private enum Gesture { None, Tap, Drag, Hold, Circle }
+    private enum Gesture { None, Tap, Drag, Hold, Circle, Spray, Sweep }
 
     // Frames a drag rests on its first point (so the stage picks the part up), moves, and rests at its end.
     private const int DragSettle = 4;
@@ -31,6 +32,13 @@ public sealed class CraftPlayer
     private const float CircleReach = 80f;
     // The stage lets the bolt go on its own once screwed; the last move stops just short of straight up.
     private const float CircleSweep = 0.97f;
+    // The can is carried to the bare spot and worked round it in small circles.
+    private const int SprayMoves = 10;
+    private const int SprayCircles = 30;
+    private const float SprayReach = 40f;
+    // When the hint's spot stops getting paint, the can sweeps the screen in a zig-zag: the car turns with it.
+    private const int SweepFrames = 160;
+    private const int SweepLegFrames = 20;
     private const int GapFrames = 4;
     private const int TapGapFrames = 9;
 
@@ -42,6 +50,8 @@ public sealed class CraftPlayer
     private Vector2 to;
     private Vector2 at;
     private int holdMark;
+    private float lastBare = 2f;
+    private int sprayWithoutGain;
 
     /// <summary>The stage being played, or null when none runs.</summary>
     public BaseCarCraftStage? Stage { get; private set; }
@@ -63,6 +73,8 @@ public sealed class CraftPlayer
         Gestures = 0;
         gesture = Gesture.None;
         gap = 0;
+        lastBare = 2f;
+        sprayWithoutGain = 0;
     }
 
     /// <summary>Lets go of whatever the hand holds and forgets the stage.</summary>
@@ -74,7 +86,10 @@ public sealed class CraftPlayer
         Stage = null;
     }
 
-    public string Describe() => Stage is null ? $"craft step {Step} (no stage)" : $"craft step {Step} stage {Stage.GetType().Name}";
+    public string Describe() => Stage is null
+        ? $"craft step {Step} (no stage)"
+        : $"craft step {Step} stage {Stage.GetType().Name} (control {Stage.IsPlayerControl}, {Gestures} gestures" +
+          (Stage is CarBodyPaintingStage p ? $", {p.Ratio:P0} bare)" : ")");
 
     /// <summary>One frame of play.</summary>
     public void Poll(World world, InputSystem input)
@@ -127,7 +142,18 @@ public sealed class CraftPlayer
             case DragWiresStage wires:
                 Start(Gesture.Drag, Screen(camera, input, wires.HintWorldPosition), Screen(camera, input, wires.HintEndWorldPosition));
                 break;
-            // The painting stage is not in the game yet: nothing to play, and the stuck detector names it if it runs.
+            case CarBodyPaintingStage painting:
+                if (painting.Ratio < lastBare - 0.005f) sprayWithoutGain = 0;
+                else sprayWithoutGain++;
+                lastBare = MathF.Min(lastBare, painting.Ratio);
+                if (sprayWithoutGain >= 3)
+                {
+                    sprayWithoutGain = 0;
+                    Start(Gesture.Sweep, Screen(camera, input, painting.HintWorldPosition));
+                }
+                else Start(Gesture.Spray, Screen(camera, input, painting.HintWorldPosition), Screen(camera, input, painting.HintDragEnd));
+                break;
+            // A stage not listed here is left alone: the stuck detector names it.
         }
         if (gesture != Gesture.None) Continue(input, stage);
     }
@@ -164,6 +190,25 @@ public sealed class CraftPlayer
                 {
                     var turn = MathF.Tau * CircleSweep * f / CircleMoves;
                     Move(input, from + new Vector2(MathF.Sin(turn), MathF.Cos(turn)) * CircleReach);
+                }
+                else Finish(input, at, GapFrames);
+                break;
+            case Gesture.Spray:
+                if (f == 0) Down(input, from);
+                else if (f <= SprayMoves) Move(input, Vector2.Lerp(from, to, f / (float)SprayMoves));
+                else if (f <= SprayMoves + SprayCircles && stage.IsPlayerControl)
+                    // Wider rings by turns, so the edges of a bare patch get paint too.
+                    Move(input, to + SprayReach * (1 + Gestures % 3) * new Vector2(MathF.Cos(f * 0.5f), MathF.Sin(f * 0.5f)));
+                else Finish(input, at, GapFrames);
+                break;
+            case Gesture.Sweep:
+                if (f == 0) Down(input, from);
+                else if (f <= SweepFrames && stage.IsPlayerControl)
+                {
+                    var leg = f % (2 * SweepLegFrames) / (float)SweepLegFrames;
+                    var x = 0.1f + 0.8f * (leg <= 1f ? leg : 2f - leg);
+                    var y = 0.2f + 0.6f * f / SweepFrames;
+                    Move(input, new Vector2(x, y) * input.ScreenSize);
                 }
                 else Finish(input, at, GapFrames);
                 break;
