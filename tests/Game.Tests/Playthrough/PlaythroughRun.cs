@@ -51,15 +51,15 @@ internal sealed class PlaythroughRun : IDisposable
     public void Step(int frames) => HeadlessRunner.Run(World, frames, Frame);
 
     /// <summary>
-    /// Errors and warnings of the run, less the ones of parts still being built: the car craft scene reports its
-    /// missing stage templates until the mini-game stages exist. Drop the entry when they land.
+    /// Errors and warnings of the run, less the ones of parts still being built (none now: every craft stage is in
+    /// the game, so a missing stage template is an error again).
     /// </summary>
     public List<LogEntry> Problems() => World.Log.Entries
         .Where(e => e.Level is LogLevel.Error or LogLevel.Warning)
         .Where(e => !PendingParts.Any(p => e.Message.StartsWith(p, StringComparison.Ordinal)))
         .ToList();
 
-    public static readonly string[] PendingParts = ["Failed finding stage #"];
+    public static readonly string[] PendingParts = [];
 
     /// <summary>Signal class names in fire order, each with its fields as JSON.</summary>
     public List<(string Signal, JsonElement Fields)> Signals()
