@@ -10,11 +10,7 @@ if [ -z "${SLOTLINE:-}" ] || [ ! -f "$SLOTLINE" ]; then
   echo "slotline is not built: run 'dotnet build -c Release' first (or set SLOTLINE to its dll)" >&2
   exit 2
 fi
-# Log texts of parts still being built, not counted as failures: the car craft scene reports its missing stage
-# templates until the mini-game stages exist. Empty the list when they land.
-PENDING="${PENDING-Failed finding stage #}"
-export PENDING
-# Prints the problem lines ("error:"/"warning:" as printed, or ERROR/WARNING in log.txt) of a file, less the pending ones.
+# Prints the problem lines ("error:"/"warning:" as printed, or ERROR/WARNING in log.txt) of a file.
 problems() {
-  grep -E '^(error|warning):|^\[[^]]*\] (ERROR|WARNING) |Unhandled exception' "$1" | { if [ -n "$PENDING" ]; then grep -vF "$PENDING"; else cat; fi; } || true
+  grep -E '^(error|warning):|^\[[^]]*\] (ERROR|WARNING) |Unhandled exception' "$1" || true
 }

@@ -57,9 +57,6 @@ internal sealed class BootFixture : IDisposable
         Assert.True(condition(), $"Condition not reached in {maxFrames} frames. Signals: {string.Join(", ", Signals)}");
     }
 
-    /// <summary>The craft scene reports each car stage it has no template for; the stage mini-games are not in the content yet.</summary>
-    public static bool IsMissingCraftStage(Slotline.Engine.Platform.LogEntry entry) => entry.Message.StartsWith("Failed finding stage #", StringComparison.Ordinal);
-
     public string[] LoadedSceneNames => World.Scenes.LoadedScenes.Select(s => s.Name).ToArray();
 
     public void Dispose()

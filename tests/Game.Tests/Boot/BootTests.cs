@@ -22,7 +22,7 @@ public class BootTests
         Assert.Equal(boot.World.App.Version, boot.World.Prefs.GetString(EntryPoint.VERSION));
         Assert.Equal(new[] { "GameInitialized" }, boot.Signals);
         Assert.Contains(boot.World.Log.Entries, e => e.Message == "Reset all progress");
-        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level == Slotline.Engine.Platform.LogLevel.Error && !BootFixture.IsMissingCraftStage(e));
+        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level == Slotline.Engine.Platform.LogLevel.Error);
         Assert.Equal(1, boot.Resolve<LevelsManager>().LevelNumber);
     }
 

@@ -164,7 +164,7 @@ public class FlowTests
         boot.World.Input.AddSource(new Game.Tests.Screens.RaceScreensTapper());
         boot.StepUntil(() => completed > 0, maxFrames: 150 * 60);
         Assert.Equal(1, completed);
-        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning && !BootFixture.IsMissingCraftStage(e));
+        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning);
     }
 
     static void TapButton(BootFixture boot, Slotline.Engine.Input.ScriptedInputSource input, string? name = null)

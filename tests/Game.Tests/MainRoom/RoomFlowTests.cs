@@ -72,9 +72,8 @@ public sealed class RoomFlowTests
         Assert.True(view.GeneralPart && view.GameObject.ActiveInHierarchy);
         Assert.Equal("Day 2", view.DayText!.Content);
         Assert.Contains("StartRaceButton", RoomButtons(boot));
-        // The craft scene reports its missing stages itself; nothing else may complain.
         Assert.DoesNotContain(boot.World.Log.Entries,
-            e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning && !e.Message.StartsWith("Failed finding stage", StringComparison.Ordinal));
+            e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning);
     }
 
     private static List<string> RoomButtons(BootFixture boot)

@@ -50,16 +50,8 @@ internal sealed class PlaythroughRun : IDisposable
 
     public void Step(int frames) => HeadlessRunner.Run(World, frames, Frame);
 
-    /// <summary>
-    /// Errors and warnings of the run, less the ones of parts still being built (none now: every craft stage is in
-    /// the game, so a missing stage template is an error again).
-    /// </summary>
-    public List<LogEntry> Problems() => World.Log.Entries
-        .Where(e => e.Level is LogLevel.Error or LogLevel.Warning)
-        .Where(e => !PendingParts.Any(p => e.Message.StartsWith(p, StringComparison.Ordinal)))
-        .ToList();
-
-    public static readonly string[] PendingParts = [];
+    /// <summary>Errors and warnings of the run.</summary>
+    public List<LogEntry> Problems() => World.Log.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Warning).ToList();
 
     /// <summary>Signal class names in fire order, each with its fields as JSON.</summary>
     public List<(string Signal, JsonElement Fields)> Signals()

@@ -31,12 +31,16 @@ public sealed class CraftStagePreviewRunner : Behaviour
             point = new GameObject("PreviewPoint").Transform;
             point.Position = CreateScene.Origin + new System.Numerics.Vector3(StageNumber * CreateScene.PointSpacing, 0f, 0f);
         }
-        Stage = container.InstantiatePrefab(template, point).GetComponentInChildren<BaseCarCraftStage>(true);
+        // With the craft scene up, the service has built this stage already: run its copy, not a second one on top.
+        Stage = point.GetComponentInChildren<BaseCarCraftStage>(true)
+            ?? container.InstantiatePrefab(template, point).GetComponentInChildren<BaseCarCraftStage>(true);
         if (GameObject.FindObjectOfType<CarCraftView>(includeInactive: true) is { } view)
         {
             view.GameObject.SetActive(true);
             view.SetCraftStage(StageNumber, true);
         }
+        // A preview is the stage alone: the room's buttons would cover it.
+        GameObject.FindObjectOfType<RoomView>()?.GameObject.SetActive(false);
         Stage?.RunStage();
     }
 }
