@@ -83,6 +83,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private int framesSinceFade = -1;
     private double roomSince = -1;
     private bool roomLastFrame;
+    private bool craftLastFrame;
     private long lastStamp;
     private long lastAllocated;
 
@@ -110,6 +111,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     public IReadOnlyList<LeakProbe> Probes => probes;
     public FrameMeter RaceFrames { get; } = new();
     public FrameMeter RoomFrames { get; } = new();
+    public FrameMeter CraftFrames { get; } = new();
 
     /// <summary>What the bot saw when it gave up, or the last screen it described.</summary>
     public string? StuckOn { get; private set; }
@@ -158,6 +160,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     {
         racingLastFrame = false;
         roomLastFrame = false;
+        craftLastFrame = false;
         var sdk = PublisherSdk.For(world);
         if (sdk.Showing is { } ad)
         {
@@ -170,6 +173,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             // Hands on the stage only: the craft overlay's buttons (the skip offer) are not a careful player's.
             if (held && !holding) Release();
             LetGo();
+            craftLastFrame = craft.Stage is { IsPlayerControl: true };
             craft.Poll(world, input);
             return;
         }
@@ -553,6 +557,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             var micros = Stopwatch.GetElapsedTime(lastStamp, stamp).TotalMicroseconds;
             if (racingLastFrame) RaceFrames.Add(micros, allocated - lastAllocated);
             else if (roomLastFrame) RoomFrames.Add(micros, allocated - lastAllocated);
+            else if (craftLastFrame) CraftFrames.Add(micros, allocated - lastAllocated);
         }
         lastStamp = stamp;
         lastAllocated = allocated;
@@ -599,6 +604,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             RoomFrameP95Us = Math.Round(RoomFrames.P95Micros, 1),
             RaceAllocBytesPerFrame = Math.Round(RaceFrames.MedianBytes, 1),
             RoomAllocBytesPerFrame = Math.Round(RoomFrames.MedianBytes, 1),
+            CraftFrameUs = Math.Round(CraftFrames.MeanMicros, 1),
+            CraftAllocBytesPerFrame = Math.Round(CraftFrames.MedianBytes, 1),
             PeakWorkingSetBytes = Process.GetCurrentProcess().PeakWorkingSet64,
         };
     }

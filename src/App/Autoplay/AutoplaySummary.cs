@@ -43,6 +43,8 @@ public sealed record AutoplaySummary
     public double RoomFrameP95Us { get; init; }
     public double RaceAllocBytesPerFrame { get; init; }
     public double RoomAllocBytesPerFrame { get; init; }
+    public double CraftFrameUs { get; init; }
+    public double CraftAllocBytesPerFrame { get; init; }
     public long PeakWorkingSetBytes { get; init; }
 
     public string ToLine() => "autoplay-summary " + JsonSerializer.Serialize(this, Json);

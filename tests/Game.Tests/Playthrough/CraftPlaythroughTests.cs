@@ -1,4 +1,11 @@
 using Slotline.App.Autoplay;
+using Slotline.Engine;
+using Slotline.Engine.Injection;
+using Slotline.Engine.Signals;
+using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.Player;
+using TorvanelFramework.Game.Services;
+using TorvanelFramework.Game.Signals;
 
 namespace Game.Tests.Playthrough;
 
@@ -34,6 +41,9 @@ public sealed class CraftPlaythroughTests : IDisposable
             Assert.Equal(Enumerable.Range(1, steps.Count), steps);
             Assert.Equal(steps.Count, bot.CraftSteps);
             Assert.True(bot.CraftGestures >= steps.Count);
+            // The bot's hand in a stage costs the frame nothing.
+            Assert.True(bot.CraftFrames.Frames > 0);
+            Assert.Equal(0, bot.CraftFrames.MedianBytes);
             // Each step asked for from the room plays its stage: control handed over and taken back, then the room.
             var flow = run.Flow();
             foreach (var step in steps)
@@ -55,5 +65,37 @@ public sealed class CraftPlaythroughTests : IDisposable
         Assert.True(car.CarBuild[0].IsComplete && car.CarBuild[1].IsComplete);
         // Every stage of the car is in the game now: the whole car is built.
         Assert.All(car.CarBuild, s => Assert.True(s.IsComplete, $"stage {s.CraftStageNumber} not built"));
+    }
+
+    [Fact]
+    public void A_stage_the_bot_cannot_finish_ends_the_run_as_stuck_naming_the_step_and_the_stage()
+    {
+        using var run = new PlaythroughRun(folder, bot: new AutoplaySettings { Races = 1, StuckSeconds = 20, RoomWaitSeconds = 60 });
+        run.Step(1);
+        for (int i = 0; i < 600 && !run.Flow().Contains("GameInitializedSignal"); i++) run.Step(1);
+        // Every stage of the car to build is one that never gives the player control; the first box is opened.
+        var container = ProjectContext.For(run.World).StartupContext!.Container;
+        var storage = container.Resolve<PlayerStorage>();
+        var service = GameObject.FindObjectOfType<CarCraftService>(true)!;
+        service.StageTemplates = _ => new Prefab("NeverDoneStage", go => go.AddComponent<NeverDoneStage>());
+        container.Resolve<SignalBus>().Fire(new SetCarCraftSignal(storage.CarCraftId));
+        storage.OpenCarBox(storage.CarCraftId);
+
+        run.PlayToEnd(60 * 60 * 5);
+        var bot = run.Bot!;
+        Assert.Equal(AutoplayBot.StuckExitCode, bot.ExitCode);
+        Assert.Equal(0, bot.Races);
+        Assert.Contains("craft step 1 stage NeverDoneStage", bot.StuckOn);
+        Assert.True(run.World.Log.Contains("Autoplay stuck"));
+        PlaythroughRun.AssertInOrder(run.Flow(), "CarBoxOpenSignal", "MainRoomSignal:Craft");
+        Assert.DoesNotContain("MainRoomSignal:Race", run.Flow());
+    }
+
+    /// <summary>A craft stage that runs and never hands over control.</summary>
+    private sealed class NeverDoneStage : BaseCarCraftStage
+    {
+        public override event Action<bool>? OnFinished { add { } remove { } }
+
+        public override bool RunStage() => true;
     }
 }
