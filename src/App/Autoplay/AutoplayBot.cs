@@ -72,6 +72,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private bool crafting;
     private bool buildCheckDue = true;
     private bool buildWanted;
+    private int buildRecheckFrame;
+    private double buildWaitSince = -1;
 
     // Flow and figures.
     private double lastProgress;
@@ -189,7 +191,17 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         if (preparing && car is not null && clock.TimeScale > 0f && PerfectStart(car, clock)) return;
         buttons.Clear();
         world.Ui.FindInteractableButtons(buttons);
-        var pick = (BuildWanted() ? ButtonPicker.RoomBuild(buttons) : null) ?? picker.Pick(buttons, pressesWithoutProgress);
+        if (settings.Craft && ButtonPicker.RoomBuild(buttons) is { } build)
+        {
+            var wanted = BuildWanted();
+            if (wanted is null) return;
+            if (wanted.Value)
+            {
+                PressButton(build);
+                return;
+            }
+        }
+        var pick = picker.Pick(buttons, pressesWithoutProgress);
         if (pick is { } button)
         {
             PressButton(button);
@@ -242,15 +254,27 @@ public sealed class AutoplayBot : IInputSource, IDisposable
 
     // Whether the next step of the car being crafted is worth a press: not when the game has no stage for it (a
     // request for a missing stage leaves the room without its overlay), nor when it came straight back before.
-    // Worked out once per change of the craft record, not every frame.
-    private bool BuildWanted()
+    // Worked out once per change of the craft record, not every frame; a no is asked again a second later. Null
+    // means wait: the craft scene makes its stages a little after the room shows at start.
+    private bool? BuildWanted()
     {
-        if (!settings.Craft) return false;
-        if (!buildCheckDue) return buildWanted;
+        if (!buildCheckDue && (buildWanted || frame < buildRecheckFrame)) return buildWanted;
+        var next = NextStep();
+        if (next is { } n && !unbuildable.Contains(n) && !StagesMade())
+        {
+            if (buildWaitSince < 0) buildWaitSince = now;
+            if (now - buildWaitSince < BuildWaitSeconds) return null;
+        }
+        buildWaitSince = -1;
         buildCheckDue = false;
-        buildWanted = NextStep() is { } next && !unbuildable.Contains(next) && StageOf(next.Step) is not null;
+        buildWanted = next is { } m && !unbuildable.Contains(m) && StageOf(m.Step) is not null;
+        buildRecheckFrame = frame + 60;
         return buildWanted;
     }
+
+    private const double BuildWaitSeconds = 3;
+
+    private static bool StagesMade() => GameObject.FindObjectOfType<CarCraftService>(true) is { CarCraftStages.Count: > 0 };
 
     private static BaseCarCraftStage? StageOf(int step)
     {

@@ -24,18 +24,29 @@ public sealed class CraftPlaythroughTests : IDisposable
     public void From_an_empty_folder_the_bot_races_until_a_box_opens_and_builds_every_step_of_the_car_in_the_room()
     {
         int crafted;
-        // The box fills by a tenth a race: it opens on the tenth, and the room after it offers the first step.
-        using (var run = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "11"]))
+        // The box fills by a tenth a race: it opens on the tenth. The run stops in the room after it, and the next
+        // start (the room offering the first step at once) builds before its race.
+        using (var first = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "10"]))
         {
-            run.PlayToEnd(60 * 60 * 60);
+            first.PlayToEnd(60 * 60 * 60);
+            Assert.Equal(0, first.Bot!.ExitCode);
+            Assert.Empty(first.Problems());
+            crafted = first.Signals().Single(s => s.Signal == "CarBoxOpenSignal").Fields.GetProperty("CarId").GetInt32();
+            Assert.Equal(0, first.Bot.CraftSteps);
+        }
+        var ready = SavedRecord.Read(folder).PlayerData!.Cars.Single(c => c.Id == crafted);
+        Assert.True(ready.IsBoxOpen);
+        Assert.DoesNotContain(ready.CarBuild, s => s.IsComplete);
+
+        using (var run = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "1"]))
+        {
+            run.PlayToEnd();
             var bot = run.Bot!;
             Assert.True(bot.ExitCode == 0, bot.DescribeScreen());
-            Assert.Equal(11, bot.Races);
+            Assert.Equal(1, bot.Races);
             Assert.Empty(run.Problems());
 
             var signals = run.Signals();
-            var opened = signals.Single(s => s.Signal == "CarBoxOpenSignal");
-            crafted = opened.Fields.GetProperty("CarId").GetInt32();
             var steps = signals.Where(s => s.Signal == "CarCraftFinishedSignal").Select(s => s.Fields.GetProperty("StepNumber").GetInt32()).ToList();
             Assert.True(steps.Count >= 2, $"steps built: [{string.Join(", ", steps)}]");
             Assert.Equal(Enumerable.Range(1, steps.Count), steps);
@@ -53,10 +64,10 @@ public sealed class CraftPlaythroughTests : IDisposable
                 PlaythroughRun.AssertInOrder(flow.Skip(at).ToList(), "MainRoomSignal:Craft", "CarCraftSignal", "CarCraftSignal",
                     "MainRoomSignal:GeneralView", "CarCraftFinishedSignal");
             }
-            // Building is no race: the eleventh race still follows the last step.
+            // Building is no race: the one race asked for still follows the last step.
             var lastBuilt = signals.FindLastIndex(s => s.Signal == "CarCraftFinishedSignal");
+            Assert.Single(signals, s => s.Signal == "LevelCompletedSignal");
             Assert.Contains(signals.Skip(lastBuilt), s => s.Signal == "LevelCompletedSignal");
-            Assert.Equal(11, signals.Count(s => s.Signal == "LevelCompletedSignal"));
 
         }
         var saved = SavedRecord.Read(folder).PlayerData!;
