@@ -2,6 +2,7 @@ using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Animation;
 using Slotline.Engine.Rendering;
+using TorvanelFramework.Game.Content;
 
 namespace TorvanelFramework.Game.MainRoom;
 
@@ -60,5 +61,28 @@ public static class CraftStageParts
         fx.EndColor = color.WithAlpha(0f);
         fx.GravityModifier = gravity;
         return fx;
+    }
+
+    /// <summary>A finish timeline that shows a burst of confetti over the stage for a moment.</summary>
+    public static TimelinePlayer CelebrationTimeline(Transform parent, float height, Color color, float speed, float size)
+    {
+        var confetti = Child(parent, "Celebration", new Vector3(0f, height, 0f)).GameObject;
+        var fx = confetti.AddComponent<ParticleEffect>();
+        fx.PlayOnStart = true;
+        fx.Burst = 40;
+        fx.Duration = 1.2f;
+        fx.StartLifetime = 1.1f;
+        fx.StartSpeed = speed;
+        fx.StartSize = size;
+        fx.SpreadAngle = 60f;
+        fx.GravityModifier = 0.6f;
+        fx.StartColor = color;
+        fx.EndColor = Palette.Coins;
+        confetti.SetActive(false);
+
+        var timeline = Child(parent, "FinishTimeline").GameObject.AddComponent<TimelinePlayer>();
+        timeline.PlayOnStart = false;
+        timeline.AddTrack(new ActivationTrack(confetti)).AddRange(0f, 1.2f);
+        return timeline;
     }
 }

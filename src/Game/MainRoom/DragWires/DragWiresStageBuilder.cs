@@ -58,7 +58,7 @@ public static class DragWiresStageBuilder
         foreach (int id in StartIds) BuildStart(t, id);
         foreach (int id in FinishIds) BuildFinish(t, id);
 
-        stage.FinishTimeline = BuildFinishTimeline(t);
+        stage.FinishTimeline = CraftStageParts.CelebrationTimeline(t, 0.8f, Palette.SecondaryButton, 2.6f, 0.1f);
         Fit(root, RoomCarDesign.For(0));
     }
 
@@ -163,33 +163,5 @@ public static class DragWiresStageBuilder
         finish.ConnectPoint = connect;
     }
 
-    static TimelinePlayer BuildFinishTimeline(Transform parent)
-    {
-        var sparks = Child(parent, "Celebration");
-        sparks.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        var fx = sparks.AddComponent<ParticleEffect>();
-        fx.PlayOnStart = true;
-        fx.Burst = 40;
-        fx.Duration = 1.2f;
-        fx.StartLifetime = 1.1f;
-        fx.StartSpeed = 2.6f;
-        fx.StartSize = 0.1f;
-        fx.SpreadAngle = 60f;
-        fx.GravityModifier = 0.6f;
-        fx.StartColor = Palette.SecondaryButton;
-        fx.EndColor = Palette.Coins;
-        sparks.SetActive(false);
-
-        var timeline = Child(parent, "FinishTimeline").AddComponent<TimelinePlayer>();
-        timeline.PlayOnStart = false;
-        timeline.AddTrack(new ActivationTrack(sparks)).AddRange(0f, 1.2f);
-        return timeline;
-    }
-
-    static GameObject Child(Transform parent, string name)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        return go;
-    }
+    static GameObject Child(Transform parent, string name) => CraftStageParts.Child(parent, name).GameObject;
 }

@@ -63,7 +63,7 @@ public static class JoinDetailsToBaseStageBuilder
             BuildDetail(t, name, id);
         }
 
-        stage.FinishTimeline = BuildFinishTimeline(root, t);
+        stage.FinishTimeline = CraftStageParts.CelebrationTimeline(t, 1.2f, Palette.MainButton, 3f, 0.12f);
         Fit(root, RoomCarDesign.For(0));
     }
 
@@ -213,33 +213,5 @@ public static class JoinDetailsToBaseStageBuilder
         detail.SettedToPlaceFX = pop;
     }
 
-    static TimelinePlayer BuildFinishTimeline(GameObject root, Transform parent)
-    {
-        var confetti = Child(parent, "Celebration");
-        confetti.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        var fx = confetti.AddComponent<ParticleEffect>();
-        fx.PlayOnStart = true;
-        fx.Burst = 40;
-        fx.Duration = 1.2f;
-        fx.StartLifetime = 1.1f;
-        fx.StartSpeed = 3f;
-        fx.StartSize = 0.12f;
-        fx.SpreadAngle = 60f;
-        fx.GravityModifier = 0.6f;
-        fx.StartColor = Palette.MainButton;
-        fx.EndColor = Palette.Coins;
-        confetti.SetActive(false);
-
-        var timeline = Child(parent, "FinishTimeline").AddComponent<TimelinePlayer>();
-        timeline.PlayOnStart = false;
-        timeline.AddTrack(new ActivationTrack(confetti)).AddRange(0f, 1.2f);
-        return timeline;
-    }
-
-    static GameObject Child(Transform parent, string name)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        return go;
-    }
+    static GameObject Child(Transform parent, string name) => CraftStageParts.Child(parent, name).GameObject;
 }
