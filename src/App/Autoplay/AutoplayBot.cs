@@ -6,9 +6,11 @@ using Slotline.Engine.Input;
 using Slotline.Engine.Platform;
 using Slotline.Engine.UI;
 using TorvanelFramework.Game.Car;
+using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Services.Publisher;
 using TorvanelFramework.Game.Signals;
+using TorvanelFramework.Game.Signals.Minigames;
 using TorvanelFramework.Game.Signals.Race;
 using TorvanelFramework.Game.MainRoom;
 using TorvanelFramework.Game.UI;
@@ -20,7 +22,8 @@ namespace Slotline.App.Autoplay;
 /// Plays the game like a careful player, only through pointer events: drives the player car (brakes ahead of
 /// bends, aims for the perfect band, takes the perfect start), presses the button that moves the game on, taps
 /// through tap-to-continue screens, and watches or closes stand-in ads. It reads public game state to decide and
-/// the game's signals to count races and progress; it never calls game code. Quits the world with 0 when the
+/// the game's signals to count races and progress; it never calls game code. In the room a lit build button goes
+/// before the race: the bot plays the car craft mini-game it starts (<see cref="CraftPlayer"/>) and comes back. Quits the world with 0 when the
 /// asked races are done and with 3 when nothing moved on for <see cref="AutoplaySettings.StuckSeconds"/>.
 /// </summary>
 public sealed class AutoplayBot : IInputSource, IDisposable
@@ -33,6 +36,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private readonly AutoplaySettings settings;
     private readonly ButtonPicker picker;
     private readonly RaceDriver driver = new();
+    private readonly CraftPlayer craft = new();
+    private readonly HashSet<(int Car, int Step)> unbuildable = new();
     private readonly List<UiButtonInfo> buttons = new();
     private readonly List<LeakProbe> probes = new();
     private readonly Action<object> onSignal;
@@ -63,6 +68,13 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private Vector2 holdSpot;
     private bool racingLastFrame;
 
+    // Craft.
+    private bool crafting;
+    private bool buildCheckDue = true;
+    private bool buildWanted;
+    private int buildRecheckFrame;
+    private double buildWaitSince = -1;
+
     // Flow and figures.
     private double lastProgress;
     private int progressKey = -1;
@@ -73,6 +85,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private int framesSinceFade = -1;
     private double roomSince = -1;
     private bool roomLastFrame;
+    private bool craftLastFrame;
     private long lastStamp;
     private long lastAllocated;
 
@@ -91,12 +104,16 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     public int PerfectTurns { get; private set; }
     public int Fails { get; private set; }
     public int Presses { get; private set; }
+    /// <summary>Craft steps played to their end (the game reported them built).</summary>
+    public int CraftSteps { get; private set; }
+    public int CraftGestures { get; private set; }
     public bool Finished { get; private set; }
     public int ExitCode { get; private set; }
     public double? StartToRoomMs { get; private set; }
     public IReadOnlyList<LeakProbe> Probes => probes;
     public FrameMeter RaceFrames { get; } = new();
     public FrameMeter RoomFrames { get; } = new();
+    public FrameMeter CraftFrames { get; } = new();
 
     /// <summary>What the bot saw when it gave up, or the last screen it described.</summary>
     public string? StuckOn { get; private set; }
@@ -145,11 +162,21 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     {
         racingLastFrame = false;
         roomLastFrame = false;
+        craftLastFrame = false;
         var sdk = PublisherSdk.For(world);
         if (sdk.Showing is { } ad)
         {
             LetGo();
             WatchAd(ad);
+            return;
+        }
+        if (crafting)
+        {
+            // Hands on the stage only: the craft overlay's buttons (the skip offer) are not a careful player's.
+            if (held && !holding) Release();
+            LetGo();
+            craftLastFrame = craft.Stage is { IsPlayerControl: true };
+            craft.Poll(world, input);
             return;
         }
         FindCar();
@@ -164,6 +191,16 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         if (preparing && car is not null && clock.TimeScale > 0f && PerfectStart(car, clock)) return;
         buttons.Clear();
         world.Ui.FindInteractableButtons(buttons);
+        if (settings.Craft && ButtonPicker.RoomBuild(buttons) is { } build)
+        {
+            var wanted = BuildWanted();
+            if (wanted is null) return;
+            if (wanted.Value)
+            {
+                PressButton(build);
+                return;
+            }
+        }
         var pick = picker.Pick(buttons, pressesWithoutProgress);
         if (pick is { } button)
         {
@@ -213,6 +250,67 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                 return;
             }
         }
+    }
+
+    // Whether the next step of the car being crafted is worth a press: not when the game has no stage for it (a
+    // request for a missing stage leaves the room without its overlay), nor when it came straight back before.
+    // Worked out once per change of the craft record, not every frame; a no is asked again a second later. Null
+    // means wait: the craft scene makes its stages a little after the room shows at start.
+    private bool? BuildWanted()
+    {
+        if (!buildCheckDue && (buildWanted || frame < buildRecheckFrame)) return buildWanted;
+        var next = NextStep();
+        if (next is { } n && !unbuildable.Contains(n) && !StagesMade())
+        {
+            if (buildWaitSince < 0) buildWaitSince = now;
+            if (now - buildWaitSince < BuildWaitSeconds) return null;
+        }
+        buildWaitSince = -1;
+        buildCheckDue = false;
+        buildWanted = next is { } m && !unbuildable.Contains(m) && StageOf(m.Step) is not null;
+        buildRecheckFrame = frame + 60;
+        return buildWanted;
+    }
+
+    private const double BuildWaitSeconds = 3;
+
+    private static bool StagesMade() => GameObject.FindObjectOfType<CarCraftService>(true) is { CarCraftStages.Count: > 0 };
+
+    private static BaseCarCraftStage? StageOf(int step)
+    {
+        var service = GameObject.FindObjectOfType<CarCraftService>(true);
+        if (service is null) return null;
+        foreach (var s in service.CarCraftStages)
+            if (s.Number == step && s.Stage is { IsDestroyed: false } stage) return stage;
+        return null;
+    }
+
+    private (int Car, int Step)? NextStep()
+    {
+        var storage = ProjectContext.For(world).StartupContext?.Container.TryResolve<PlayerStorage>();
+        if (storage is null) return null;
+        var carId = storage.CarCraftId;
+        if (!storage.TryGetLastCraftStageNumber(carId, out var stage)) return null;
+        return (carId, storage.GetCarCraftStepNumber(carId, stage));
+    }
+
+    private void BeginCraft(int step)
+    {
+        crafting = true;
+        car = null;
+        LetGo();
+        craft.Begin(step, StageOf(step));
+    }
+
+    private void EndCraft()
+    {
+        if (!crafting) return;
+        crafting = false;
+        buildCheckDue = true;
+        CraftGestures += craft.Gestures;
+        // Straight back without a stage: the step cannot be built in this run, the race comes first from now on.
+        if (!craft.HadControl && NextStep() is { } next && next.Step == craft.Step) unbuildable.Add(next);
+        if (input is not null) craft.End(input);
     }
 
     private static bool IsRacing(PlayerControl car) =>
@@ -375,11 +473,24 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                 break;
             case MainRoomSignal m:
                 Progress(32 + (int)m.State);
+                if (m.State == MainRoomState.Craft && settings.Craft && active) BeginCraft(m.StepNumber);
+                else if (m.State != MainRoomState.Craft) EndCraft();
                 if (m.State == MainRoomState.GeneralView && chainDone) Arrive();
                 break;
             case FadeCompletedSignal f:
                 Progress(f.InFade ? 9 : 10);
                 if (!f.InFade && probePending) framesSinceFade = 0;
+                break;
+            case CarCraftSignal c:
+                Progress(c.IsPlayerControl ? 48 : 49);
+                break;
+            case CarCraftFinishedSignal:
+                Progress(50, always: true);
+                buildCheckDue = true;
+                if (active) CraftSteps++;
+                break;
+            case SetCarCraftSignal or CarBoxOpenSignal:
+                buildCheckDue = true;
                 break;
             case GameInitializedSignal:
                 Progress(11);
@@ -455,6 +566,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                $", screens [{string.Join(", ", canvases)}]" +
                $", buttons [{string.Join(", ", labels)}]" +
                (ad is null ? "" : $", ad {ad.Kind} {ad.Placement}") +
+               (crafting ? ", " + craft.Describe() : "") +
                (car is null ? "" : $", car speed {car.Speed:0.0} active {car.IsActive}");
     }
 
@@ -469,6 +581,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             var micros = Stopwatch.GetElapsedTime(lastStamp, stamp).TotalMicroseconds;
             if (racingLastFrame) RaceFrames.Add(micros, allocated - lastAllocated);
             else if (roomLastFrame) RoomFrames.Add(micros, allocated - lastAllocated);
+            else if (craftLastFrame) CraftFrames.Add(micros, allocated - lastAllocated);
         }
         lastStamp = stamp;
         lastAllocated = allocated;
@@ -502,6 +615,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             PerfectTurns = PerfectTurns,
             Fails = Fails,
             Presses = Presses,
+            CraftSteps = CraftSteps,
             Warnings = world.Log.WarningCount,
             Errors = world.Log.ErrorCount,
             ExitReason = Finished ? exitReason : "frame budget or window closed",
@@ -514,6 +628,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             RoomFrameP95Us = Math.Round(RoomFrames.P95Micros, 1),
             RaceAllocBytesPerFrame = Math.Round(RaceFrames.MedianBytes, 1),
             RoomAllocBytesPerFrame = Math.Round(RoomFrames.MedianBytes, 1),
+            CraftFrameUs = Math.Round(CraftFrames.MeanMicros, 1),
+            CraftAllocBytesPerFrame = Math.Round(CraftFrames.MedianBytes, 1),
             PeakWorkingSetBytes = Process.GetCurrentProcess().PeakWorkingSet64,
         };
     }

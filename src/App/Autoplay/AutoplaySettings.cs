@@ -10,6 +10,9 @@ public sealed record AutoplaySettings
 
     public GameAdsMode Ads { get; init; } = GameAdsMode.Overlay;
 
+    /// <summary>Presses the room's lit build button before the race and plays the car craft mini-game it starts.</summary>
+    public bool Craft { get; init; } = true;
+
     /// <summary>Frames of other input (the fuzzer) before the bot takes over.</summary>
     public int StartAfterFrames { get; init; }
 

@@ -30,6 +30,7 @@ public sealed record AutoplaySummary
     public int Turns { get; init; }
     public int Fails { get; init; }
     public int Presses { get; init; }
+    public int CraftSteps { get; init; }
     public int Warnings { get; init; }
     public int Errors { get; init; }
     public string ExitReason { get; init; } = "";
@@ -42,6 +43,8 @@ public sealed record AutoplaySummary
     public double RoomFrameP95Us { get; init; }
     public double RaceAllocBytesPerFrame { get; init; }
     public double RoomAllocBytesPerFrame { get; init; }
+    public double CraftFrameUs { get; init; }
+    public double CraftAllocBytesPerFrame { get; init; }
     public long PeakWorkingSetBytes { get; init; }
 
     public string ToLine() => "autoplay-summary " + JsonSerializer.Serialize(this, Json);

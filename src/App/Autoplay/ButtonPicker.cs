@@ -60,6 +60,25 @@ public sealed class ButtonPicker
         return 50;
     }
 
+    /// <summary>
+    /// The room's build button when it is lit next to the start button: a craft step is ready and a player keen on
+    /// building takes it before the race. Null anywhere else (the post-race offer to build is declined).
+    /// </summary>
+    public static UiButtonInfo? RoomBuild(List<UiButtonInfo> buttons)
+    {
+        UiButtonInfo? build = null;
+        var start = false;
+        foreach (var b in buttons)
+        {
+            if (!b.IsReachable) continue;
+            var label = LabelOf(b.Button);
+            var name = b.Button.GameObject.Name;
+            if (label.StartsWith("START RACE", StringComparison.OrdinalIgnoreCase) || name.StartsWith("StartRace", StringComparison.Ordinal)) start = true;
+            else if (name == "BuildButton" && label.Equals("BUILD", StringComparison.OrdinalIgnoreCase)) build = b;
+        }
+        return start ? build : null;
+    }
+
     /// <summary>The button's own caption: the first text under it, or its object name.</summary>
     public static string LabelOf(Button button)
     {

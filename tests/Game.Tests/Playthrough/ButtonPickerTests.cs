@@ -42,6 +42,20 @@ public sealed class ButtonPickerTests
         Assert.Equal(expected, pick!.Value.Button.GameObject.Name);
     }
 
+    [Theory]
+    // the room with a lit build button: building goes first; the post-race offer to build is declined
+    [InlineData("CollectionButton=COLLECTION,StartRaceButton=START RACE,BuildButton=BUILD", "BuildButton")]
+    [InlineData("BuildButton=BUILD,SkipButton=LATER", null)]
+    [InlineData("StartRaceButton=START RACE", null)]
+    [InlineData("StartRaceButton=START RACE,BuildButton=BUILD THIS CAR", null)]
+    public void The_room_build_button_is_taken_only_next_to_the_start_button(string screen, string? expected)
+    {
+        var buttons = screen.Split(',').Select(b => b.Split('=')).Select(p => Button(p[0], p[1])).ToList();
+        Assert.Equal(expected, ButtonPicker.RoomBuild(buttons)?.Button.GameObject.Name);
+        buttons.Add(Button("BuildButton", "BUILD", reachable: false));
+        if (expected is null) Assert.Null(ButtonPicker.RoomBuild(buttons));
+    }
+
     [Fact]
     public void Covered_buttons_are_never_picked_and_a_dead_choice_gives_way_after_three_presses()
     {
