@@ -18,7 +18,13 @@ public struct MeshDraw
     /// <summary>Added to the texture coordinates (scrolling arrows and stripes).</summary>
     public Vector2 UvOffset;
 
+    /// <summary>Opaque draw-order bucket: lower buckets draw first, then nearest first within one.</summary>
+    public int Queue;
+
     /// <summary>Squared distance to the eye, filled by the queue for sorting.</summary>
     internal float Depth;
+
+    /// <summary>Squared distance from the eye to the centre of the mesh's bounds.</summary>
+    internal float Near;
     internal int MeshKey;
 }

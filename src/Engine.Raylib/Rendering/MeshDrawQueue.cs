@@ -6,8 +6,8 @@ namespace Slotline.Desktop.Rendering;
 
 /// <summary>
 /// Collects a camera's meshes, then draws the opaque ones grouped by mesh and look (one
-/// instanced call per group) and the transparent ones after them, back to front, without
-/// writing depth. Reuses its arrays, so a steady frame allocates nothing.
+/// instanced call per group), groups nearest first so the depth test spares shading what is
+/// hidden, and the transparent ones after them, back to front, without writing depth. Reuses its arrays, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class MeshDrawQueue
 {
@@ -17,11 +17,13 @@ internal sealed class MeshDrawQueue
     // Cached delegates: sorting through an IComparer would allocate a delegate on every call.
     private static readonly Comparison<MeshDraw> Opaque = CompareOpaque;
     private static readonly Comparison<MeshDraw> BackToFront = (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<Group> FrontToBack = CompareGroups;
 
     private readonly Dictionary<Slotline.Engine.Rendering.Mesh, int> meshKeys = new(ReferenceEqualityComparer.Instance);
     private readonly InstanceBatch batch = new();
     private MeshDraw[] opaque = new MeshDraw[256];
     private MeshDraw[] transparent = new MeshDraw[64];
+    private Group[] groups = new Group[128];
     private int opaqueCount, transparentCount;
 
     public int DrawCalls { get; private set; }
@@ -30,6 +32,8 @@ internal sealed class MeshDrawQueue
     {
         var item = draw;
         item.Depth = Vector3.DistanceSquared(eye, item.World.Translation);
+        // Baked scenery sits at its parent's origin, so opaque meshes are ordered by where their bounds are.
+        item.Near = Vector3.DistanceSquared(eye, Vector3.Transform(item.Mesh.Bounds.Center, item.World));
         if (!meshKeys.TryGetValue(item.Mesh, out item.MeshKey))
         {
             item.MeshKey = meshKeys.Count;
@@ -56,13 +60,18 @@ internal sealed class MeshDrawQueue
     {
         DrawCalls = 0;
         opaque.AsSpan(0, opaqueCount).Sort(Opaque);
+        var groupCount = 0;
         for (var start = 0; start < opaqueCount;)
         {
             var end = start + 1;
-            while (end < opaqueCount && SameGroup(opaque[start], opaque[end])) end++;
-            DrawGroup(meshes, shaders, start, end);
+            var near = opaque[start].Near;
+            while (end < opaqueCount && SameGroup(opaque[start], opaque[end])) near = MathF.Min(near, opaque[end++].Near);
+            if (groupCount == groups.Length) Array.Resize(ref groups, groups.Length * 2);
+            groups[groupCount++] = new Group(start, end, opaque[start].Queue, near);
             start = end;
         }
+        groups.AsSpan(0, groupCount).Sort(FrontToBack);
+        for (var g = 0; g < groupCount; g++) DrawGroup(meshes, shaders, groups[g].Start, groups[g].End);
         Array.Clear(opaque, 0, opaqueCount);
         opaqueCount = 0;
         if (meshKeys.Count > 4096) meshKeys.Clear();
@@ -82,7 +91,7 @@ internal sealed class MeshDrawQueue
         var mesh = meshes.Get(first.Mesh);
         if (end - start < InstancingThreshold)
         {
-            var program = Prepare(shaders.Plain, first);
+            var program = Prepare(shaders.Single(first.TextureId), first);
             for (var i = start; i < end; i++) DrawSingle(mesh, program, opaque[i].World);
             return;
         }
@@ -102,7 +111,7 @@ internal sealed class MeshDrawQueue
         for (var i = 0; i < transparentCount; i++)
         {
             ref var item = ref transparent[i];
-            DrawSingle(meshes.Get(item.Mesh), Prepare(shaders.Plain, item), item.World);
+            DrawSingle(meshes.Get(item.Mesh), Prepare(shaders.Single(item.TextureId), item), item.World);
         }
         Rlgl.EnableDepthMask();
     }
@@ -139,6 +148,16 @@ internal sealed class MeshDrawQueue
         c = a.UvOffset.X.CompareTo(b.UvOffset.X);
         return c != 0 ? c : a.UvOffset.Y.CompareTo(b.UvOffset.Y);
     }
+
+    private static int CompareGroups(Group a, Group b)
+    {
+        var c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        c = a.Near.CompareTo(b.Near);
+        return c != 0 ? c : a.Start.CompareTo(b.Start);
+    }
+
+    private readonly record struct Group(int Start, int End, int Queue, float Near);
 
     private static uint Pack(Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
 }

@@ -234,6 +234,7 @@ internal sealed class SceneRenderer : IDisposable
         var color = material.Color;
         draw.Color = ColorConvert.ToRaylib(color);
         draw.Unlit = material.Shader == "Unlit";
+        draw.Queue = material.RenderQueue;
         draw.Transparent = material.Transparent || material.RenderQueue >= 2500 || color.A < 0.999f;
         if (material.MainTexture is { } texture)
         {

@@ -31,4 +31,20 @@ public class SceneryBatchTests
         Assert.Equal(box.VertexCount, reds);
         Assert.Equal(0, batch.PartCount);
     }
+
+    [Fact]
+    public void An_underlay_bakes_opaque_but_queued_after_the_other_scenery()
+    {
+        new World().MakeCurrent();
+        var batch = new SceneryBatch();
+        var parent = new GameObject("Track").Transform;
+        batch.Add(MeshGenerators.Box(Vector3.One), Vector3.Zero, Color.White);
+        var scenery = batch.Bake(parent, "Scenery").Single().SharedMaterial!;
+        batch.Add(MeshGenerators.Plane(10f, 10f), Vector3.Zero, Color.White);
+        var lawn = batch.Bake(parent, "Lawn", underlay: true).Single().SharedMaterial!;
+
+        Assert.False(lawn.Transparent);
+        Assert.True(lawn.RenderQueue > scenery.RenderQueue, $"lawn {lawn.RenderQueue}, scenery {scenery.RenderQueue}");
+        Assert.True(lawn.RenderQueue < Material.TransparentQueue);
+    }
 }

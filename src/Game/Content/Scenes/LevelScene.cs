@@ -88,7 +88,7 @@ public static class LevelScene
     public static void BuildRaceScreens(SceneRoot root, GameContent content, LevelData level) =>
         Screens.RaceScreens.Build(root);
 
-    private const float SceneryTileSize = 40f;
+    private const float SceneryTileSize = 20f;
 
     private static void AddScenery(Transform track, TrackLayout layout, int trackNumber)
     {
@@ -98,7 +98,7 @@ public static class LevelScene
         // Tiles, so the chase camera skips the scenery behind it and off to the sides.
         batch.BakeTiled(track, "Scenery", SceneryTileSize);
         SceneryDressing.AddLawn(batch, layout);
-        batch.Bake(track, "Lawn");
+        batch.Bake(track, "Lawn", underlay: true);
 
         // Solid ground for cars thrown off their rail and for the landing after the jump.
         var (min, max) = SceneryDressing.Bounds(layout);

@@ -11,6 +11,9 @@ namespace TorvanelFramework.Game.Track.Building;
 public sealed class SceneryBatch
 {
     private static readonly Material Shared = new("Scenery", Color.White);
+
+    // Opaque, but drawn after the other opaque meshes: what lies on it hides its pixels first.
+    private static readonly Material Underlay = new("Scenery Underlay", Color.White) { RenderQueue = Material.OpaqueQueue + 450 };
     private readonly List<MeshPart> parts = new();
 
     public int PartCount => parts.Count;
@@ -25,8 +28,11 @@ public sealed class SceneryBatch
     /// <summary>A mesh already in world space with its own vertex colours.</summary>
     public void Add(Mesh mesh) => Add(mesh, Matrix4x4.Identity, Color.White);
 
-    /// <summary>Bakes everything collected under <paramref name="parent"/> and starts empty again.</summary>
-    public List<MeshRenderer> Bake(Transform parent, string name)
+    /// <summary>
+    /// Bakes everything collected under <paramref name="parent"/> and starts empty again. An
+    /// <paramref name="underlay"/> (ground under everything) is drawn after the other opaque meshes.
+    /// </summary>
+    public List<MeshRenderer> Bake(Transform parent, string name, bool underlay = false)
     {
         var renderers = new List<MeshRenderer>();
         foreach (var mesh in Mesh.MergeChunked(parts, name))
@@ -35,7 +41,7 @@ public sealed class SceneryBatch
             go.Transform.SetParent(parent, false);
             go.AddComponent<MeshFilter>().Mesh = mesh;
             var renderer = go.AddComponent<MeshRenderer>();
-            renderer.SharedMaterial = Shared;
+            renderer.SharedMaterial = underlay ? Underlay : Shared;
             renderers.Add(renderer);
         }
         parts.Clear();
