@@ -218,6 +218,8 @@ internal sealed class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorldMatrix;
             // A skinned mesh may bend outside its rest bounds, so only rigid meshes are culled.
             if (r is MeshRenderer && !frustum.MayShow(mesh.Bounds, world)) continue;
+            // Effects rest scaled to nothing (drift smoke); each would still cost a draw.
+            if (r is MeshRenderer && ViewFrustum.Collapsed(mesh.Bounds, world)) continue;
             var draw = new MeshDraw { Mesh = mesh, World = world };
             Look(r.SharedMaterials.Count > 0 ? r.SharedMaterials[0] : null, ref draw);
             queue.Add(draw, eye);

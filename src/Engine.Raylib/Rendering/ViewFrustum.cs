@@ -45,4 +45,16 @@ public readonly struct ViewFrustum
         }
         return left < 8 && right < 8 && below < 8 && above < 8 && near < 8 && far < 8;
     }
+
+    /// <summary>True when the mesh's box shrinks to a line or a point in the world, so no pixel can show it.</summary>
+    public static bool Collapsed(MeshBounds bounds, in Matrix4x4 world)
+    {
+        var size = bounds.Size;
+        var x = new Vector3(world.M11, world.M12, world.M13) * size.X;
+        var y = new Vector3(world.M21, world.M22, world.M23) * size.Y;
+        var z = new Vector3(world.M31, world.M32, world.M33) * size.Z;
+        const float none = 1e-12f;
+        return Vector3.Cross(x, y).LengthSquared() < none && Vector3.Cross(y, z).LengthSquared() < none &&
+               Vector3.Cross(x, z).LengthSquared() < none;
+    }
 }

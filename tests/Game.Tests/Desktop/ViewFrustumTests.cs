@@ -34,4 +34,18 @@ public class ViewFrustumTests
     [Fact]
     public void Default_frustum_culls_nothing() =>
         Assert.True(default(ViewFrustum).MayShow(UnitBox, Matrix4x4.CreateTranslation(0f, 0f, 1000f)));
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, false, true)]    // scaled to a point
+    [InlineData(1f, 0f, 0f, false, true)]    // a line
+    [InlineData(1f, 1f, 0f, false, false)]   // squashed flat, still a square to see
+    [InlineData(1f, 1f, 1f, false, false)]
+    [InlineData(1f, 0f, 1f, true, false)]    // a flat plane flattened again stays visible
+    [InlineData(1f, 1f, 0f, true, true)]     // a flat plane pressed to a line
+    public void A_box_shrunk_to_a_line_or_point_is_collapsed(float sx, float sy, float sz, bool plane, bool collapsed)
+    {
+        var bounds = plane ? new MeshBounds(new Vector3(-1f, 0f, -1f), new Vector3(1f, 0f, 1f)) : UnitBox;
+        var world = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.3f, 0f) * Matrix4x4.CreateTranslation(5f, 1f, -3f);
+        Assert.Equal(collapsed, ViewFrustum.Collapsed(bounds, world));
+    }
 }
