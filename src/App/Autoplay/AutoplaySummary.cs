@@ -38,8 +38,10 @@ public sealed record AutoplaySummary
     public double WallSeconds { get; init; }
     public double? StartToRoomMs { get; init; }
     public double RaceFrameUs { get; init; }
+    public double RaceFrameMedianUs { get; init; }
     public double RaceFrameP95Us { get; init; }
     public double RoomFrameUs { get; init; }
+    public double RoomFrameMedianUs { get; init; }
     public double RoomFrameP95Us { get; init; }
     public double RaceAllocBytesPerFrame { get; init; }
     public double RoomAllocBytesPerFrame { get; init; }
