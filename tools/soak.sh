@@ -46,7 +46,7 @@ elif heap:
     print(f"soak: heap after full GC race 1: {heap[0]:,} B, race {len(heap)}: {heap[-1]:,} B (compared from race 10 on only: runs of more than 10 races)")
 if heap:
     print(f"soak: live objects per return: min {min(objects)} max {max(objects)}; subscriptions: min {min(subs)} max {max(subs)}")
-print(f"soak: warnings {s['warnings']}, errors {s['errors']} ({len(bad)} not of parts still being built), exit {code} ({s['exitReason']})")
+print(f"soak: warnings {s['warnings']}, errors {s['errors']}, exit {code} ({s['exitReason']})")
 for l in bad[:10]:
     print("soak:   " + l)
 failed = [name for name, ok in checks if not ok]
