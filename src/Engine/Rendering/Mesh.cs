@@ -100,11 +100,11 @@ public sealed class Mesh
     /// Bakes the parts into one mesh: positions and normals transformed, each vertex coloured by
     /// its part's colour (times its own vertex colour, when it has one).
     /// </summary>
-    public static Mesh Merge(IEnumerable<MeshPart> parts, string name = "Merged") =>
+    public static Mesh Merge(IEnumerable<MeshPiece> parts, string name = "Merged") =>
         MeshMerger.Merge(parts, name);
 
     /// <summary>Like <see cref="Merge"/>, but starts a new mesh before one would exceed <paramref name="maxVertices"/>.</summary>
-    public static List<Mesh> MergeChunked(IEnumerable<MeshPart> parts, string name = "Merged",
+    public static List<Mesh> MergeChunked(IEnumerable<MeshPiece> parts, string name = "Merged",
         int maxVertices = MaxVertices16) =>
         MeshMerger.MergeChunked(parts, name, maxVertices);
 }

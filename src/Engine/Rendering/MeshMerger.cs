@@ -2,21 +2,21 @@ namespace Slotline.Engine.Rendering;
 
 internal static class MeshMerger
 {
-    public static Mesh Merge(IEnumerable<MeshPart> parts, string name)
+    public static Mesh Merge(IEnumerable<MeshPiece> parts, string name)
     {
         ArgumentNullException.ThrowIfNull(parts);
         var builder = new MeshBuilder();
-        foreach (MeshPart part in parts)
+        foreach (MeshPiece part in parts)
             builder.Append(part.Mesh, part.Transform, part.Color);
         return builder.ToMesh(name);
     }
 
-    public static List<Mesh> MergeChunked(IEnumerable<MeshPart> parts, string name, int maxVertices)
+    public static List<Mesh> MergeChunked(IEnumerable<MeshPiece> parts, string name, int maxVertices)
     {
         ArgumentNullException.ThrowIfNull(parts);
         var meshes = new List<Mesh>();
         var builder = new MeshBuilder();
-        foreach (MeshPart part in parts)
+        foreach (MeshPiece part in parts)
         {
             if (part.Mesh.VertexCount > maxVertices)
                 throw new ArgumentException($"Mesh '{part.Mesh.Name}' alone has more than {maxVertices} vertices.");

@@ -52,12 +52,12 @@ internal static class CarModelBuilder
         var lines = Child(lean, "SpeedLines", new Vector3(0, 0, design.BodySize.Z * 0.5f));
         lines.LocalScale = new Vector3(1f, 1f, 0f);
         var streak = MeshGenerators.Box(new Vector3(0.04f, 0.04f, 1.6f));
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshPiece>();
         foreach (float side in new[] { -1f, 1f })
         {
             float x = side * (design.BodySize.X * 0.5f + 0.08f);
-            parts.Add(new MeshPart(streak, Matrix4x4.CreateTranslation(x, design.BodyTop - 0.05f, 0.8f), SpeedStreak));
-            parts.Add(new MeshPart(streak, Matrix4x4.CreateTranslation(x * 0.8f, design.BodyBottom + 0.1f, 1.1f), SpeedStreak));
+            parts.Add(new MeshPiece(streak, Matrix4x4.CreateTranslation(x, design.BodyTop - 0.05f, 0.8f), SpeedStreak));
+            parts.Add(new MeshPiece(streak, Matrix4x4.CreateTranslation(x * 0.8f, design.BodyBottom + 0.1f, 1.1f), SpeedStreak));
         }
         lines.GameObject.AddComponent<MeshFilter>().Mesh = Mesh.Merge(parts, design.Name + ".SpeedLines");
         lines.GameObject.AddComponent<MeshRenderer>().SharedMaterial = EffectMaterial;
@@ -69,9 +69,9 @@ internal static class CarModelBuilder
         var smoke = Child(root, "DriftSmoke", new Vector3(0, 0.02f, design.BodySize.Z * 0.4f));
         smoke.LocalScale = Vector3.Zero;
         var puff = MeshGenerators.Cylinder(0.35f, 0.04f, 12);
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshPiece>();
         foreach (float side in new[] { -1f, 1f })
-            parts.Add(new MeshPart(puff, Matrix4x4.CreateTranslation(side * design.BodySize.X * 0.45f, 0, 0), Smoke));
+            parts.Add(new MeshPiece(puff, Matrix4x4.CreateTranslation(side * design.BodySize.X * 0.45f, 0, 0), Smoke));
         smoke.GameObject.AddComponent<MeshFilter>().Mesh = Mesh.Merge(parts, design.Name + ".DriftSmoke");
         smoke.GameObject.AddComponent<MeshRenderer>().SharedMaterial = EffectMaterial;
     }

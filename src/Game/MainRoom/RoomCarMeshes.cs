@@ -28,7 +28,7 @@ public static class RoomCarMeshes
     {
         var d = RoomCarDesign.For(carId);
         var paint = d.Paint(skin);
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshPiece>();
         AddShell(parts, d, paint);
         AddLights(parts, d);
         if (skin > 0)
@@ -39,7 +39,7 @@ public static class RoomCarMeshes
     public static Mesh Wheels(int carId) => Cached($"Room.Car{carId}.Wheels", () =>
     {
         var d = RoomCarDesign.For(carId);
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshPiece>();
         foreach (bool front in new[] { true, false })
         {
             foreach (bool left in new[] { true, false })
@@ -67,7 +67,7 @@ public static class RoomCarMeshes
     {
         var d = RoomCarDesign.For(carId);
         var plate = new Vector3(d.BodySize.X * 0.92f, 0.08f, d.BodySize.Z * 0.95f);
-        var parts = new List<MeshPart> { Part(MeshGenerators.Box(plate), new Vector3(0, d.BodyBottom, 0), built ? RoomCarDesign.Chassis : RoomCarDesign.Rust) };
+        var parts = new List<MeshPiece> { Part(MeshGenerators.Box(plate), new Vector3(0, d.BodyBottom, 0), built ? RoomCarDesign.Chassis : RoomCarDesign.Rust) };
         if (!built)
         {
             var lump = MeshGenerators.Box(new Vector3(0.22f, 0.12f, 0.3f));
@@ -81,7 +81,7 @@ public static class RoomCarMeshes
     public static Mesh BodyShell(int carId, bool built) => Cached($"Room.Car{carId}.Shell{built}", () =>
     {
         var d = RoomCarDesign.For(carId);
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshPiece>();
         AddShell(parts, d, built ? d.Paint(0) : RoomCarDesign.Primer);
         return parts;
     });
@@ -91,11 +91,11 @@ public static class RoomCarMeshes
     {
         var d = RoomCarDesign.For(carId);
         var axle = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f);
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshPiece>();
         foreach (bool front in new[] { true, false })
         {
             var at = d.WheelPosition(front, false) with { X = 0 };
-            parts.Add(new MeshPart(MeshGenerators.Cylinder(0.05f, d.BodySize.X + d.WheelWidth * 0.6f, 8), axle * Matrix4x4.CreateTranslation(at), RoomCarDesign.Hub));
+            parts.Add(new MeshPiece(MeshGenerators.Cylinder(0.05f, d.BodySize.X + d.WheelWidth * 0.6f, 8), axle * Matrix4x4.CreateTranslation(at), RoomCarDesign.Hub));
         }
         return parts;
     });
@@ -105,7 +105,7 @@ public static class RoomCarMeshes
     {
         var d = RoomCarDesign.For(carId);
         var colours = new[] { Color.FromHex("#E84A4A"), Color.FromHex("#3D8BFF"), Color.FromHex("#FFC83D") };
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshPiece>();
         for (int i = 0; i < colours.Length; i++)
         {
             float x = (i - 1) * 0.12f;
@@ -113,7 +113,7 @@ public static class RoomCarMeshes
             var place = built
                 ? Matrix4x4.CreateTranslation(x, d.BodyBottom + 0.07f, 0)
                 : Matrix4x4.CreateRotationX(0.9f + i * 0.2f) * Matrix4x4.CreateTranslation(x, d.BodyBottom, -d.BodySize.Z * 0.5f - 0.15f);
-            parts.Add(new MeshPart(wire, place, colours[i]));
+            parts.Add(new MeshPiece(wire, place, colours[i]));
         }
         return parts;
     });
@@ -122,13 +122,13 @@ public static class RoomCarMeshes
     public static Mesh Details(int carId) => Cached($"Room.Car{carId}.Details", () =>
     {
         var d = RoomCarDesign.For(carId);
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshPiece>();
         AddLights(parts, d);
         parts.Add(Part(MeshGenerators.Box(new Vector3(d.BodySize.X * 0.22f, 0.02f, d.BodySize.Z * 0.96f)), new Vector3(0, d.BodyTop + 0.01f, 0), d.Accent));
         return parts;
     });
 
-    private static void AddShell(List<MeshPart> parts, RoomCarDesign d, Color paint)
+    private static void AddShell(List<MeshPiece> parts, RoomCarDesign d, Color paint)
     {
         parts.Add(Part(MeshGenerators.RoundedBox(d.BodySize, 0.12f), new Vector3(0, d.BodyBottom + d.BodySize.Y * 0.5f, 0), paint));
         var centre = new Vector3(0, d.BodyTop + d.CabinSize.Y * 0.5f - 0.04f, d.CabinOffsetZ);
@@ -137,7 +137,7 @@ public static class RoomCarMeshes
         parts.Add(Part(MeshGenerators.RoundedBox(roof, 0.02f), centre + new Vector3(0, d.CabinSize.Y * 0.5f, 0), paint));
     }
 
-    private static void AddLights(List<MeshPart> parts, RoomCarDesign d)
+    private static void AddLights(List<MeshPiece> parts, RoomCarDesign d)
     {
         float midY = d.BodyBottom + d.BodySize.Y * 0.5f + 0.04f;
         var light = MeshGenerators.Box(new Vector3(0.22f, 0.1f, 0.04f));
@@ -149,7 +149,7 @@ public static class RoomCarMeshes
         }
     }
 
-    private static void AddSpoiler(List<MeshPart> parts, RoomCarDesign d, int skin, Color paint)
+    private static void AddSpoiler(List<MeshPiece> parts, RoomCarDesign d, int skin, Color paint)
     {
         float strut = skin == 1 ? 0.08f : 0.3f;
         float z = d.BodySize.Z * 0.5f - 0.18f;
@@ -159,16 +159,16 @@ public static class RoomCarMeshes
             parts.Add(Part(MeshGenerators.Box(new Vector3(0.06f, strut, 0.12f)), new Vector3(side * d.BodySize.X * 0.3f, d.BodyTop + strut * 0.5f, z), RoomCarDesign.Glass));
     }
 
-    private static void AddWheel(List<MeshPart> parts, RoomCarDesign d, Vector3 at)
+    private static void AddWheel(List<MeshPiece> parts, RoomCarDesign d, Vector3 at)
     {
         var axle = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(at);
-        parts.Add(new MeshPart(MeshGenerators.Cylinder(d.WheelRadius, d.WheelWidth, 16), axle, RoomCarDesign.Tyre));
-        parts.Add(new MeshPart(MeshGenerators.Cylinder(d.WheelRadius * 0.55f, d.WheelWidth * 1.06f, 12), axle, RoomCarDesign.Hub));
+        parts.Add(new MeshPiece(MeshGenerators.Cylinder(d.WheelRadius, d.WheelWidth, 16), axle, RoomCarDesign.Tyre));
+        parts.Add(new MeshPiece(MeshGenerators.Cylinder(d.WheelRadius * 0.55f, d.WheelWidth * 1.06f, 12), axle, RoomCarDesign.Hub));
     }
 
-    private static MeshPart Part(Mesh mesh, Vector3 at, Color color) => new(mesh, Matrix4x4.CreateTranslation(at), color);
+    private static MeshPiece Part(Mesh mesh, Vector3 at, Color color) => new(mesh, Matrix4x4.CreateTranslation(at), color);
 
-    private static Mesh Cached(string key, Func<IEnumerable<MeshPart>> parts)
+    private static Mesh Cached(string key, Func<IEnumerable<MeshPiece>> parts)
     {
         lock (Gate)
         {

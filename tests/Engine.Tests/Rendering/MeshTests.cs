@@ -13,8 +13,8 @@ public class MeshTests
 
         Mesh merged = Mesh.Merge(new[]
         {
-            new MeshPart(cube, Matrix4x4.CreateTranslation(5, 0, 0), red),
-            new MeshPart(cube, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(-5, 0, 0), blue),
+            new MeshPiece(cube, Matrix4x4.CreateTranslation(5, 0, 0), red),
+            new MeshPiece(cube, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(-5, 0, 0), blue),
         }, "Scenery");
 
         Assert.Equal("Scenery", merged.Name);
@@ -35,8 +35,8 @@ public class MeshTests
 
         Mesh merged = Mesh.Merge(new[]
         {
-            new MeshPart(sphere, Matrix4x4.CreateScale(-1f, 1f, 1f), new Color(0, 1, 0, 1)),
-            new MeshPart(sphere, Matrix4x4.CreateScale(3f, 1f, 0.5f) * Matrix4x4.CreateTranslation(0, 0, 10)),
+            new MeshPiece(sphere, Matrix4x4.CreateScale(-1f, 1f, 1f), new Color(0, 1, 0, 1)),
+            new MeshPiece(sphere, Matrix4x4.CreateScale(3f, 1f, 0.5f) * Matrix4x4.CreateTranslation(0, 0, 10)),
         });
 
         MeshChecks.WindingMatchesNormals(merged);
@@ -57,7 +57,7 @@ public class MeshTests
     public void Merge_in_chunks_stays_under_the_vertex_limit()
     {
         Mesh cube = MeshGenerators.Cube();
-        var parts = Enumerable.Range(0, 10).Select(i => new MeshPart(cube, Matrix4x4.CreateTranslation(i * 2, 0, 0))).ToList();
+        var parts = Enumerable.Range(0, 10).Select(i => new MeshPiece(cube, Matrix4x4.CreateTranslation(i * 2, 0, 0))).ToList();
 
         List<Mesh> chunks = Mesh.MergeChunked(parts, "Props", maxVertices: 3 * cube.VertexCount + 1);
 

@@ -172,7 +172,7 @@ public static class WheelsStageBuilder
         ], "Wheels.VerticalGuide");
     }
 
-    static MeshPart Bar(Vector3 size, Vector3 at) => new(MeshGenerators.Box(size), Matrix4x4.CreateTranslation(at));
+    static MeshPiece Bar(Vector3 size, Vector3 at) => new(MeshGenerators.Box(size), Matrix4x4.CreateTranslation(at));
 
     static TimelinePlayer Timeline(Transform t, string name, Transform saw, params (float Time, Vector3 Position, Quaternion Rotation)[] keys)
     {

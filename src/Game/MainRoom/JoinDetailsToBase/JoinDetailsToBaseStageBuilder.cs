@@ -129,24 +129,24 @@ public static class JoinDetailsToBaseStageBuilder
     {
         "TailLightLeft" or "TailLightRight" => Cached("TailLight", () =>
         [
-            new MeshPart(MeshGenerators.RoundedBox(new Vector3(0.32f, 0.16f, 0.08f), 0.03f), Matrix4x4.Identity, TailLight),
+            new MeshPiece(MeshGenerators.RoundedBox(new Vector3(0.32f, 0.16f, 0.08f), 0.03f), Matrix4x4.Identity, TailLight),
         ]),
         "Spoiler" => Cached($"Spoiler{d.CarId}", () =>
         [
-            new MeshPart(MeshGenerators.RoundedBox(new Vector3(d.BodySize.X * 0.95f, 0.07f, 0.32f), 0.02f), Matrix4x4.CreateTranslation(0f, 0.06f, 0f), d.Accent),
-            new MeshPart(MeshGenerators.Box(new Vector3(0.07f, 0.16f, 0.12f)), Matrix4x4.CreateTranslation(-d.BodySize.X * 0.3f, -0.06f, 0f), RoomCarDesign.Glass),
-            new MeshPart(MeshGenerators.Box(new Vector3(0.07f, 0.16f, 0.12f)), Matrix4x4.CreateTranslation(d.BodySize.X * 0.3f, -0.06f, 0f), RoomCarDesign.Glass),
+            new MeshPiece(MeshGenerators.RoundedBox(new Vector3(d.BodySize.X * 0.95f, 0.07f, 0.32f), 0.02f), Matrix4x4.CreateTranslation(0f, 0.06f, 0f), d.Accent),
+            new MeshPiece(MeshGenerators.Box(new Vector3(0.07f, 0.16f, 0.12f)), Matrix4x4.CreateTranslation(-d.BodySize.X * 0.3f, -0.06f, 0f), RoomCarDesign.Glass),
+            new MeshPiece(MeshGenerators.Box(new Vector3(0.07f, 0.16f, 0.12f)), Matrix4x4.CreateTranslation(d.BodySize.X * 0.3f, -0.06f, 0f), RoomCarDesign.Glass),
         ]),
         _ => Cached($"Scoop{d.CarId}", () =>
         [
-            new MeshPart(MeshGenerators.RoundedBox(new Vector3(0.42f, 0.12f, 0.52f), 0.04f), Matrix4x4.Identity, d.Accent),
-            new MeshPart(MeshGenerators.Box(new Vector3(0.3f, 0.07f, 0.04f)), Matrix4x4.CreateTranslation(0f, 0.01f, -0.26f), RoomCarDesign.Glass),
+            new MeshPiece(MeshGenerators.RoundedBox(new Vector3(0.42f, 0.12f, 0.52f), 0.04f), Matrix4x4.Identity, d.Accent),
+            new MeshPiece(MeshGenerators.Box(new Vector3(0.3f, 0.07f, 0.04f)), Matrix4x4.CreateTranslation(0f, 0.01f, -0.26f), RoomCarDesign.Glass),
         ]),
     };
 
     static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
 
-    static Mesh Cached(string key, Func<MeshPart[]> parts)
+    static Mesh Cached(string key, Func<MeshPiece[]> parts)
     {
         lock (Meshes)
         {

@@ -99,8 +99,8 @@ public static class ScrewingWheelsStageBuilder
             var axle = Matrix4x4.CreateFromQuaternion(AxleAlongX);
             return WheelMeshes[carId] = Mesh.Merge(
             [
-                new MeshPart(MeshGenerators.Cylinder(d.WheelRadius, d.WheelWidth, 16), axle, RoomCarDesign.Tyre),
-                new MeshPart(MeshGenerators.Cylinder(d.WheelRadius * 0.55f, d.WheelWidth * 1.06f, 12), axle, d.Paint(0)),
+                new MeshPiece(MeshGenerators.Cylinder(d.WheelRadius, d.WheelWidth, 16), axle, RoomCarDesign.Tyre),
+                new MeshPiece(MeshGenerators.Cylinder(d.WheelRadius * 0.55f, d.WheelWidth * 1.06f, 12), axle, d.Paint(0)),
             ], $"ScrewingWheels.Wheel{carId}");
         }
     }
@@ -159,10 +159,10 @@ public static class ScrewingWheelsStageBuilder
         var hz = design.BodySize.Z * 0.5f + 0.06f;
         var frame = Mesh.Merge(
         [
-            new MeshPart(MeshGenerators.Box(new Vector3(bar, bar, hz * 2f)), Matrix4x4.CreateTranslation(-hx, y, 0f)),
-            new MeshPart(MeshGenerators.Box(new Vector3(bar, bar, hz * 2f)), Matrix4x4.CreateTranslation(hx, y, 0f)),
-            new MeshPart(MeshGenerators.Box(new Vector3(hx * 2f, bar, bar)), Matrix4x4.CreateTranslation(0f, y, -hz)),
-            new MeshPart(MeshGenerators.Box(new Vector3(hx * 2f, bar, bar)), Matrix4x4.CreateTranslation(0f, y, hz)),
+            new MeshPiece(MeshGenerators.Box(new Vector3(bar, bar, hz * 2f)), Matrix4x4.CreateTranslation(-hx, y, 0f)),
+            new MeshPiece(MeshGenerators.Box(new Vector3(bar, bar, hz * 2f)), Matrix4x4.CreateTranslation(hx, y, 0f)),
+            new MeshPiece(MeshGenerators.Box(new Vector3(hx * 2f, bar, bar)), Matrix4x4.CreateTranslation(0f, y, -hz)),
+            new MeshPiece(MeshGenerators.Box(new Vector3(hx * 2f, bar, bar)), Matrix4x4.CreateTranslation(0f, y, hz)),
         ], "ScrewingWheels.BodyFrame");
         var light = new GameObject("Backlight");
         light.Transform.SetParent(go.Transform, false);

@@ -25,7 +25,7 @@ public static class HandControllerBuilder
     private static readonly Mesh UnitBox = MeshGenerators.RoundedBox(Vector3.One, 0.12f);
     private static readonly Mesh Sphere = MeshGenerators.Sphere(0.5f, 12, 8);
     private static readonly Lazy<Mesh> Drum = new(() => Mesh.Merge(
-        [new MeshPart(MeshGenerators.Cylinder(0.11f, 0.2f, 18), Matrix4x4.CreateRotationZ(MathF.PI * 0.5f), Color.White)], "ControllerDrum"));
+        [new MeshPiece(MeshGenerators.Cylinder(0.11f, 0.2f, 18), Matrix4x4.CreateRotationZ(MathF.PI * 0.5f), Color.White)], "ControllerDrum"));
     private static readonly Lazy<AnimatorController> Controller = new(CreateAnimator);
 
     public static AccelerometerControl AddAccelerometer(Transform parent)

@@ -14,11 +14,11 @@ public sealed class SceneryBatch
 
     // Opaque, but drawn after the other opaque meshes: what lies on it hides its pixels first.
     private static readonly Material Underlay = new("Scenery Underlay", Color.White) { RenderQueue = Material.OpaqueQueue + 450 };
-    private readonly List<MeshPart> parts = new();
+    private readonly List<MeshPiece> parts = new();
 
     public int PartCount => parts.Count;
 
-    public void Add(Mesh mesh, Matrix4x4 transform, Color color) => parts.Add(new MeshPart(mesh, transform, color));
+    public void Add(Mesh mesh, Matrix4x4 transform, Color color) => parts.Add(new MeshPiece(mesh, transform, color));
 
     public void Add(Mesh mesh, Vector3 position, Color color) => Add(mesh, Matrix4x4.CreateTranslation(position), color);
 
@@ -54,14 +54,14 @@ public sealed class SceneryBatch
     /// </summary>
     public List<MeshRenderer> BakeTiled(Transform parent, string name, float tileSize)
     {
-        var tiles = new Dictionary<(int, int), List<MeshPart>>();
+        var tiles = new Dictionary<(int, int), List<MeshPiece>>();
         var order = new List<(int, int)>();
-        void Place(MeshPart part, Vector3 centre)
+        void Place(MeshPiece part, Vector3 centre)
         {
             var key = ((int)MathF.Floor(centre.X / tileSize), (int)MathF.Floor(centre.Z / tileSize));
             if (!tiles.TryGetValue(key, out var list))
             {
-                tiles.Add(key, list = new List<MeshPart>());
+                tiles.Add(key, list = new List<MeshPiece>());
                 order.Add(key);
             }
             list.Add(part);
@@ -92,7 +92,7 @@ public sealed class SceneryBatch
         MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
     /// <summary>The part's triangles grouped by the tile their centre falls in, one piece per tile.</summary>
-    private static List<(MeshPart Piece, Vector3 Centre)> SplitByTile(MeshPart part, float tileSize)
+    private static List<(MeshPiece Piece, Vector3 Centre)> SplitByTile(MeshPiece part, float tileSize)
     {
         var mesh = part.Mesh;
         var positions = mesh.Positions;
@@ -111,11 +111,11 @@ public sealed class SceneryBatch
             }
             list.Add(t);
         }
-        var pieces = new List<(MeshPart, Vector3)>();
+        var pieces = new List<(MeshPiece, Vector3)>();
         foreach (var key in order)
         {
             var piece = Piece(mesh, groups[key]);
-            pieces.Add((new MeshPart(piece, part.Transform, part.Color), Vector3.Transform(piece.Bounds.Center, part.Transform)));
+            pieces.Add((new MeshPiece(piece, part.Transform, part.Color), Vector3.Transform(piece.Bounds.Center, part.Transform)));
         }
         return pieces;
     }

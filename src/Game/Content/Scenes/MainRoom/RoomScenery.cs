@@ -46,9 +46,9 @@ public static class RoomScenery
         return new RailPath(points);
     }
 
-    private static List<MeshPart> RoomShell()
+    private static List<MeshPiece> RoomShell()
     {
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshPiece>();
         float width = RoomLayout.FloorMaxX - RoomLayout.FloorMinX, depth = RoomLayout.FloorMaxZ - RoomLayout.FloorMinZ;
         float centreZ = (RoomLayout.FloorMaxZ + RoomLayout.FloorMinZ) * 0.5f;
         // Floor boards in two tones.
@@ -75,7 +75,7 @@ public static class RoomScenery
         return parts;
     }
 
-    private static void AddWindow(List<MeshPart> parts, Vector3 at)
+    private static void AddWindow(List<MeshPiece> parts, Vector3 at)
     {
         parts.Add(Box(new Vector3(6.4f, 4.4f, 0.08f), at, Color.White));
         parts.Add(Box(new Vector3(2.9f, 3.9f, 0.1f), at + new Vector3(-1.55f, 0, 0.02f), Palette.SkyTop));
@@ -83,7 +83,7 @@ public static class RoomScenery
         parts.Add(Box(new Vector3(6.8f, 0.3f, 0.5f), at + new Vector3(0, -2.3f, 0.2f), Color.White));
     }
 
-    private static void AddFlagPoster(List<MeshPart> parts, Vector3 at)
+    private static void AddFlagPoster(List<MeshPiece> parts, Vector3 at)
     {
         parts.Add(Box(new Vector3(5f, 3.4f, 0.06f), at, Palette.TextDark));
         const int columns = 8, rows = 5;
@@ -100,9 +100,9 @@ public static class RoomScenery
         }
     }
 
-    private static List<MeshPart> Table()
+    private static List<MeshPiece> Table()
     {
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshPiece>();
         var centre = RoomLayout.TableCentre;
         var top = RoomLayout.TableTopSize;
         parts.Add(Box(top, new Vector3(centre.X, RoomLayout.TableHeight, centre.Z), Palette.Wood));
@@ -118,37 +118,37 @@ public static class RoomScenery
         return parts;
     }
 
-    private static void AddTrack(List<MeshPart> parts)
+    private static void AddTrack(List<MeshPiece> parts)
     {
         var path = TrackPath();
         float w = RoomLayout.TrackWidth;
-        parts.Add(new MeshPart(MeshGenerators.Ribbon(path, w, 0f, 0.02f), Matrix4x4.Identity, Palette.Asphalt));
+        parts.Add(new MeshPiece(MeshGenerators.Ribbon(path, w, 0f, 0.02f), Matrix4x4.Identity, Palette.Asphalt));
         var kerb = new[] { new Vector2(-0.09f, 0.03f), new Vector2(0.09f, 0.03f) };
         var colours = new[] { Palette.KerbWhite, Palette.KerbRed };
-        parts.Add(new MeshPart(MeshGenerators.ExtrudeStriped(path, kerb, 0.35f, colours, -w * 0.5f - 0.09f), Matrix4x4.Identity));
-        parts.Add(new MeshPart(MeshGenerators.ExtrudeStriped(path, kerb, 0.35f, colours, w * 0.5f + 0.09f), Matrix4x4.Identity));
+        parts.Add(new MeshPiece(MeshGenerators.ExtrudeStriped(path, kerb, 0.35f, colours, -w * 0.5f - 0.09f), Matrix4x4.Identity));
+        parts.Add(new MeshPiece(MeshGenerators.ExtrudeStriped(path, kerb, 0.35f, colours, w * 0.5f + 0.09f), Matrix4x4.Identity));
         foreach (float lane in TableRaceBuilder.LaneOffsets)
-            parts.Add(new MeshPart(MeshGenerators.Ribbon(path, 0.04f, lane, 0.035f), Matrix4x4.Identity, SlotLine));
+            parts.Add(new MeshPiece(MeshGenerators.Ribbon(path, 0.04f, lane, 0.035f), Matrix4x4.Identity, SlotLine));
         // The start line across the right-hand straight.
         var start = path.GetPointAtDistance(path.Length * TableRaceBuilder.StartLine);
         parts.Add(Box(new Vector3(w, 0.02f, 0.12f), start + new Vector3(0, 0.03f, 0), Palette.KerbWhite));
     }
 
-    private static List<MeshPart> Plinths()
+    private static List<MeshPiece> Plinths()
     {
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshPiece>();
         foreach (var spot in RoomLayout.CarSpots)
         {
             var floor = spot with { Y = 0f };
             float h = spot.Y;
-            parts.Add(new MeshPart(MeshGenerators.Cylinder(RoomLayout.PlinthRadius, h, 28), Matrix4x4.CreateTranslation(floor + new Vector3(0, h * 0.5f, 0)), Plinth));
-            parts.Add(new MeshPart(MeshGenerators.Cylinder(RoomLayout.PlinthRadius + 0.06f, 0.1f, 28), Matrix4x4.CreateTranslation(floor + new Vector3(0, h - 0.04f, 0)), Palette.Coins));
-            parts.Add(new MeshPart(MeshGenerators.Cylinder(RoomLayout.PlinthRadius + 0.15f, 0.12f, 28), Matrix4x4.CreateTranslation(floor + new Vector3(0, 0.06f, 0)), WoodDark));
+            parts.Add(new MeshPiece(MeshGenerators.Cylinder(RoomLayout.PlinthRadius, h, 28), Matrix4x4.CreateTranslation(floor + new Vector3(0, h * 0.5f, 0)), Plinth));
+            parts.Add(new MeshPiece(MeshGenerators.Cylinder(RoomLayout.PlinthRadius + 0.06f, 0.1f, 28), Matrix4x4.CreateTranslation(floor + new Vector3(0, h - 0.04f, 0)), Palette.Coins));
+            parts.Add(new MeshPiece(MeshGenerators.Cylinder(RoomLayout.PlinthRadius + 0.15f, 0.12f, 28), Matrix4x4.CreateTranslation(floor + new Vector3(0, 0.06f, 0)), WoodDark));
         }
         return parts;
     }
 
-    private static void AddMeshes(Transform parent, string name, List<MeshPart> parts)
+    private static void AddMeshes(Transform parent, string name, List<MeshPiece> parts)
     {
         var meshes = Mesh.MergeChunked(parts, name);
         for (int i = 0; i < meshes.Count; i++)
@@ -159,7 +159,7 @@ public static class RoomScenery
         }
     }
 
-    private static MeshPart Box(Vector3 size, Vector3 at, Color color) =>
+    private static MeshPiece Box(Vector3 size, Vector3 at, Color color) =>
         new(MeshGenerators.Box(size), Matrix4x4.CreateTranslation(at), color);
 
     internal static Transform Child(Transform parent, string name)
