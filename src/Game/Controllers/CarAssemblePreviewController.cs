@@ -52,6 +52,7 @@ public sealed class CarAssemblePreviewController : Behaviour
         signalBus.Subscribe<ContinueSignal>(ContinueSignalHandler);
         signalBus.Subscribe<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler);
         signalBus.Subscribe<FadeCompletedSignal>(FadeCompletedSignalHandler);
+        signalBus.Subscribe<CoinsCollectSignal>(CoinsCollectSignalHandler);
     }
 
     protected override void OnDisable()
@@ -59,6 +60,7 @@ public sealed class CarAssemblePreviewController : Behaviour
         signalBus.Unsubscribe<ContinueSignal>(ContinueSignalHandler);
         signalBus.Unsubscribe<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler);
         signalBus.Unsubscribe<FadeCompletedSignal>(FadeCompletedSignalHandler);
+        signalBus.Unsubscribe<CoinsCollectSignal>(CoinsCollectSignalHandler);
     }
 
     public void SetupView(int completedSteps, int carId, bool isBuildButtonActive)
@@ -87,6 +89,9 @@ public sealed class CarAssemblePreviewController : Behaviour
 
     void CarCraftFinishedSignalHandler(CarCraftFinishedSignal signal) =>
         SetupView(signal.StepNumber, signal.CarId, playerStorage.IsCarAvailableForCraft(signal.CarId));
+
+    // Coins won while the preview shows (the day complete bonus over it) are counted at once, as the room counts them.
+    void CoinsCollectSignalHandler(CoinsCollectSignal signal) => view.SetCoins(playerStorage.Coins);
 
     void FadeCompletedSignalHandler(FadeCompletedSignal signal)
     {
