@@ -104,6 +104,13 @@ public sealed class WheelsStage : BaseCarCraftStage
         return true;
     }
 
+    public override void StopStage()
+    {
+        base.StopStage();
+        isActive = false;
+        if (Tool) Tool!.StopSawing();
+    }
+
     void ResetState()
     {
         if (Wheel) Wheel!.ResetState();

@@ -154,10 +154,13 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     // wheel's timeline fly the camera away from the room: the stage stops where it is and gives the camera back.
     void MainRoomSignalHandler(MainRoomSignal signal)
     {
-        if (!isRunning || signal.State == MainRoomState.Craft) return;
-        StopAllRoutines();
+        if (isRunning && signal.State != MainRoomState.Craft) StopStage();
+    }
+
+    public override void StopStage()
+    {
+        base.StopStage();
         isRunning = false;
-        isPlayerControl = false;
         Drop();
         foreach (var timeline in WheelTimelines)
             if (timeline) timeline!.Stop();
