@@ -2,6 +2,7 @@ using Slotline.Engine;
 using Slotline.Engine.Injection;
 using Slotline.Engine.Platform;
 using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.Controllers;
 using TorvanelFramework.Game.Views;
 
 namespace TorvanelFramework.Game.Content.Scenes.Create;
@@ -34,7 +35,10 @@ public sealed class CraftStagePreviewRunner : Behaviour
         // With the craft scene up, the service has built this stage already: run its copy, not a second one on top.
         Stage = point.GetComponentInChildren<BaseCarCraftStage>(true)
             ?? container.InstantiatePrefab(template, point).GetComponentInChildren<BaseCarCraftStage>(true);
-        if (GameObject.FindObjectOfType<CarCraftView>(includeInactive: true) is { } view)
+        // The overlay as in the room: the stage's instruction, and its idle hint once the stage hands over control.
+        if (GameObject.FindObjectOfType<CarCraftController>(includeInactive: true) is { } overlay)
+            overlay.ShowStage(StageNumber);
+        else if (GameObject.FindObjectOfType<CarCraftView>(includeInactive: true) is { } view)
         {
             view.GameObject.SetActive(true);
             view.SetCraftStage(StageNumber, true);
