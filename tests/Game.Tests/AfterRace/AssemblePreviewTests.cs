@@ -49,6 +49,18 @@ public class AssemblePreviewTests
     }
 
     [Fact]
+    public void ThePartAStepBuiltSparklesOnTheStandPastTheModelsOwnStart()
+    {
+        using var f = new AfterRaceFixture();
+        int car = WinBox(f);
+        f.Fire(new CarCraftFinishedSignal(car, 2));
+        f.Step(3);
+        var model = f.View<CarAssemblePreviewView>().CarAssemblePreviewSpawnPoint!.GetComponentInChildren<CarAssemblePreview>(true)!;
+        Assert.True(model.ShowBottom);
+        Assert.True(model.PerfectVFX!.IsPlaying);
+    }
+
+    [Fact]
     public void AfterTheLastStepEveryPartAndIndicatorShowsAndTheWholeScreenContinues()
     {
         using var f = new AfterRaceFixture();
