@@ -44,7 +44,7 @@ public sealed class CarAssemblePreviewController : Behaviour
     {
         view.Hide();
         view.AddBuildButtonAction(GoToCraft);
-        view.AddSkipAction(GoToRoom);
+        view.AddSkipAction(Close);
     }
 
     protected override void OnEnable()
@@ -107,12 +107,20 @@ public sealed class CarAssemblePreviewController : Behaviour
         int step = NextStepNumber(carToCraftId);
         if (step <= 0)
         {
-            GoToRoom();
+            Close();
             return;
         }
         // Hidden first: a step that ends at once sets the preview up again inside the fire.
         view.Hide();
         signalBus.Fire(new MainRoomSignal(MainRoomState.Craft, step));
+    }
+
+    // After a step built in the room the preview only closes: going on to the next day belongs to the post-race
+    // chain, and from the room it would skip a race day for every step built.
+    void Close()
+    {
+        if (GameObject.World.Scenes.GetSceneByName(GameService.MAIN_ROOM_SCENE_NAME).IsValid) view.Hide();
+        else GoToRoom();
     }
 
     void GoToRoom()
