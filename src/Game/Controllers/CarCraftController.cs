@@ -76,6 +76,8 @@ public sealed class CarCraftController : Behaviour
         }
         currentStageNumber = 1;
         lastActionTime = 0f;
+        // A stage stopped mid-run (the skip) hands nothing back: out of the craft view the player has no control.
+        isPlayerControl = false;
         view.GameObject.SetActive(false);
         view.SetCraftStage(0, false);
     }

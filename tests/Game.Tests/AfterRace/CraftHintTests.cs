@@ -47,4 +47,23 @@ public class CraftHintTests
         f.StepSeconds(1f);
         Assert.Equal(ScrewingWheelsStage.ScrewHint, ShownHint(f));
     }
+
+    [Fact]
+    public void After_a_skip_the_next_run_shows_no_hint_before_its_stage_hands_over_control()
+    {
+        using var f = new AfterRaceFixture();
+        f.Player.OpenCarBox(f.Player.CarCraftId);
+        CraftUntilControl(f, 1);
+        f.Tap("AdButton", f.View<CarCraftView>());
+        Assert.Contains("MainRoom GeneralView", f.Signals);
+
+        f.Signals.Clear();
+        f.Fire(new MainRoomSignal(MainRoomState.Craft, 1));
+        for (int frame = 0; !f.Signals.Contains("CarCraft True"); frame++)
+        {
+            Assert.True(frame < 900, "the stage never handed over control");
+            Assert.Equal("", ShownHint(f));
+            f.Step();
+        }
+    }
 }
