@@ -7,6 +7,7 @@ public sealed class RunLog : IDisposable
 {
     private readonly IDisposable? file;
     private readonly TextWriter console;
+    private bool consoleFailed;
 
     public RunLog(string dataFolder, TextWriter console)
     {
@@ -17,7 +18,7 @@ public sealed class RunLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            console.WriteLine($"warning: cannot write {Path.Combine(dataFolder, "log.txt")}: {e.Message}");
+            Write(new LogEntry(LogLevel.Warning, $"cannot write {Path.Combine(dataFolder, "log.txt")}: {e.Message}", 0));
         }
         DebugLog.AddSink(Write);
     }
@@ -29,7 +30,19 @@ public sealed class RunLog : IDisposable
         _ => entry.Message,
     };
 
-    private void Write(LogEntry entry) => console.WriteLine(Format(entry));
+    // Standard output on a full disk (or a closed pipe) must not end the game; log.txt may still have room.
+    private void Write(LogEntry entry)
+    {
+        if (consoleFailed) return;
+        try
+        {
+            console.WriteLine(Format(entry));
+        }
+        catch (IOException)
+        {
+            consoleFailed = true;
+        }
+    }
 
     public void Dispose()
     {
