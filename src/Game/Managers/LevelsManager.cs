@@ -40,7 +40,13 @@ public sealed class LevelsManager : Behaviour
 
     Preferences Prefs => GameObject.World.Prefs;
 
-    protected override void Start() => LevelNumber = Prefs.HasKey(CURRENT_LEVEL) ? Prefs.GetInt(CURRENT_LEVEL) : 1;
+    protected override void Start()
+    {
+        LevelNumber = Prefs.HasKey(CURRENT_LEVEL) ? Prefs.GetInt(CURRENT_LEVEL) : 1;
+        if (LevelNumber >= 1) return;
+        DebugLog.Warning($"The stored level number was {LevelNumber}; counting on from 1");
+        LevelNumber = 1;
+    }
 
     protected override void OnEnable() => signalBus.Subscribe<ContinueSignal>(ContinueSignalHandler);
 
@@ -48,7 +54,7 @@ public sealed class LevelsManager : Behaviour
 
     public void LoadCurrent() => LoadLevel(LevelNumber);
 
-    public void LoadNext() => LoadLevel(LevelNumber + 1);
+    public void LoadNext() => LoadLevel(MathUtil.SaturatingAdd(LevelNumber, 1));
 
     public void LoadLevel(int levelNumber)
     {
@@ -98,7 +104,7 @@ public sealed class LevelsManager : Behaviour
     void ContinueSignalHandler(ContinueSignal signal)
     {
         if (signal.State != ContinueState.BuildYourCar) return;
-        LevelNumber++;
+        LevelNumber = MathUtil.SaturatingAdd(LevelNumber, 1);
         StoreLevelNumber();
     }
 
