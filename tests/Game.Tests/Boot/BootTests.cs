@@ -113,6 +113,27 @@ public class BootTests
         Assert.Contains("version unknown", warning.Message);
     }
 
+    [Theory]
+    [InlineData("text", 6)]
+    [InlineData("float", 6)]
+    [InlineData("wrapped", 1)]
+    [InlineData("zero", 1)]
+    public void AStoredLevelNumberOfTheWrongTypeOrBelowOneIsReadWithAWarning(string stored, int expected)
+    {
+        using var boot = new BootFixture(world =>
+        {
+            world.Prefs.SetString(EntryPoint.VERSION, world.App.Version);
+            if (stored == "text") world.Prefs.SetString(LevelsManager.CURRENT_LEVEL, "6");
+            else if (stored == "float") world.Prefs.SetFloat(LevelsManager.CURRENT_LEVEL, 6.5f);
+            else world.Prefs.SetInt(LevelsManager.CURRENT_LEVEL, stored == "zero" ? 0 : int.MinValue);
+            world.Prefs.Save();
+        });
+        boot.Step();
+        Assert.Equal(expected, boot.Resolve<LevelsManager>().LevelNumber);
+        var warning = Assert.Single(boot.World.Log.Entries, e => e.Level == Slotline.Engine.Platform.LogLevel.Warning);
+        Assert.Contains("stored level number", warning.Message);
+    }
+
     [Fact]
     public void TheSameVersionKeepsEveryKey()
     {
