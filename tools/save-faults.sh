@@ -23,7 +23,8 @@ import fcntl, json, os, random, re, shutil, subprocess, sys
 work, truncations = sys.argv[1], int(sys.argv[2])
 game = os.environ["SLOTLINE"]
 good = open(os.path.join(work, "good", "prefs.json"), "rb").read()
-backup = open(os.path.join(work, "good", "prefs.json.bak"), "rb").read()
+backup_path = os.path.join(work, "good", "prefs.json.bak")
+backup = open(backup_path if os.path.exists(backup_path) else os.path.join(work, "good", "prefs.json"), "rb").read()
 prefs = json.loads(good)
 record = json.loads(prefs["PlayerData"]["string"])
 
@@ -86,7 +87,7 @@ cases += [
     ("no cars", with_record(setter("Cars", [])), True),
     ("no tracks", with_record(setter("Tracks", [])), True),
     ("level at int max", with_prefs(lambda p: p.__setitem__("CurrentLevelNumber", {"int": 2**31 - 1})), False),
-    ("level -2147483648", with_prefs(lambda p: p.__setitem__("CurrentLevelNumber", {"int": -2**31})), True),
+    ("level -2147483648", with_prefs(lambda p: p.__setitem__("CurrentLevelNumber", {"int": -2**31})), "wrapped"),
     ("locked by another process", "locked", True),
     ("a folder in place of the file", "folder", True),
     ("backup gone too, main truncated", "nobackup", True),
@@ -121,11 +122,10 @@ for name, content, expect_problem in cases:
         folder, main = mount, os.path.join(mount, "prefs.json")
         open(main, "wb").write(good)
         open(main + ".bak", "wb").write(backup)
-        with open(os.path.join(mount, "filler"), "wb") as f:
+        with open(os.path.join(mount, "filler"), "wb", buffering=0) as f:
             try:
                 while True:
                     f.write(b"\0" * 4096)
-                    f.flush()
             except OSError:
                 pass
     elif content == "folder":
@@ -156,7 +156,8 @@ for name, content, expect_problem in cases:
         ok = run.returncode == 0 and raced and clear
         why = "" if ok else f"exit {run.returncode}, raced {raced}, problem lines {len(said)}: {said[:2]}"
         # With no backup to go back to, the last good save is the damaged file itself (kept aside, half of it).
-        need = promised if content != "nobackup" else None
+        # A level that had wrapped round before this start is no progress left to keep (it counts on from 1).
+        need = promised if content != "nobackup" and expect_problem != "wrapped" else None
         lost_here = need is not None and max(kept_levels(folder), default=0) < need
     if content == "full":
         subprocess.run(["umount", os.path.join(work, "full")])
