@@ -9,6 +9,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Console.SetOut(new FailSafeWriter(Console.Out));
+        Console.SetError(new FailSafeWriter(Console.Error));
         var outcome = AppOptionsParser.Parse(args, Environment.GetEnvironmentVariable, Console.Out);
         if (outcome.Error != null) Console.Error.WriteLine($"slotline: {outcome.Error} (see slotline --help)");
         if (outcome.Options is not { } options) return outcome.ExitCode;

@@ -7,7 +7,6 @@ public sealed class RunLog : IDisposable
 {
     private readonly IDisposable? file;
     private readonly TextWriter console;
-    private bool consoleFailed;
 
     public RunLog(string dataFolder, TextWriter console)
     {
@@ -18,7 +17,7 @@ public sealed class RunLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Write(new LogEntry(LogLevel.Warning, $"cannot write {Path.Combine(dataFolder, "log.txt")}: {e.Message}", 0));
+            console.WriteLine($"warning: cannot write {Path.Combine(dataFolder, "log.txt")}: {e.Message}");
         }
         DebugLog.AddSink(Write);
     }
@@ -30,19 +29,7 @@ public sealed class RunLog : IDisposable
         _ => entry.Message,
     };
 
-    // Standard output on a full disk (or a closed pipe) must not end the game; log.txt may still have room.
-    private void Write(LogEntry entry)
-    {
-        if (consoleFailed) return;
-        try
-        {
-            console.WriteLine(Format(entry));
-        }
-        catch (IOException)
-        {
-            consoleFailed = true;
-        }
-    }
+    private void Write(LogEntry entry) => console.WriteLine(Format(entry));
 
     public void Dispose()
     {

@@ -42,19 +42,22 @@ public sealed class DataFolderLockTests : IDisposable
     }
 }
 
-public class RunLogTests
+public class FailSafeWriterTests
 {
     [Fact]
     public void A_console_that_cannot_be_written_does_not_end_the_game()
     {
-        var folder = Directory.CreateTempSubdirectory("slotline-runlog-").FullName;
+        var folder = Directory.CreateTempSubdirectory("slotline-console-").FullName;
         try
         {
-            using (new RunLog(folder, new FullDiskWriter()))
+            var console = new FailSafeWriter(new FullDiskWriter());
+            using (new RunLog(folder, console))
             {
                 Slotline.Engine.Platform.DebugLog.Info("to a full disk");
                 Slotline.Engine.Platform.DebugLog.Info("and again");
             }
+            console.WriteLine("autoplay-summary {}");
+            console.Flush();
             Assert.Contains("and again", File.ReadAllText(Path.Combine(folder, "log.txt")));
         }
         finally
@@ -65,6 +68,9 @@ public class RunLogTests
 
     private sealed class FullDiskWriter : StringWriter
     {
+        public override void Write(char value) => throw new IOException("No space left on device");
+        public override void Write(string? value) => throw new IOException("No space left on device");
         public override void WriteLine(string? value) => throw new IOException("No space left on device");
+        public override void Flush() => throw new IOException("No space left on device");
     }
 }
