@@ -125,6 +125,7 @@ public sealed class Preferences
     void Load()
     {
         var main = Read(FilePath, out var problem);
+        if (main != ReadResult.Unreadable) DeleteLeftTemporaryFiles();
         if (main == ReadResult.Loaded) return;
         if (main == ReadResult.Unreadable)
         {
@@ -164,6 +165,14 @@ public sealed class Preferences
                 if (main == ReadResult.Damaged) DebugLog.Error($"{report}; starting with an empty store.");
                 return;
         }
+    }
+
+    // Saves cut short by a crash leave their temporary files; one run owns the data folder, so none is in use now.
+    void DeleteLeftTemporaryFiles()
+    {
+        var folder = Path.GetDirectoryName(FilePath)!;
+        if (!Directory.Exists(folder)) return;
+        foreach (var temp in Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + ".*.tmp")) TryDelete(temp);
     }
 
     enum ReadResult { Missing, Loaded, Damaged, Unreadable }

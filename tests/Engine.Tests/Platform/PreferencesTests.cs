@@ -132,6 +132,17 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void TemporaryFilesLeftByACrashAreDeletedAtTheNextStart()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path + ".4711-3.tmp", "{\"half\": {\"in");
+        File.WriteAllText(dir.File("other.tmp"), "not ours");
+        _ = new Preferences(path);
+        Assert.Equal([dir.File("other.tmp")], Directory.GetFiles(dir.Path));
+    }
+
+    [Fact]
     public void TwoWritersOnOneFileNeverShareATemporaryFile()
     {
         using var dir = new TempFolder();
