@@ -3,9 +3,9 @@
 # (truncations at many offsets, garbage, a byte-order mark, wrong types, missing or odd Version entries, record
 # fields that make no sense, a file locked by another process, a folder in place of the file, a full disk) and
 # plays one race on each. A case is recovered when the game plays its race (exit 0) and says what it found in one
-# clear line (or nothing, when nothing was wrong); progress is lost when no file in the data folder still holds
-# the level reached by the last good save but one (the backup the game keeps). Prints one line per failing case
-# and the totals; exits 1 when any case lost progress or was not recovered.
+# clear line (or nothing, when nothing was wrong); progress is lost when neither the save the next start loads nor
+# a copy the game kept aside holds the level of the last good save but one (the backup the game keeps). Prints
+# one line per failing case and the totals; exits 1 when any case lost progress or was not recovered.
 #   tools/save-faults.sh [TRUNCATIONS]   (default 40 offsets)
 set -euo pipefail
 source "$(dirname "$0")/common.sh"
@@ -98,11 +98,15 @@ def problems(out):
     return [l for l in out.splitlines() if re.match(r"^(error|warning):|Unhandled exception", l)]
 
 def kept_levels(folder):
+    """Levels the player still has: the save the next start loads, and the copies the game kept aside and named."""
+    main = os.path.join(folder, "prefs.json")
     levels = []
-    for root, _, files in os.walk(folder):
-        for f in files:
-            if f.startswith("prefs.json"):
-                levels.append(level_of(open(os.path.join(root, f), "rb").read()))
+    for f in os.listdir(folder):
+        path = os.path.join(folder, f)
+        # The backup counts only where the next start would load it: no readable main file beside it.
+        if f == "prefs.json" or ".damaged-" in f or ".before-update-" in f or (f == "prefs.json.bak" and not os.path.isfile(main)):
+            if os.path.isfile(path):
+                levels.append(level_of(open(path, "rb").read()))
     return [l for l in levels if l is not None]
 
 tried = recovered = lost = 0

@@ -30,8 +30,8 @@ public sealed class Preferences
     /// <summary>False when the file on disk could not be read: this run then keeps its progress in memory only.</summary>
     public bool SavingEnabled { get; private set; } = true;
 
-    /// <summary>Opens a temporary file for writing; tests replace it to play a full disk.</summary>
-    internal Func<string, Stream> OpenTemp { get; set; } =
+    /// <summary>Creates a file to write a save or a copy into; tests replace it to play a full disk.</summary>
+    internal Func<string, Stream> OpenNew { get; set; } =
         path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     public bool HasKey(string key) => values.ContainsKey(Checked(key));
@@ -108,7 +108,7 @@ public sealed class Preferences
 
     void WriteFile(string path)
     {
-        using var stream = OpenTemp(path);
+        using var stream = OpenNew(path);
         PreferencesFile.Write(stream, values);
         if (stream is FileStream file) file.Flush(flushToDisk: true);
         else stream.Flush();
@@ -153,12 +153,11 @@ public sealed class Preferences
                 DebugLog.Warning($"Preferences file '{FilePath}' is missing; restored the last good save from '{BackupPath}'.");
                 return;
             case ReadResult.Unreadable:
-                TurnSavingOff((main == ReadResult.Damaged ? report + ", and c" : "C") + $"ould not read the backup '{BackupPath}' ({backupProblem})");
+                TurnSavingOff((main == ReadResult.Damaged ? report + "; its backup" : "The backup") + $" '{BackupPath}' could not be read ({backupProblem})");
                 return;
             case ReadResult.Damaged:
                 var backupAside = MoveAside(BackupPath);
-                DebugLog.Error((main == ReadResult.Damaged ? report + ". Its backup" : $"The backup '{BackupPath}'")
-                    + $" is damaged too ({backupProblem}); "
+                DebugLog.Error((main == ReadResult.Damaged ? report + "; its backup" : "The backup") + $" '{BackupPath}' is damaged ({backupProblem}); "
                     + (backupAside is null ? "it could not be moved aside" : $"moved it to '{backupAside}'") + "; starting with an empty store.");
                 return;
             default:

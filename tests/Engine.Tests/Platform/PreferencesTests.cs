@@ -152,7 +152,7 @@ public class PreferencesTests
         second.SetInt("who", 2);
         bool secondSaved = false;
         // The second store saves while the first is half way through writing its temporary file.
-        first.OpenTemp = temp => new InterruptedStream(temp, () => secondSaved = second.Save());
+        first.OpenNew = temp => new InterruptedStream(temp, () => secondSaved = second.Save());
         first.SetInt("who", 1);
         Assert.True(first.Save());
         Assert.True(secondSaved);
@@ -169,7 +169,7 @@ public class PreferencesTests
         var prefs = new Preferences(path);
         prefs.SetInt("a", 1);
         prefs.Save();
-        prefs.OpenTemp = temp => new FullDiskStream(temp);
+        prefs.OpenNew = temp => new FullDiskStream(temp);
         prefs.SetInt("a", 2);
         Assert.False(prefs.Save());
         Assert.False(prefs.Save());
