@@ -8,10 +8,22 @@ namespace Slotline.App;
 /// </summary>
 internal static class DirectorySync
 {
+    private static bool unavailable = OperatingSystem.IsWindows();
+
     public static void Sync(string folder)
     {
-        if (OperatingSystem.IsWindows()) return;
-        int fd = Open(folder, 0);
+        if (unavailable) return;
+        int fd;
+        try
+        {
+            fd = Open(folder, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system without a C library by that name: saves stay flushed and renamed, only this last step is left out.
+            unavailable = true;
+            return;
+        }
         if (fd < 0) return;
         try
         {
