@@ -11,7 +11,7 @@ internal static class DebugConsoleWindow
     {
         if (console.Actions.Count == 0 && console.Variables.Count == 0) return;
         ImGui.SetNextWindowPos(new Vector2(340, 8), ImGuiCond.FirstUseEver);
-        ImGui.SetNextWindowSize(new Vector2(300, 520), ImGuiCond.FirstUseEver);
+        ImGui.SetNextWindowSize(new Vector2(370, MathF.Max(200, ImGui.GetIO().DisplaySize.Y - 16)), ImGuiCond.FirstUseEver);
         ImGui.SetNextWindowBgAlpha(0.85f);
         if (ImGui.Begin("Console"))
         {
@@ -32,7 +32,7 @@ internal static class DebugConsoleWindow
 
     private static void DrawVariable(DebugVariable variable)
     {
-        ImGui.PushItemWidth(110);
+        ImGui.PushItemWidth(100);
         switch (variable)
         {
             case FloatVariable f:

@@ -132,11 +132,11 @@ public sealed class DebugConsoleActions : Behaviour
         remote.SetShown(isVisiblRemoteController);
     }
 
-    /// <summary>The race cameras follow the next car of the race, round the cars in scene order.</summary>
+    /// <summary>In a race, the cameras follow the next car, round the cars in scene order (the room's demo cars are left alone).</summary>
     private void FollowNextCar()
     {
+        if (FindObject(RaceCar.PlayerName) is null) return;
         var cars = GameObject.FindObjectsOfType<BaseCarControl>();
-        if (cars.Length == 0) return;
         followed = (followed + 1) % cars.Length;
         SwitchFollowTo(cars[followed].Transform);
     }
@@ -201,14 +201,15 @@ public sealed class DebugConsoleActions : Behaviour
         };
     }
 
+    // Only in a race: the room's demo race has no player and keeps its own laps.
     private static void SetLaps()
     {
+        var player = FindComponent<PlayerControl>(RaceCar.PlayerName);
         var race = GameObject.FindObjectOfType<RaceService>(includeInactive: true);
-        if (race is null || race.LevelData is null) return;
+        if (player is null || race is null) return;
         var level = new LevelData(race.LevelData.Clone()) { Laps = V.Laps.Value };
         race.LevelData = level;
-        var player = FindComponent<PlayerControl>(RaceCar.PlayerName);
-        if (player is not null) player.LevelData = level;
+        player.LevelData = level;
         var hud = GameObject.FindObjectOfType<HUDController>(includeInactive: true);
         if (hud is not null) hud.LevelData = level;
     }
