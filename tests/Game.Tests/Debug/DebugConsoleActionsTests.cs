@@ -1,7 +1,9 @@
 using Game.Tests.Boot;
 using Slotline.Engine;
+using Slotline.Engine.Input;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Rendering;
+using Slotline.Engine.UI;
 using TorvanelFramework.Game;
 using TorvanelFramework.Game.Car;
 using TorvanelFramework.Game.Content.Scenes;
@@ -209,6 +211,36 @@ public class DebugConsoleActionsTests
         Assert.True(remote.IsShown);
         Run(boot, "Show/Hide Remote Controller");
         Assert.False(remote.IsShown);
+    }
+
+    [Fact]
+    public void The_vibration_demo_plays_each_kind_under_real_taps_and_back_returns_to_the_room()
+    {
+        using var boot = Booted();
+        var input = new ScriptedInputSource();
+        boot.World.Input.AddSource(input);
+        boot.Step(30);
+        var before = boot.World.Scenes.ActiveScene;
+        Run(boot, "Load Scene with Demo Vibrations");
+        boot.StepUntil(() => boot.World.Scenes.ActiveScene.Name == GameScenes.HapticsDemo);
+        boot.World.Haptics.ClearRecent();
+
+        var kinds = Enum.GetValues<HapticType>();
+        foreach (var kind in kinds) Tap(boot, input, kind.ToString());
+        Tap(boot, input, "Back");
+
+        Assert.Equal(kinds, boot.World.Haptics.Recent.Select(r => r.Type));
+        Assert.False(boot.World.Scenes.GetSceneByName(GameScenes.HapticsDemo).IsValid);
+        Assert.Same(before, boot.World.Scenes.ActiveScene);
+    }
+
+    private static void Tap(BootFixture boot, ScriptedInputSource input, string name)
+    {
+        var buttons = new List<UiButtonInfo>();
+        boot.World.Ui.FindInteractableButtons(buttons);
+        var button = Assert.Single(buttons, b => b.IsReachable && b.Button.GameObject.Name == name);
+        input.Tap(boot.World.Time.TimeSinceStart + 0.01, button.TapPoint);
+        boot.Step(10);
     }
 
     private static class Content
