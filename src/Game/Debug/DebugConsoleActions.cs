@@ -24,8 +24,8 @@ namespace TorvanelFramework.Game.Debug;
 /// The testers' actions on the debug console: skip a level, hand out coins, jump into craft steps, change the skin,
 /// reset progress, toggle overlays and push the console's tuning values into the running race. It hides its own
 /// object when created unless the console is enabled (a Debug build or --debug-console), so a release start lists
-/// nothing. Every action but the last hides the console after it has run; an action whose object is missing
-/// (outside a race) does nothing else.
+/// nothing. Every action but "Reset All Progress" (which quits) hides the console after it has run; an action whose
+/// object is missing (outside a race) does nothing else.
 /// </summary>
 public sealed class DebugConsoleActions : Behaviour
 {
@@ -33,6 +33,7 @@ public sealed class DebugConsoleActions : Behaviour
     public const int Skins = 9;
     public const string DebugCanvasName = "DebugCanvas";
     public const string ResetAllProgressName = "Reset All Progress";
+    private const string RaceScreensHudName = Content.Scenes.Screens.RaceScreensHud.CanvasName;
 
     private SignalBus signalBus = null!;
     private SceneService sceneService = null!;
@@ -67,7 +68,7 @@ public sealed class DebugConsoleActions : Behaviour
 
     protected override void OnDestroy() => Console.Clear();
 
-    /// <summary>The actions in the console's order, each wrapped to hide the console after it (except the last).</summary>
+    /// <summary>The actions in the console's order, each wrapped to hide the console after it.</summary>
     private List<(string Name, Action Run)> Actions()
     {
         var list = new List<(string, Action)>
@@ -112,8 +113,6 @@ public sealed class DebugConsoleActions : Behaviour
         }
         return list;
     }
-
-    private const string RaceScreensHudName = Content.Scenes.Screens.RaceScreensHud.CanvasName;
 
     /// <summary>Every virtual camera of the loaded scenes follows <paramref name="target"/>, when there is one.</summary>
     public void SwitchFollowTo(Transform? target)

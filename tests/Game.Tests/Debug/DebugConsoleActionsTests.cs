@@ -7,6 +7,7 @@ using Slotline.Engine.UI;
 using TorvanelFramework.Game;
 using TorvanelFramework.Game.Car;
 using TorvanelFramework.Game.Content.Scenes;
+using TorvanelFramework.Game.Content.Scenes.Screens;
 using TorvanelFramework.Game.Controllers;
 using TorvanelFramework.Game.Debug;
 using TorvanelFramework.Game.MainRoom;
@@ -171,7 +172,7 @@ public class DebugConsoleActionsTests
     {
         using var boot = Booted();
         GoToRace(boot);
-        var hud = GameObject.Find(Content.RaceScreensHudName)!;
+        var hud = GameObject.Find(RaceScreensHud.CanvasName)!;
         var debugCanvas = GameObject.Find(DebugConsoleActions.DebugCanvasName)!;
         var counter = GameObject.FindObjectOfType<FPSDisplay>(includeInactive: true)!;
         Assert.False(counter.Shown);
@@ -234,6 +235,30 @@ public class DebugConsoleActionsTests
         Assert.Same(before, boot.World.Scenes.ActiveScene);
     }
 
+    [Fact]
+    public void Set_laps_puts_the_laps_variable_into_the_race_the_player_car_and_the_lap_pill()
+    {
+        using var boot = Booted();
+        GoToRace(boot);
+        var race = GameObject.FindObjectOfType<RaceService>()!;
+        var player = GameObject.Find(RaceCar.PlayerName)!.GetComponent<PlayerControl>()!;
+        var hud = GameObject.FindObjectOfType<HUDView>(includeInactive: true)!;
+        Assert.Equal(3, race.Laps);
+        try
+        {
+            Assert.True(boot.World.DebugConsole.TrySet("Laps", 1, out _));
+            Run(boot, "Set Laps");
+        }
+        finally
+        {
+            DebugConsoleVariables.Laps.Value = 3;
+        }
+
+        Assert.Equal((1, 1), (race.Laps, player.LevelData.Laps));
+        Assert.Same(race.LevelData, player.LevelData);
+        Assert.Contains("1/1", hud.LapsText!.Content);
+    }
+
     private static void Tap(BootFixture boot, ScriptedInputSource input, string name)
     {
         var buttons = new List<UiButtonInfo>();
@@ -241,11 +266,6 @@ public class DebugConsoleActionsTests
         var button = Assert.Single(buttons, b => b.IsReachable && b.Button.GameObject.Name == name);
         input.Tap(boot.World.Time.TimeSinceStart + 0.01, button.TapPoint);
         boot.Step(10);
-    }
-
-    private static class Content
-    {
-        public const string RaceScreensHudName = TorvanelFramework.Game.Content.Scenes.Screens.RaceScreensHud.CanvasName;
     }
 }
 
