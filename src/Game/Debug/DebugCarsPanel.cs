@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Slotline.Engine;
 using Slotline.Engine.UI;
 using TorvanelFramework.Game.Car;
@@ -7,41 +5,32 @@ using TorvanelFramework.Game.Car;
 namespace TorvanelFramework.Game.Debug;
 
 /// <summary>
-/// The level's "DebugCanvas" readout: one line per car with its speed, lap and state, refreshed a few times a
-/// second. Kept only where the debug console is (the canvas is marked to hide in release starts).
+/// The level's "DebugCanvas" readout: a row per car with its speed, lap and state, kept up every frame. The texts
+/// come from tables made once, so the readout allocates nothing while it runs.
 /// </summary>
 public sealed class DebugCarsPanel : Behaviour
 {
-    public const float RefreshSeconds = 0.25f;
+    public const int MaxSpeedShown = 300;
+    public const int MaxLapShown = 9;
 
-    private readonly StringBuilder text = new();
-    private BaseCarControl[] cars = [];
-    private float untilRefresh;
+    private static readonly string[] SpeedTexts = Enumerable.Range(0, MaxSpeedShown + 1).Select(s => $"{s} u/s").ToArray();
+    private static readonly string[][] LapTexts = Enumerable.Range(0, MaxLapShown + 1)
+        .Select(lap => Enumerable.Range(0, MaxLapShown + 1).Select(laps => $"lap {lap}/{laps}").ToArray()).ToArray();
 
-    public Text? Label { get; set; }
-
-    protected override void Start() => cars = GameObject.FindObjectsOfType<BaseCarControl>();
+    public List<DebugCarRow> Rows { get; } = new();
 
     protected override void Update()
     {
-        untilRefresh -= Time.UnscaledDeltaTime;
-        if (Label is null || untilRefresh > 0f) return;
-        untilRefresh = RefreshSeconds;
-        Label.Content = Describe(cars, text);
-    }
-
-    public static string Describe(IReadOnlyList<BaseCarControl> cars, StringBuilder into)
-    {
-        into.Clear();
-        foreach (var car in cars)
+        foreach (var row in Rows)
         {
+            var car = row.Car;
             if (!car) continue;
-            into.Append(CultureInfo.InvariantCulture,
-                $"{car.GameObject.Name}: {car.Speed:0.0} u/s, lap {car.CurrentLapNumber}/{car.LevelData.Laps}, {State(car)}\n");
+            row.Speed.Content = SpeedTexts[Math.Clamp((int)MathF.Round(car.Speed), 0, MaxSpeedShown)];
+            row.Lap.Content = LapTexts[Math.Clamp(car.CurrentLapNumber, 0, MaxLapShown)][Math.Clamp(car.LevelData.Laps, 0, MaxLapShown)];
+            row.State.Content = State(car);
         }
-        return into.ToString().TrimEnd('\n');
     }
 
-    private static string State(BaseCarControl car) =>
+    public static string State(BaseCarControl car) =>
         !car.OnTrack ? "off the rail" : car.IsLostControl ? "lost control" : car.IsActive ? "racing" : "waiting";
 }

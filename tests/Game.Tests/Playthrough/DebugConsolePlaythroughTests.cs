@@ -51,14 +51,22 @@ public sealed class DebugConsolePlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_switch_a_console_line_is_one_error_line_and_changes_nothing()
+    public void Without_the_switch_a_release_build_answers_a_console_line_with_one_error_line()
     {
         var input = InputFile("""{"frame":200,"e":"console","action":"Get 6000 Coins"}""");
         using var run = new PlaythroughRun(folder, extra: ["--input", input]);
         run.Step(300);
+        var coins = SavedRecord.Read(folder).PlayerData?.Coins ?? 0;
+        if (DebugConsole.DebugBuild)
+        {
+            // A Debug build keeps the console without being asked.
+            Assert.Empty(run.Problems());
+            Assert.Equal(6000, coins);
+            return;
+        }
         var problem = Assert.Single(run.Problems());
         Assert.Equal("input line 1: the debug console has no action \"Get 6000 Coins\": it lists none (a Debug build or --debug-console keeps them)", problem.Message);
-        Assert.NotEqual(6000, SavedRecord.Read(folder).PlayerData?.Coins ?? 0);
+        Assert.NotEqual(6000, coins);
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public static class LevelScene
         bonus.ActivationOnLastLapObjects.Add(lastLapFlag);
 
         BuildRaceScreens(root, content, level);
-        Screens.DebugScreens.AddDebugCanvas();
+        Screens.DebugScreens.AddDebugCanvas(cars.GameObject.GetComponentsInChildren<BaseCarControl>(includeInactive: true));
     }
 
     /// <summary>The race screens (HUD, finish, defeat, tutorial) over the level.</summary>
