@@ -7,8 +7,8 @@ namespace TorvanelFramework.Game.Debug;
 
 /// <summary>
 /// The frame rate counter: the frame time smoothed by 10 % a frame, shown as "60 fps 16.7 ms" in dark blue across
-/// the top of the screen, 30 pixels down, in a font 2 % of the screen height. Hidden when created; <see cref="Shown"/>
-/// shows it.
+/// the top of the screen, 30 pixels down, in a font 2 % of the screen height (its label, centred at the top, is laid
+/// out to the screen every frame). Hidden when created; <see cref="Shown"/> shows it.
 /// </summary>
 public sealed class FPSDisplay : Behaviour
 {
@@ -64,7 +64,5 @@ public sealed class FPSDisplay : Behaviour
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.Place(new Vector2(0.5f, 1f), new Vector2(screen.X, fontPixels) / scale, new Vector2(0f, -TopPixels / scale));
         label.FontSize = fontPixels / scale;
-        label.Alignment = TextAnchor.UpperCenter;
-        label.Color = TextColor;
     }
 }

@@ -176,6 +176,7 @@ public class DebugConsoleActionsTests
         var debugCanvas = GameObject.Find(DebugConsoleActions.DebugCanvasName)!;
         var counter = GameObject.FindObjectOfType<FPSDisplay>(includeInactive: true)!;
         Assert.False(counter.Shown);
+        Assert.Equal((TextAnchor.UpperCenter, new Color(0f, 0f, 0.5f, 1f)), (counter.Label!.Alignment, counter.Label.Color));
 
         var seen = new List<(bool, bool, bool)>();
         foreach (var _ in new[] { 1, 2 })

@@ -49,7 +49,7 @@ public class FPSDisplayTests
     }
 
     [Fact]
-    public void The_text_sits_across_the_top_30_pixels_down_in_dark_blue_at_two_percent_of_the_screen_height()
+    public void The_text_sits_across_the_top_30_pixels_down_at_two_percent_of_the_screen_height()
     {
         var (world, counter, label) = Counter();
         counter.Shown = true;
@@ -59,8 +59,6 @@ public class FPSDisplayTests
         Assert.Equal(38f, label.FontSize);
         var rect = RectTransform.Of(label.GameObject).GetScreenRect();
         Assert.Equal((0f, 540f, 960f - 30f, 19f), (rect.X, rect.Width, rect.Y + rect.Height, rect.Height));
-        Assert.Equal(TextAnchor.UpperCenter, label.Alignment);
-        Assert.Equal(new Color(0f, 0f, 0.5f, 1f), label.Color);
     }
 
     [Theory]

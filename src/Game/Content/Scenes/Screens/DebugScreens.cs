@@ -12,18 +12,19 @@ public static class DebugScreens
     public const int CounterSortOrder = 900;
     public const int DebugCanvasSortOrder = 800;
 
+    private const float RowHeight = 44f;
+    private const float FontSize = 34f;
+
     public static void Build(ScreensSceneBuilder builder)
     {
         new GameObject("DebugConsoleActions").AddComponent<DebugConsoleActions>();
         var canvas = builder.AddCanvas("FPSDisplay", CounterSortOrder);
         var label = UiFactory.Label(UiFactory.Element("Text", canvas.Transform, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero),
             "", Palette.SmallSize, FPSDisplay.TextColor);
+        label.Alignment = TextAnchor.UpperCenter;
         label.Wrap = false;
         canvas.GameObject.AddComponent<FPSDisplay>().Label = label;
     }
-
-    private const float RowHeight = 44f;
-    private const float FontSize = 34f;
 
     /// <summary>Each car's name, speed, lap and state down the left side, under the HUD's top row.</summary>
     public static void AddDebugCanvas(IEnumerable<BaseCarControl> cars)
