@@ -37,8 +37,12 @@ public sealed class DebugConsolePlaythroughTests : IDisposable
         {
             run.Step(200);
             Assert.Equal(6000, SavedRecord.Read(folder).PlayerData!.Coins);
+            Assert.False(run.World.DebugConsole.IsOpen);
+            run.World.DebugConsole.IsOpen = true;
             run.Step(1000);
             Assert.True(run.World.App.QuitRequested);
+            // The one action that leaves the console as it was: the game is gone.
+            Assert.True(run.World.DebugConsole.IsOpen);
             Assert.Equal(201, run.World.Time.FrameCount);
             Assert.Empty(run.Problems());
         }
