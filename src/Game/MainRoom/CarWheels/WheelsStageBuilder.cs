@@ -56,9 +56,9 @@ public static class WheelsStageBuilder
         stage.FinishTimeline = Timeline(t, "FinishTimeline", saw, (0f, SecondPassStart, SecondPassTurn), (0.8f, SawAway, Quaternion.Identity));
     }
 
-    /// <summary>Above the craft overlay, under the wheel and over its hint.</summary>
-    public const int OvercutNoteSortOrder = 160;
-    public const string OvercutText = "TOO FAR! TRY AGAIN, LET GO AT THE LINE";
+    // Above the craft overlay; on screen under the wheel and over the idle hint.
+    const int OvercutNoteSortOrder = 160;
+    const string OvercutText = "TOO FAR! TRY AGAIN, LET GO AT THE LINE";
 
     static GameObject OvercutNote(Transform t)
     {

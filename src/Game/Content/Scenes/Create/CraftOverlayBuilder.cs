@@ -35,7 +35,7 @@ public static class CraftOverlayBuilder
         "Tap, tap, tap!",
         "Hold and push the tool",
         "Hold and move to paint",
-        "Hold to saw, let go when the line is green",
+        "Hold to saw, let go on green",
         "Drag each detail to its place",
         "Circle a bolt to screw it in",
         ScrewingWheelsStage.DragWheelsHint,

@@ -36,13 +36,7 @@ public sealed class CraftStagePreviewRunner : Behaviour
         Stage = point.GetComponentInChildren<BaseCarCraftStage>(true)
             ?? container.InstantiatePrefab(template, point).GetComponentInChildren<BaseCarCraftStage>(true);
         // The overlay as in the room: the stage's instruction, and its idle hint once the stage hands over control.
-        if (GameObject.FindObjectOfType<CarCraftController>(includeInactive: true) is { } overlay)
-            overlay.ShowStage(StageNumber);
-        else if (GameObject.FindObjectOfType<CarCraftView>(includeInactive: true) is { } view)
-        {
-            view.GameObject.SetActive(true);
-            view.SetCraftStage(StageNumber, true);
-        }
+        GameObject.FindObjectOfType<CarCraftController>(includeInactive: true)?.ShowStage(StageNumber);
         // A preview is the stage alone: the room's buttons would cover it.
         GameObject.FindObjectOfType<RoomView>()?.GameObject.SetActive(false);
         Stage?.RunStage();
