@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Slotline.Engine.Audio;
 
@@ -30,6 +31,7 @@ public sealed unsafe class AudioDevice : IDisposable
     {
         // The device's own failure warnings would repeat ours.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        QuietAlsa();
         try
         {
             Raylib.InitAudioDevice();
@@ -57,11 +59,22 @@ public sealed unsafe class AudioDevice : IDisposable
         }
     }
 
-    /// <summary>Refills every buffer the device has finished with; called once a frame.</summary>
+    // Linux's sound library prints each failed probe of a missing card to stderr itself; its messages go nowhere.
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsaError);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format) { }
+
+    /// <summary>Refills the buffers the device has finished with (two at most: all it holds); called once a frame.</summary>
     public void Pump()
     {
         if (!open) return;
-        while (Raylib.IsAudioStreamProcessed(stream))
+        for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             mixer.Mix(buffer);
             fixed (float* data = buffer) Raylib.UpdateAudioStream(stream, data, BufferFrames);
