@@ -69,7 +69,8 @@ public sealed class Mixer
         {
             Clip = clip, Bus = bus, Loop = loop, Generation = generation, Started = ++plays,
             Volume = Unit(volume), Pitch = PitchOf(pitch), Pan = Math.Clamp(pan, -1f, 1f),
-            CurrentPitch = PitchOf(pitch), Fade = fadeIn > 0f ? 0f : 1f, FadeStep = fadeIn > 0f ? 1f / (fadeIn * SampleRate) : 0f,
+            // Every start ramps in over a few milliseconds at least: a loop may begin anywhere in its wave.
+            CurrentPitch = PitchOf(pitch), Fade = 0f, FadeStep = 1f / (MathF.Max(fadeIn, Envelope.MinRamp) * SampleRate),
         };
         recent[(int)(plays % RecentCapacity)] = clip;
         return new VoiceHandle(index, generation);

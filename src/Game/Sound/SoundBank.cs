@@ -161,6 +161,7 @@ public sealed class SoundBank
         {
             var click = b.AsSpan(0, (int)(0.006f * rate));
             Synth.Noise(click, 0.5f, random);
+            Synth.Shape(click, rate, new Envelope(0.001f, 0.004f, 0f, 0.001f), 0.001f);
             Synth.Note(b, 0, rate, Waveform.Sine, 190f, 0.01f, new Envelope(0.002f, 0.08f, 0f, 0.03f), 0.8f, 90f);
             Synth.Note(b, (int)(0.02f * rate), rate, Waveform.Square, 120f, 0.05f, new Envelope(0.002f, 0.1f, 0f, 0.05f), 0.12f);
             Synth.LowPass(b, rate, 3000f);
