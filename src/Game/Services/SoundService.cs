@@ -4,6 +4,7 @@ using Slotline.Engine.Signals;
 using Slotline.Engine.UI;
 using TorvanelFramework.Game.Car;
 using TorvanelFramework.Game.MainRoom.CarBodyPainting;
+using TorvanelFramework.Game.MainRoom.OpenBox;
 using TorvanelFramework.Game.MainRoom.ScrewingBolts;
 using TorvanelFramework.Game.MainRoom.ScrewingWheels;
 using TorvanelFramework.Game.Signals;
@@ -21,7 +22,7 @@ namespace TorvanelFramework.Game.Services;
 /// </summary>
 public sealed class SoundService : Behaviour
 {
-    public const float MusicLevel = 0.5f;
+    public const float MusicLevel = 0.7f;
     /// <summary>Music level while time stands still, relative to <see cref="MusicLevel"/>.</summary>
     public const float PausedMusicShare = 0.4f;
     const float MusicFade = 0.8f;
@@ -66,6 +67,7 @@ public sealed class SoundService : Behaviour
     private PaintSource? paintSource;
     private ScrewingBoltsStage? boltsStage;
     private ScrewingWheelsStage? wheelsStage;
+    private OpenBoxStage? boxStage;
     private float lastScrewProgress;
     private bool inCraftControl;
 
@@ -131,12 +133,19 @@ public sealed class SoundService : Behaviour
             bellPending = false;
             Effect(Bank.LapBell, 0.7f);
         }
-        if (!inLevel && GameObject.World.Input.PointerDown && !GameObject.World.Ui.IsPointerOverUi && !inCraftControl)
-            Effect(Bank.Tap, 0.5f);
+        if (GameObject.World.Input.PointerDown) Tapped();
         if (stopped) return;
         var dt = GameObject.World.Time.UnscaledDeltaTime;
         FollowCar(mixer, dt);
         FollowTools(mixer, dt);
+    }
+
+    // A light tick for a tap outside a race; a knock on the box while it is being opened; the other stages have their tools.
+    private void Tapped()
+    {
+        if (car is not null || GameObject.World.Ui.IsPointerOverUi) return;
+        if (!inCraftControl) Effect(Bank.Tap, 0.5f);
+        else if (boxStage) Effect(Bank.Snap, 0.6f, 0.6f);
     }
 
     // Pitch and loudness rise with the car's speed; the tyres squeal while it drifts through a bend.
@@ -235,9 +244,12 @@ public sealed class SoundService : Behaviour
         inCraftControl = signal.IsPlayerControl;
         if (!signal.IsPlayerControl)
         {
+            // The lid gives way when the box stage hands control back.
+            if (boxStage) Effect(Bank.BoxOpen, 0.8f);
             StopTools();
             return;
         }
+        boxStage = GameObject.FindObjectOfType<OpenBoxStage>();
         paintSource = GameObject.FindObjectOfType<PaintSource>();
         boltsStage = GameObject.FindObjectOfType<ScrewingBoltsStage>();
         wheelsStage = GameObject.FindObjectOfType<ScrewingWheelsStage>();
@@ -295,6 +307,7 @@ public sealed class SoundService : Behaviour
         paintSource = null;
         boltsStage = null;
         wheelsStage = null;
+        boxStage = null;
         screwLevel = 0f;
     }
 

@@ -137,8 +137,9 @@ public sealed class SoundBank
         Spray = Loop("spray", b =>
         {
             Synth.Noise(b, 1f, random);
-            Synth.HighPass(b, rate, 2500f, loop: true);
-            Synth.LowPass(b, rate, 9000f, loop: true);
+            Synth.HighPass(b, rate, 1500f, loop: true);
+            Synth.LowPass(b, rate, 5000f, loop: true);
+            Synth.LowPass(b, rate, 7000f, loop: true);
             Synth.Normalize(b, 0.3f);
         });
         Screw = Loop("screw", b =>
