@@ -3,6 +3,7 @@ using Slotline.Engine.Audio;
 using Slotline.Engine.Signals;
 using Slotline.Engine.UI;
 using TorvanelFramework.Game.Car;
+using TorvanelFramework.Game.MainRoom;
 using TorvanelFramework.Game.MainRoom.CarBodyPainting;
 using TorvanelFramework.Game.MainRoom.OpenBox;
 using TorvanelFramework.Game.MainRoom.ScrewingBolts;
@@ -177,7 +178,7 @@ public sealed class SoundService : Behaviour
     {
         if (!inCraftControl) return;
         var spraying = paintSource is { IsDestroyed: false, IsSpraying: true };
-        mixer.SetVolume(spray, spraying ? 0.5f : 0f);
+        mixer.SetVolume(spray, spraying ? 0.4f : 0f);
         var progress = ScrewProgress();
         var turning = progress > lastScrewProgress + 1e-5f;
         lastScrewProgress = progress;
@@ -249,10 +250,14 @@ public sealed class SoundService : Behaviour
             StopTools();
             return;
         }
-        boxStage = GameObject.FindObjectOfType<OpenBoxStage>();
-        paintSource = GameObject.FindObjectOfType<PaintSource>();
-        boltsStage = GameObject.FindObjectOfType<ScrewingBoltsStage>();
-        wheelsStage = GameObject.FindObjectOfType<ScrewingWheelsStage>();
+        // The stage that just handed control to the player (the others wait in the room, some still active).
+        BaseCarCraftStage? stage = null;
+        foreach (var candidate in GameObject.FindObjectsOfType<BaseCarCraftStage>())
+            if (candidate.IsPlayerControl) stage = candidate;
+        boxStage = stage as OpenBoxStage;
+        boltsStage = stage as ScrewingBoltsStage;
+        wheelsStage = stage as ScrewingWheelsStage;
+        paintSource = (stage as CarBodyPaintingStage)?.PaintSource;
         lastScrewProgress = ScrewProgress();
         if (paintSource is not null && !Mixer.IsPlaying(spray)) spray = Mixer.Play(Bank.Spray, AudioBus.Effects, 0f, loop: true);
         if ((boltsStage is not null || wheelsStage is not null) && !Mixer.IsPlaying(screw))

@@ -114,6 +114,7 @@ public sealed class SoundBank
         {
             Synth.Noise(b, 1f, random);
             Synth.BandPass(b, rate, 1800f, 2f, loop: true);
+            Synth.BandPass(b, rate, 1800f, 2f, loop: true);
             Synth.Normalize(b, 1f);
             for (var i = 0; i < b.Length; i++)
             {
@@ -137,9 +138,10 @@ public sealed class SoundBank
         Spray = Loop("spray", b =>
         {
             Synth.Noise(b, 1f, random);
-            Synth.HighPass(b, rate, 1500f, loop: true);
-            Synth.LowPass(b, rate, 5000f, loop: true);
-            Synth.LowPass(b, rate, 7000f, loop: true);
+            // A soft hiss centred where a can sounds, falling away steeply above.
+            Synth.BandPass(b, rate, 3200f, 0.8f, loop: true);
+            Synth.BandPass(b, rate, 3200f, 0.8f, loop: true);
+            Synth.LowPass(b, rate, 6000f, loop: true);
             Synth.Normalize(b, 0.3f);
         });
         Screw = Loop("screw", b =>

@@ -144,6 +144,7 @@ public class MixerTests
     {
         var mixer = new Mixer(Rate, voiceCount: 2);
         var first = mixer.Play(Tone(500f, 1f), AudioBus.Effects, loop: true);
+        Run(mixer, 0.05f);
         mixer.Stop(first, 0.05f);
         var (left, _) = Run(mixer, 0.1f);
         Assert.False(mixer.IsPlaying(first));
