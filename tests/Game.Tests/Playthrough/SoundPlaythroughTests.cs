@@ -81,12 +81,18 @@ public sealed class SoundPlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void While_time_stands_still_the_effects_hold_and_the_music_plays_on_quieter()
+    public void While_time_stands_still_the_effects_hold_and_the_music_plays_on_quieter_and_no_race_frame_allocates()
     {
         using (var run = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "1", "--audio-out", Wav]))
         {
             PlayUntil(run, () => run.Signals().Any(s => s.Signal == "RaceStartSignal" && !s.Fields.GetProperty("IsDemo").GetBoolean()));
-            run.Step(120);
+            // Past the rivals' first crossing of the line (its signal is traced as text): a race frame with the hum
+            // following the car and its mix allocates nothing.
+            run.Step(50);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.Step(60);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            run.Step(10);
             var sound = GameObject.FindObjectOfType<SoundService>()!;
             Assert.True(run.World.Audio.IsPlaying(sound.Hum));
             run.World.Time.TimeScale = 0f;
