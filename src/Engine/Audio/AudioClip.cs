@@ -14,7 +14,6 @@ public sealed class AudioClip
     public string Name { get; }
     public float[] Samples { get; }
     public int SampleRate { get; }
-    public float Duration => Samples.Length / (float)SampleRate;
 
     public override string ToString() => Name;
 }

@@ -13,11 +13,9 @@ public sealed class Mixer
     public const int MaxBlock = 512;
     /// <summary>The limiter's ceiling, about −1 dBFS.</summary>
     public const float Ceiling = 0.89f;
-    const int RecentCapacity = 64;
 
     readonly Voice[] voices;
     readonly float[] block = new float[MaxBlock * 2];
-    readonly AudioClip?[] recent = new AudioClip?[RecentCapacity];
     readonly float limiterRelease;
     long plays;
     double pendingFrames;
@@ -35,18 +33,16 @@ public sealed class Mixer
     public int SampleRate { get; }
     public float MusicVolume { get; set => field = Unit(value); } = 1f;
     public float EffectsVolume { get; set => field = Unit(value); } = 1f;
-    public float MasterVolume { get; set => field = Unit(value); } = 1f;
     public bool Muted { get; set; }
 
-    /// <summary>Effects fade out and hold their place until resumed; music plays on.</summary>
+    /// <summary>Effects fade out and hold their place until resumed; music, and effects started as not pausable (the
+    /// interface's clicks), play on.</summary>
     public bool EffectsPaused { get; set; }
 
     /// <summary>Every mixed block is also written here (what was heard).</summary>
     public WavWriter? Recording { get; set; }
 
     public long FramesMixed { get; private set; }
-    /// <summary>Peak of the master output since the last read, after the limiter.</summary>
-    public float Peak { get; private set; }
 
     public int ActiveVoices
     {
@@ -58,7 +54,8 @@ public sealed class Mixer
         }
     }
 
-    public VoiceHandle Play(AudioClip clip, AudioBus bus, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false, float fadeIn = 0f)
+    public VoiceHandle Play(AudioClip clip, AudioBus bus, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false,
+        float fadeIn = 0f, bool pausable = true)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var index = FreeVoice();
@@ -67,12 +64,11 @@ public sealed class Mixer
         var generation = v.Generation + 1;
         v = new Voice
         {
-            Clip = clip, Bus = bus, Loop = loop, Generation = generation, Started = ++plays,
+            Clip = clip, Bus = bus, Loop = loop, Pausable = pausable, Generation = generation, Started = ++plays,
             Volume = Unit(volume), Pitch = PitchOf(pitch), Pan = Math.Clamp(pan, -1f, 1f),
             // Every start ramps in over a few milliseconds at least: a loop may begin anywhere in its wave.
             CurrentPitch = PitchOf(pitch), Fade = 0f, FadeStep = 1f / (MathF.Max(fadeIn, Envelope.MinRamp) * SampleRate),
         };
-        recent[(int)(plays % RecentCapacity)] = clip;
         return new VoiceHandle(index, generation);
     }
 
@@ -102,20 +98,6 @@ public sealed class Mixer
     {
         var i = Find(handle);
         if (i >= 0) BeginFadeOut(ref voices[i], fadeOut);
-    }
-
-    public void StopAll(AudioBus bus, float fadeOut = 0.02f)
-    {
-        foreach (ref var v in voices.AsSpan())
-            if (v.Active && v.Bus == bus) BeginFadeOut(ref v, fadeOut);
-    }
-
-    /// <summary>How many of the last 64 sounds started were <paramref name="name"/>.</summary>
-    public int CountRecent(string name)
-    {
-        var n = 0;
-        foreach (var clip in recent) if (clip?.Name == name) n++;
-        return n;
     }
 
     /// <summary>Mixes the frames of <paramref name="seconds"/> of game time (fractions carry over to the next call).</summary>
@@ -154,7 +136,7 @@ public sealed class Mixer
 
     void MixVoice(ref Voice v, Span<float> output, int frames)
     {
-        var paused = EffectsPaused && v.Bus == AudioBus.Effects;
+        var paused = EffectsPaused && v.Bus == AudioBus.Effects && v.Pausable;
         var bus = v.Bus == AudioBus.Music ? MusicVolume : EffectsVolume;
         var gain = paused ? 0f : v.Volume * bus;
         // Equal-power pan: the sound is as loud in the middle as at a side.
@@ -213,10 +195,9 @@ public sealed class Mixer
 
     void Master(Span<float> output, int frames)
     {
-        var target = Muted ? 0f : MasterVolume;
+        var target = Muted ? 0f : 1f;
         var step = (target - masterGain) / frames;
         var env = limiterEnvelope;
-        var peak = Peak;
         for (var i = 0; i < frames; i++)
         {
             masterGain += step;
@@ -229,19 +210,9 @@ public sealed class Mixer
             r *= g;
             output[2 * i] = l;
             output[2 * i + 1] = r;
-            peak = MathF.Max(peak, MathF.Max(MathF.Abs(l), MathF.Abs(r)));
         }
         masterGain = target;
         limiterEnvelope = env;
-        Peak = peak;
-    }
-
-    /// <summary>The peak since the last call, and starts a new one.</summary>
-    public float TakePeak()
-    {
-        var p = Peak;
-        Peak = 0f;
-        return p;
     }
 
     void BeginFadeOut(ref Voice v, float seconds)

@@ -6,6 +6,7 @@ internal struct Voice
     public AudioClip? Clip;
     public AudioBus Bus;
     public bool Loop;
+    public bool Pausable;
     public int Generation;
     public long Started;
     public double Position;

@@ -4,6 +4,4 @@ namespace Slotline.Engine.Audio;
 public readonly record struct VoiceHandle(int Index, int Generation)
 {
     public static readonly VoiceHandle None = new(-1, 0);
-
-    public bool IsNone => Index < 0;
 }

@@ -2,11 +2,9 @@ using System.Buffers.Binary;
 
 namespace Slotline.Engine.Audio;
 
-/// <summary>A 16-bit PCM WAV file read back as floats (left channel or the mono sum), for checks of what was heard.</summary>
+/// <summary>A 16-bit PCM WAV file read back as floats per channel (a mono file gives the same samples twice), for checks of what was heard.</summary>
 public sealed record WavFile(int SampleRate, int Channels, float[] Left, float[] Right)
 {
-    public float Duration => Left.Length / (float)SampleRate;
-
     public static WavFile Read(string path)
     {
         var b = File.ReadAllBytes(path);

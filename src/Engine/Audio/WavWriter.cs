@@ -22,8 +22,6 @@ public sealed class WavWriter : IDisposable
         stream.Write(new byte[HeaderBytes]);
     }
 
-    public long FramesWritten => dataBytes / (2 * channels);
-
     public void Write(ReadOnlySpan<float> samples)
     {
         if (disposed) return;

@@ -93,13 +93,12 @@ public sealed class SoundService : Behaviour
         racePreparation = RacePreparationStartedSignalHandler;
         mainRoom = MainRoomSignalHandler;
         gameInitialized = () => { if (!inLevel) PlayMusic(Bank.GarageMusic); };
-        buttonClicked = _ => Effect(Bank.Button, 0.6f);
+        buttonClicked = _ => Click(Bank.Button, 0.6f);
     }
 
     /// <summary>The player's car the hum follows, while a race is loaded.</summary>
     public PlayerControl? Car => car;
     public VoiceHandle Hum => hum;
-    public AudioClip? Music => musicClip;
 
     private Mixer Mixer => GameObject.World.Audio;
     private SoundBank Bank => bank ??= SoundBank.For(Mixer.SampleRate);
@@ -145,7 +144,7 @@ public sealed class SoundService : Behaviour
     private void Tapped()
     {
         if (car is not null || GameObject.World.Ui.IsPointerOverUi) return;
-        if (!inCraftControl) Effect(Bank.Tap, 0.5f);
+        if (!inCraftControl) Click(Bank.Tap, 0.5f);
         else if (boxStage) Effect(Bank.Snap, 0.6f, 0.6f);
     }
 
@@ -291,6 +290,9 @@ public sealed class SoundService : Behaviour
     }
 
     private void Effect(AudioClip clip, float volume, float pitch = 1f) => Mixer.Play(clip, AudioBus.Effects, volume, pitch);
+
+    // The interface answers at once, also on a pause panel or an ad.
+    private void Click(AudioClip clip, float volume) => Mixer.Play(clip, AudioBus.Effects, volume, pausable: false);
 
     private void StopCar()
     {

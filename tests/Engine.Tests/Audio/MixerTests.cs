@@ -102,18 +102,21 @@ public class MixerTests
     }
 
     [Fact]
-    public void PausedEffectsHoldTheirPlaceWhileMusicPlaysOn()
+    public void PausedEffectsHoldTheirPlaceWhileMusicAndClicksPlayOn()
     {
         var mixer = new Mixer(Rate);
         var effect = mixer.Play(Tone(500f, 0.3f), AudioBus.Effects, pan: -1f);
         mixer.Play(Tone(300f, 0.5f), AudioBus.Music, pan: 1f, loop: true);
+        var click = mixer.Play(Tone(300f, 0.5f), AudioBus.Effects, 0.5f, pan: 1f, loop: true, pausable: false);
         Run(mixer, 0.1f);
 
         mixer.EffectsPaused = true;
         Run(mixer, 0.02f);
         var (left, right) = Run(mixer, 1f);
         Assert.True(SoundMeter.Rms(left) < 1e-6f);
-        Assert.True(SoundMeter.Rms(right) > 0.3f);
+        // The music and the click both play on, in step: together half again as loud as the music alone.
+        Assert.InRange(SoundMeter.Rms(right), 0.5f / MathF.Sqrt(2f) * 1.49f, 0.5f / MathF.Sqrt(2f) * 1.51f);
+        mixer.Stop(click);
         Assert.True(mixer.IsPlaying(effect));
 
         // What was left of the effect (about 0.2 s) plays after the pause, not more.
