@@ -43,7 +43,6 @@ public sealed class SoundService : Behaviour
     private readonly Action wireConnected;
     private readonly Action<CarCraftSignal> craftControl;
     private readonly Action levelLoading;
-    private readonly Action levelLoaded;
     private readonly Action racePreparation;
     private readonly Action<MainRoomSignal> mainRoom;
     private readonly Action gameInitialized;
@@ -52,7 +51,6 @@ public sealed class SoundService : Behaviour
     private SignalBus? signalBus;
     private SoundBank? bank;
     private bool subscribed;
-    private bool inLevel;
     private bool inRace;
     private bool bellPending;
     private PlayerControl? car;
@@ -79,7 +77,7 @@ public sealed class SoundService : Behaviour
         lapCompleted = CircleCompleteSignalHandler;
         raceFinished = RaceFinishSignalHandler;
         turnPassed = CarTurnPassedSignalHandler;
-        playerFailed = () => Effect(Bank.Crash, 0.9f);
+        playerFailed = () => Effect(Bank.Crash, 0.75f);
         nitroUsed = () => Effect(Bank.NitroWhoosh, 0.8f);
         coinsCollected = CoinsCollectSignalHandler;
         boxOpened = () => Effect(Bank.BoxOpen, 0.8f);
@@ -88,11 +86,10 @@ public sealed class SoundService : Behaviour
         detailJoined = () => Effect(Bank.Snap, 0.8f);
         wireConnected = () => Effect(Bank.Plug, 0.8f);
         craftControl = CarCraftSignalHandler;
-        levelLoading = () => { inLevel = false; StopCar(); PlayMusic(Bank.RaceMusic); };
-        levelLoaded = () => inLevel = true;
+        levelLoading = () => { StopCar(); PlayMusic(Bank.RaceMusic); };
         racePreparation = RacePreparationStartedSignalHandler;
         mainRoom = MainRoomSignalHandler;
-        gameInitialized = () => { if (!inLevel) PlayMusic(Bank.GarageMusic); };
+        gameInitialized = () => { if (musicClip is null) PlayMusic(Bank.GarageMusic); };
         buttonClicked = _ => Click(Bank.Button, 0.6f);
     }
 
@@ -265,10 +262,12 @@ public sealed class SoundService : Behaviour
 
     private void RacePreparationStartedSignalHandler()
     {
-        if (!inLevel || car is not null) return;
+        if (car is not null) return;
+        // The room's demonstration race has no hum; a track opened straight from the command line has one too.
         var found = GameObject.FindObjectOfType<PlayerControl>();
         if (found is null || found.IsDemo) return;
         car = found;
+        PlayMusic(Bank.RaceMusic);
         hum = Mixer.Play(Bank.EngineHum, AudioBus.Effects, 0.16f, HumPitch(0f), loop: true, fadeIn: 0.5f);
         squeal = Mixer.Play(Bank.TyreSqueal, AudioBus.Effects, 0f, loop: true);
     }
@@ -276,7 +275,6 @@ public sealed class SoundService : Behaviour
     private void MainRoomSignalHandler(MainRoomSignal signal)
     {
         if (signal.State == MainRoom.MainRoomState.Race) return;
-        inLevel = false;
         StopCar();
         PlayMusic(Bank.GarageMusic);
     }
@@ -338,7 +336,6 @@ public sealed class SoundService : Behaviour
         signalBus.Subscribe<WireConnectedSignal>(wireConnected);
         signalBus.Subscribe(craftControl);
         signalBus.Subscribe<LevelLoadingSignal>(levelLoading);
-        signalBus.Subscribe<LevelLoadedSignal>(levelLoaded);
         signalBus.Subscribe<RacePreparationStartedSignal>(racePreparation);
         signalBus.Subscribe(mainRoom);
         signalBus.Subscribe<GameInitializedSignal>(gameInitialized);
@@ -365,7 +362,6 @@ public sealed class SoundService : Behaviour
         signalBus.Unsubscribe<WireConnectedSignal>(wireConnected);
         signalBus.Unsubscribe(craftControl);
         signalBus.Unsubscribe<LevelLoadingSignal>(levelLoading);
-        signalBus.Unsubscribe<LevelLoadedSignal>(levelLoaded);
         signalBus.Unsubscribe<RacePreparationStartedSignal>(racePreparation);
         signalBus.Unsubscribe(mainRoom);
         signalBus.Unsubscribe<GameInitializedSignal>(gameInitialized);

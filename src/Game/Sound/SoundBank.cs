@@ -78,6 +78,7 @@ public sealed class SoundBank
         {
             Synth.Noise(b, 1f, random);
             Synth.LowPass(b, rate, 2500f, 250f);
+            Synth.LowPass(b, rate, 3000f, 400f);
             Synth.Shape(b, rate, new Envelope(0.002f, 0.25f, 0.25f, 0.45f), 0.15f);
             Synth.Normalize(b, 0.5f);
             Synth.Note(b, 0, rate, Waveform.Sine, 120f, 0.05f, new Envelope(0.002f, 0.2f, 0f, 0.05f), 0.7f, 40f);
