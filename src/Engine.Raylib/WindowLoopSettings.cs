@@ -16,9 +16,6 @@ public sealed record WindowLoopSettings
     /// <summary>Show vibrations as a brief screen pulse.</summary>
     public bool HapticsOverlay { get; init; } = true;
 
-    /// <summary>Play the world's mix on the sound device; off, or without a device, the mixer follows the frame time.</summary>
-    public bool Sound { get; init; } = true;
-
     /// <summary>Write the window's input here in the scripted-input format.</summary>
     public string? RecordFile { get; init; }
 }
