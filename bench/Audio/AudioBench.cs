@@ -14,7 +14,9 @@ public static class AudioBench
     public static void Run()
     {
         var mixer = new Mixer();
+        var synthesis = Stopwatch.StartNew();
         var bank = SoundBank.For(mixer.SampleRate);
+        synthesis.Stop();
         AudioClip[] shots = [bank.PerfectChime, bank.Coin, bank.LapBell, bank.NitroWhoosh, bank.CountdownBeep, bank.Crash];
         mixer.Play(bank.RaceMusic, AudioBus.Music, 0.5f, loop: true);
         var hum = mixer.Play(bank.EngineHum, AudioBus.Effects, 0.4f, loop: true);
@@ -40,5 +42,6 @@ public static class AudioBench
         Console.WriteLine($"| p95 mix of one frame (ms) | {times[Frames * 95 / 100]:0.0000} |");
         Console.WriteLine($"| bytes allocated per frame | {allocated / (double)Frames:0.0} |");
         Console.WriteLine($"| voices playing at the end | {mixer.ActiveVoices} |");
+        Console.WriteLine($"| rendering the sound bank at start (ms) | {synthesis.Elapsed.TotalMilliseconds:0} |");
     }
 }

@@ -61,11 +61,13 @@ public static class Synth
     {
         if (to <= 0f) to = from;
         var y = 0f;
+        var a = 0f;
         for (var pass = loop ? 0 : 1; pass < 2; pass++)
             for (var i = 0; i < buffer.Length; i++)
             {
-                var cutoff = from * MathF.Pow(to / from, i / (float)buffer.Length);
-                var a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / rate);
+                // A sweep moves its cutoff every 32 samples, which is smooth to the ear and spares the maths.
+                if (i == 0 || (to != from && (i & 31) == 0))
+                    a = 1f - MathF.Exp(-2f * MathF.PI * from * MathF.Pow(to / from, i / (float)buffer.Length) / rate);
                 y += a * (buffer[i] - y);
                 if (pass == 1) buffer[i] = y;
             }

@@ -249,11 +249,13 @@ public sealed class SoundBank
         for (var p = 0; p < ratios.Length; p++)
         {
             var life = seconds / (1f + p);
-            for (var i = at; i < b.Length; i++)
+            var fall = MathF.Exp(-5f / (life * rate));
+            var level = gain * gains[p];
+            for (var i = at; i < b.Length && level > 1e-5f; i++)
             {
                 var t = (i - at) / (float)rate;
-                var attack = MathF.Min(1f, t / 0.003f);
-                b[i] += gain * gains[p] * attack * MathF.Exp(-t * 5f / life) * MathF.Sin(2f * MathF.PI * hz * ratios[p] * t);
+                b[i] += level * MathF.Min(1f, t / 0.003f) * MathF.Sin(2f * MathF.PI * hz * ratios[p] * t);
+                level *= fall;
             }
         }
     }
