@@ -65,7 +65,7 @@ public sealed class Mixer
         v = new Voice
         {
             Clip = clip, Bus = bus, Loop = loop, Pausable = pausable, Generation = generation, Started = ++plays,
-            Volume = Unit(volume), Pitch = PitchOf(pitch), Pan = Math.Clamp(pan, -1f, 1f),
+            Volume = Unit(volume), Pitch = PitchOf(pitch), Pan = PanOf(pan),
             // Every start ramps in over a few milliseconds at least: a loop may begin anywhere in its wave.
             CurrentPitch = PitchOf(pitch), Fade = 0f, FadeStep = 1f / (MathF.Max(fadeIn, Envelope.MinRamp) * SampleRate),
         };
@@ -90,7 +90,7 @@ public sealed class Mixer
     public void SetPan(VoiceHandle handle, float pan)
     {
         var i = Find(handle);
-        if (i >= 0) voices[i].Pan = Math.Clamp(pan, -1f, 1f);
+        if (i >= 0) voices[i].Pan = PanOf(pan);
     }
 
     /// <summary>Fades the voice out over <paramref name="fadeOut"/> seconds (a few milliseconds at least) and frees it.</summary>
@@ -247,6 +247,8 @@ public sealed class Mixer
             ? handle.Index : -1;
 
     static float Unit(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+
+    static float PanOf(float pan) => float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f;
 
     static float PitchOf(float pitch) => float.IsFinite(pitch) ? Math.Clamp(pitch, 0.05f, 8f) : 1f;
 }
