@@ -17,7 +17,7 @@ public sealed unsafe class AudioDevice : IDisposable
 
     private readonly Mixer mixer;
     private readonly float[] buffer = new float[BufferFrames * 2];
-    private AudioStream stream;
+    private readonly AudioStream stream;
     private bool open;
 
     private AudioDevice(Mixer mixer, AudioStream stream)
