@@ -2,6 +2,7 @@ using Slotline.Engine;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Signals;
 using TorvanelFramework.Game.Managers;
+using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Modules.PreparationGame;
 using TorvanelFramework.Modules.SceneManagement;
@@ -37,14 +38,19 @@ public sealed class EntryPoint : Behaviour
         else LoadResidentScenesDirectly();
     }
 
-    /// <summary>Deletes every stored key when the stored version differs from the application's.</summary>
+    /// <summary>Wipes the stored progress when the stored version differs from the application's.</summary>
     public static void CheckVersion(World world)
     {
+        if (world.Prefs.GetString(VERSION) == world.App.Version) return;
+        ResetProgress(world);
+    }
+
+    /// <summary>Deletes every stored key but the player's settings and stamps the application's version.</summary>
+    public static void ResetProgress(World world)
+    {
         var prefs = world.Prefs;
-        var version = world.App.Version;
-        if (prefs.GetString(VERSION) == version) return;
-        prefs.DeleteAll();
-        prefs.SetString(VERSION, version);
+        prefs.DeleteAllExcept(PreferencesKeys.IsSetting);
+        prefs.SetString(VERSION, world.App.Version);
         prefs.Save();
         DebugLog.Info("Reset all progress");
     }

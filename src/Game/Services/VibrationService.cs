@@ -22,6 +22,7 @@ public sealed class VibrationService : Behaviour
 
     private SignalBus? signalBus;
     private ABTestService? abTestService;
+    private PauseService? pauseService;
     private bool subscribed;
     private bool isInRace;
     private bool previousIsTapPressed;
@@ -41,10 +42,11 @@ public sealed class VibrationService : Behaviour
     public bool IsInRace => isInRace;
     public bool IsInWheelSawing => isInWheelSawing;
 
-    public void Constructor(SignalBus signalBus, ABTestService abTestService)
+    public void Constructor(SignalBus signalBus, ABTestService abTestService, PauseService? pauseService = null)
     {
         Unsubscribe();
         this.signalBus = signalBus;
+        this.pauseService = pauseService;
         this.abTestService = abTestService;
         if (IsActiveAndEnabled)
             Subscribe();
@@ -56,7 +58,7 @@ public sealed class VibrationService : Behaviour
 
     protected override void LateUpdate()
     {
-        if (isInRace && abTestService != null && abTestService.UseVibroToTap)
+        if (isInRace && abTestService != null && abTestService.UseVibroToTap && pauseService is not { IsPaused: true })
         {
             previousIsTapPressed = currentIsTapPressed;
             currentIsTapPressed = GameObject.World.Input.PointerHeld;

@@ -18,6 +18,8 @@ public static class ScreensScene
         Screens.CarUnlockProgressScreen.Build,
         Screens.AssemblePreviewScreen.Build,
         Screens.DayCompleteScreen.Build,
+        Screens.PauseScreen.Build,
+        Screens.SettingsScreen.Build,
     ];
 
     public static void Build(Scene scene, GameContent content)
