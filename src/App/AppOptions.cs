@@ -30,6 +30,7 @@ public sealed record AppOptions
     public bool HapticsOverlay { get; init; } = true;
     public string? Bench { get; init; }
     public bool SelfTest { get; init; }
+    public string? WriteIconFile { get; init; }
 
     /// <summary>The frame time a headless run steps with.</summary>
     public double HeadlessStep => FrameTime ?? HeadlessFrameTime;

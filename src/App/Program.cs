@@ -12,6 +12,7 @@ public static class Program
         var outcome = AppOptionsParser.Parse(args, Environment.GetEnvironmentVariable, Console.Out);
         if (outcome.Error != null) Console.Error.WriteLine($"slotline: {outcome.Error} (see slotline --help)");
         if (outcome.Options is not { } options) return outcome.ExitCode;
+        if (options.WriteIconFile is { } icon) return WriteIcon(icon);
         if (options.Bench == "race") options = RaceBench(options);
         if (options.Headless) return RunHeadless(options);
         if (!DisplayCheck.HasDisplay())
@@ -38,9 +39,23 @@ public static class Program
         using var host = new WindowHost(WindowSettingsFor(options), Slotline.Engine.Platform.DebugLog.Info);
         using var fonts = new FontManager();
         using var renderer = new WorldRenderer(fonts);
+        host.SetIcon(AppIcon.WindowSize, AppIcon.Draw(AppIcon.WindowSize));
         using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
         var code = loop.Run();
         return session.Bot != null ? Finish(session) : code;
+    }
+
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            File.WriteAllBytes(path, PngFile.Encode(AppIcon.FileSize, AppIcon.Draw(AppIcon.FileSize)));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"--write-icon could not write {path}: {e.Message}");
+        }
     }
 
     private static WindowSettings WindowSettingsFor(AppOptions o) => new()

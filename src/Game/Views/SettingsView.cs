@@ -78,5 +78,5 @@ public sealed class SettingsView : Behaviour
         button.Colors = on ? OnColours : OffColours;
     }
 
-    private static Text? Caption(Button? button) => button?.GameObject.GetComponentInChildren<Text>();
+    private static Text? Caption(Button? button) => button?.GameObject.GetComponentInChildren<Text>(includeInactive: true);
 }

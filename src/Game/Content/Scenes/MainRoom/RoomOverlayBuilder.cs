@@ -40,7 +40,7 @@ public static class RoomOverlayBuilder
         view.DayText = RoomUi.Pill(parent, "Day", new Vector2(1f, 1f), size, new Vector2(-m - size.X * 0.5f, -m - size.Y * 0.5f), Palette.SecondaryButton, "Day 1");
         // The gear under the day counter opens the settings panel.
         var gear = RoomUi.ButtonWith(parent, "SettingsButton", "\u2699", new Vector2(1f, 1f), new Vector2(size.Y, size.Y),
-            new Vector2(-m - size.Y * 0.5f, -2f * m - size.Y * 1.5f), Palette.SecondaryButton, 80f);
+            new Vector2(-m - size.Y * 0.5f, -2f * m - size.Y * 1.5f), Palette.SecondaryButton, 96f);
         gear.Button.GameObject.AddComponent<SettingsButton>();
     }
 

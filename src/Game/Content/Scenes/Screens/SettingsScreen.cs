@@ -31,7 +31,7 @@ public static class SettingsScreen
     public static void Build(ScreensSceneBuilder builder)
     {
         var canvas = builder.AddCanvas("SettingsCanvas", SortOrder);
-        var (root, panel) = ScreenParts.Screen(canvas, "SettingsView", new Vector2(PanelWidth, 1640f));
+        var (root, panel) = ScreenParts.Screen(canvas, "SettingsView", new Vector2(PanelWidth, 1560f));
         var view = root.AddComponent<SettingsView>();
         view.OnColours = Colours(Palette.MainButton);
         view.OffColours = Colours(Palette.Disabled);
@@ -46,7 +46,7 @@ public static class SettingsScreen
         view.SpeedColoursButton = SwitchRow(t, SpeedColoursLabel, 5);
 
         var bottom = new Vector2(0.5f, 0f);
-        view.ResetButton = RoomUi.SecondaryButton(t, "ResetButton", ResetLabel, bottom, new Vector2(0f, 330f), new Vector2(560f, 140f)).Button;
+        view.ResetButton = RoomUi.SecondaryButton(t, "ResetButton", ResetLabel, bottom, new Vector2(0f, 320f), new Vector2(560f, 140f)).Button;
         var close = RoomUi.MainButton(t, "CloseButton", CloseLabel, bottom, new Vector2(0f, 140f)).Button;
         close.GameObject.AddComponent<BackKeyButton>();
         view.CloseButton = close;
