@@ -26,23 +26,30 @@ public static class Program
 
     private static int RunHeadless(AppOptions options)
     {
-        using var session = GameSession.Create(options, Console.Out, out var error);
-        if (error != null) return Fail(error);
-        HeadlessRunner.Run(session.World, HeadlessRunner.FrameBudget(options), (float)options.HeadlessStep);
-        return Finish(session);
+        while (true)
+        {
+            using var session = GameSession.Create(options, Console.Out, out var error);
+            if (error != null) return Fail(error);
+            HeadlessRunner.Run(session.World, HeadlessRunner.FrameBudget(options), (float)options.HeadlessStep);
+            if (!session.World.App.RestartRequested) return Finish(session);
+        }
     }
 
+    // A progress reset asks for a restart: a new session (world) on the same data folder, in the same window.
     private static int RunWindowed(AppOptions options)
     {
-        using var session = GameSession.Create(options, Console.Out, out var error);
-        if (error != null) return Fail(error);
         using var host = new WindowHost(WindowSettingsFor(options), Slotline.Engine.Platform.DebugLog.Info);
+        host.SetIcon(AppIcon.WindowSize, AppIcon.Draw(AppIcon.WindowSize));
         using var fonts = new FontManager();
         using var renderer = new WorldRenderer(fonts);
-        host.SetIcon(AppIcon.WindowSize, AppIcon.Draw(AppIcon.WindowSize));
-        using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
-        var code = loop.Run();
-        return session.Bot != null ? Finish(session) : code;
+        while (true)
+        {
+            using var session = GameSession.Create(options, Console.Out, out var error);
+            if (error != null) return Fail(error);
+            using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
+            var code = loop.Run();
+            if (!session.World.App.RestartRequested) return session.Bot != null ? Finish(session) : code;
+        }
     }
 
     private static int WriteIcon(string path)
