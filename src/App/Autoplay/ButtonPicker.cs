@@ -54,6 +54,8 @@ public sealed class ButtonPicker
         if (Matches(label, AdOffers) || name.Contains("Ad", StringComparison.Ordinal) && name.EndsWith("Button", StringComparison.Ordinal))
             return ads == GameAdsMode.Unavailable ? 5 : 90;
         if (label.StartsWith("START RACE", StringComparison.OrdinalIgnoreCase) || name.StartsWith("StartRace", StringComparison.Ordinal)) return StartScore;
+        // A paused race goes on where it stopped (restart and garage would throw it away).
+        if (label.Equals("RESUME", StringComparison.OrdinalIgnoreCase)) return StartScore;
         if (Matches(label, SideTrips)) return 10;
         if (Matches(label, Forward)) return 80;
         if (Matches(label, Back)) return 60;
