@@ -19,10 +19,13 @@ namespace Game.Tests.Playthrough;
 
 public class PauseTests
 {
-    static BootFixture InRace(bool started)
+    static BootFixture InRace(bool started, bool brakeControl = false)
     {
         var boot = new BootFixture();
         boot.StepUntil(() => boot.Signals.Contains("GameInitialized"));
+        var config = boot.Resolve<ABTestService>().RemoteConfig.Config;
+        config.BrakeControl = brakeControl ? 1 : 0;
+        config.UseVibroToTap = 1;
         boot.Resolve<PlayerStorage>().TutorialCompleted = true;
         boot.Bus.Fire(new MainRoomSignal(MainRoomState.Race));
         boot.Bus.Fire(new TransitionSignal(TransitionState.Finish));
@@ -36,7 +39,7 @@ public class PauseTests
             boot.Step();
             // Past the start lights: the cars are moving.
             boot.StepUntil(() => Player.Speed > 0f, 900);
-            boot.Step(30);
+            boot.Step(180);
         }
         boot.Signals.Clear();
         return boot;
@@ -72,7 +75,7 @@ public class PauseTests
     [InlineData(Key.None)] // the window loses the focus
     public void PausingARunningRaceStopsItWhereItIsAndResumingGoesOnAtFullSpeed(Key key)
     {
-        using var boot = InRace(started: true);
+        using var boot = InRace(started: true, brakeControl: true);
         var pause = boot.Resolve<PauseService>();
         if (key == Key.None) { boot.World.App.Focused = false; boot.Step(); }
         else Press(boot, key);
@@ -83,13 +86,15 @@ public class PauseTests
         var at = (Player.CarModel!.Transform.Position, Player.Speed, Player.NormalizedRaceProgress);
         Assert.True(at.Speed > 0f);
         var gameTime = boot.World.Time.GameTime;
-        // Holding the screen (beside the panel) while paused neither brakes nor moves anything.
+        // Holding the screen (beside the panel) while paused neither brakes, nor buzzes, nor moves anything.
+        boot.World.Haptics.ClearRecent();
         Hold(boot, true, new Vector2(20, 60));
         boot.Step(90);
         Hold(boot, false, new Vector2(20, 60));
         boot.Step();
         Assert.Equal(at, (Player.CarModel!.Transform.Position, Player.Speed, Player.NormalizedRaceProgress));
         Assert.Equal(gameTime, boot.World.Time.GameTime);
+        Assert.Empty(boot.World.Haptics.Recent);
 
         Press(boot, Key.Escape);
         Assert.False(pause.IsPaused);
