@@ -9,7 +9,8 @@ public sealed class SettingsButton : Behaviour
 {
     private SettingsService? settings;
 
-    public void Constructor(SettingsService settingsService) => settings = settingsService;
+    // A room opened alone (tests, previews) has no settings: the gear then does nothing.
+    public void Constructor(SettingsService? settingsService = null) => settings = settingsService;
 
     protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(Open);
 
