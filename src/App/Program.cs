@@ -32,6 +32,7 @@ public static class Program
             if (error != null) return Fail(error);
             HeadlessRunner.Run(session.World, HeadlessRunner.FrameBudget(options), (float)options.HeadlessStep);
             if (!session.World.App.RestartRequested) return Finish(session);
+            options = AfterRestart(options);
         }
     }
 
@@ -49,8 +50,12 @@ public static class Program
             using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
             var code = loop.Run();
             if (!session.World.App.RestartRequested) return session.Bot != null ? Finish(session) : code;
+            options = AfterRestart(options);
         }
     }
+
+    // The input script and the fuzzer have played their part (replayed again they would reset again).
+    private static AppOptions AfterRestart(AppOptions o) => o with { InputFile = null, FuzzFrames = null };
 
     private static int WriteIcon(string path)
     {
