@@ -1,6 +1,7 @@
 using Slotline.Engine;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Signals;
+using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Signals.Minigames;
 using TorvanelFramework.Game.Signals.Race;
 
@@ -15,6 +16,7 @@ public sealed class VibrationService : Behaviour
 {
     private readonly Action<RaceStartSignal> raceStarted;
     private readonly Action raceFinished;
+    private readonly Action<MainRoomSignal> roomShown;
     private readonly Action partSeparated;
     private readonly Action<WheelSawingProcessStateChangedSignal> sawingChanged;
     private readonly Action detailJoined;
@@ -33,6 +35,7 @@ public sealed class VibrationService : Behaviour
     {
         raceStarted = RaceStartSignalHandler;
         raceFinished = RaceFinishSignalHandler;
+        roomShown = MainRoomSignalHandler;
         partSeparated = PartInCarBottomSeparatedSignalHandler;
         sawingChanged = WheelSawingProcessStateChangedSignalHandler;
         detailJoined = DetailJoinedWithCarBodySignalHandler;
@@ -79,6 +82,9 @@ public sealed class VibrationService : Behaviour
 
     private void RaceFinishSignalHandler() => isInRace = false;
 
+    // A race left unfinished (the pause screen's way to the garage) ends in the room without a finish.
+    private void MainRoomSignalHandler(MainRoomSignal signal) => isInRace = false;
+
     private void WheelSawingProcessStateChangedSignalHandler(WheelSawingProcessStateChangedSignal signal) =>
         isInWheelSawing = signal.InProgress;
 
@@ -95,6 +101,7 @@ public sealed class VibrationService : Behaviour
         subscribed = true;
         signalBus.Subscribe(raceStarted);
         signalBus.Subscribe<RaceFinishSignal>(raceFinished);
+        signalBus.Subscribe(roomShown);
         signalBus.Subscribe<PartInCarBottomSeparatedSignal>(partSeparated);
         signalBus.Subscribe(sawingChanged);
         signalBus.Subscribe<DetailJoinedWithCarBodySignal>(detailJoined);
@@ -108,6 +115,7 @@ public sealed class VibrationService : Behaviour
         subscribed = false;
         signalBus.Unsubscribe(raceStarted);
         signalBus.Unsubscribe<RaceFinishSignal>(raceFinished);
+        signalBus.Unsubscribe(roomShown);
         signalBus.Unsubscribe<PartInCarBottomSeparatedSignal>(partSeparated);
         signalBus.Unsubscribe(sawingChanged);
         signalBus.Unsubscribe<DetailJoinedWithCarBodySignal>(detailJoined);

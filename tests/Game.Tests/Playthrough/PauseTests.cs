@@ -167,6 +167,8 @@ public class PauseTests
         Assert.Equal(new[] { "EntryPointScene", "Screens", "Create", "MainRoomScene" }, boot.LoadedSceneNames);
         Assert.Equal(1f, boot.World.Time.TimeScale);
         Assert.Equal(1, levels.LevelNumber);
+        // The race was left unfinished: taps in the garage are no race taps.
+        Assert.False(GameObject.FindObjectOfType<VibrationService>()!.IsInRace);
 
         // In the room Esc neither pauses nor quits.
         Press(boot, Key.Escape);
