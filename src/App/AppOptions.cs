@@ -32,6 +32,9 @@ public sealed record AppOptions
     public bool SelfTest { get; init; }
     public string? WriteIconFile { get; init; }
 
+    /// <summary>Keeps the debug console's actions in a Release build.</summary>
+    public bool DebugConsole { get; init; }
+
     /// <summary>The frame time a headless run steps with.</summary>
     public double HeadlessStep => FrameTime ?? HeadlessFrameTime;
 }

@@ -26,6 +26,7 @@ public sealed class GameSession : IDisposable
         log = new RunLog(options.DataDir, console);
         World = new World(options.Seed);
         World.App.DataFolder = options.DataDir;
+        World.DebugConsole.Enabled |= options.DebugConsole;
         World.Input.ScreenSize = new Vector2(options.Window.Width, options.Window.Height);
         World.Rendering.SetScreenSize(options.Window.Width, options.Window.Height);
     }

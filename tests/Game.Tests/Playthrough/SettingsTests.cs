@@ -56,6 +56,11 @@ public class SettingsTests
         Assert.Equal(500, second.Resolve<PlayerStorage>().Coins);
         Assert.False(second.World.Haptics.Enabled);
         Assert.True(second.World.App.Fullscreen);
+        var counter = GameObject.FindObjectOfType<TorvanelFramework.Game.Debug.FPSDisplay>(includeInactive: true)!;
+        Assert.True(counter.Shown);
+        settings.SetShowFps(false);
+        Assert.False(counter.Shown);
+        settings.SetShowFps(true);
 
         // The panel's reset, confirmed: progress goes, the settings stay, the game starts over.
         var view = GameObject.FindObjectOfType<SettingsView>(includeInactive: true)!;

@@ -18,6 +18,7 @@ public static class ScreensScene
         Screens.CarUnlockProgressScreen.Build,
         Screens.AssemblePreviewScreen.Build,
         Screens.DayCompleteScreen.Build,
+        Screens.DebugScreens.Build,
         Screens.PauseScreen.Build,
         Screens.SettingsScreen.Build,
     ];
