@@ -23,6 +23,7 @@ public sealed class PauseController : Behaviour
     private SettingsService? settings;
     private LevelsManager? levelsManager;
     private GameService? gameService;
+    private SettingsView? settingsView;
     private bool wasFocused = true;
 
     public PauseController()
@@ -36,7 +37,7 @@ public sealed class PauseController : Behaviour
             .On(() => View?.ResumeButton, Resume)
             .On(() => View?.RestartButton, Restart)
             .On(() => View?.GarageButton, Garage)
-            .On(() => View?.SettingsButton, () => settings?.OpenPanel());
+            .On(() => View?.SettingsButton, OpenSettings);
     }
 
     public PauseView? View { get; set; }
@@ -76,6 +77,8 @@ public sealed class PauseController : Behaviour
         wasFocused = world.App.Focused;
         // The ad owns the screen and the time scale.
         if (pause is null || pause.IsAdShowing) return;
+        // Back from the settings opened here.
+        if (pause.IsPaused && View is { IsShown: false } && !IsSettingsOpen()) View.Show();
         if (input.GetKeyDown(Key.Escape))
         {
             if (!BackKeyButton.PressTop()) Pause();
@@ -83,7 +86,7 @@ public sealed class PauseController : Behaviour
         else if (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart))
         {
             if (!pause.IsPaused) Pause();
-            else if (View is { IsShown: true } && !IsSettingsOpen()) Resume();
+            else if (View is { IsShown: true }) Resume();
         }
         else if (focusLost)
         {
@@ -105,6 +108,13 @@ public sealed class PauseController : Behaviour
         pause?.Resume();
     }
 
+    // The settings panel takes the pause screen's place (one panel over the race, not two).
+    private void OpenSettings()
+    {
+        View?.Hide();
+        settings?.OpenPanel();
+    }
+
     private void Restart()
     {
         Leave();
@@ -124,5 +134,5 @@ public sealed class PauseController : Behaviour
         pause?.Leave();
     }
 
-    private static bool IsSettingsOpen() => GameObject.FindObjectOfType<SettingsView>() is { IsShown: true };
+    private bool IsSettingsOpen() => (settingsView ??= GameObject.FindObjectOfType<SettingsView>(includeInactive: true)) is { IsShown: true };
 }

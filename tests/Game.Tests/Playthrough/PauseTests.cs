@@ -189,8 +189,9 @@ public class PauseTests
         Press(boot, Key.Escape);
         Assert.False(settings.IsConfirmShown);
         Assert.True(settings.IsShown);
+        Assert.False(View.IsShown); // the settings take the pause screen's place
         Press(boot, Key.P); // P does not resume under the settings
-        Assert.True(View.IsShown);
+        Assert.True(boot.Resolve<PauseService>().IsPaused);
         Press(boot, Key.Escape);
         Assert.False(settings.IsShown);
         Assert.True(View.IsShown);
