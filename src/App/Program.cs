@@ -9,6 +9,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Console.SetOut(new FailSafeWriter(Console.Out));
+        Console.SetError(new FailSafeWriter(Console.Error));
         var outcome = AppOptionsParser.Parse(args, Environment.GetEnvironmentVariable, Console.Out);
         if (outcome.Error != null) Console.Error.WriteLine($"slotline: {outcome.Error} (see slotline --help)");
         if (outcome.Options is not { } options) return outcome.ExitCode;
@@ -26,6 +28,8 @@ public static class Program
 
     private static int RunHeadless(AppOptions options)
     {
+        using var folder = TakeDataFolder(options);
+        if (folder == null) return 1;
         while (true)
         {
             using var session = GameSession.Create(options, Console.Out, out var error);
@@ -39,6 +43,8 @@ public static class Program
     // A progress reset asks for a restart: a new session (world) on the same data folder, in the same window.
     private static int RunWindowed(AppOptions options)
     {
+        using var folder = TakeDataFolder(options);
+        if (folder == null) return 1;
         using var host = new WindowHost(WindowSettingsFor(options), Slotline.Engine.Platform.DebugLog.Info);
         host.SetIcon(AppIcon.WindowSize, AppIcon.Draw(AppIcon.WindowSize));
         using var fonts = new FontManager();
@@ -99,6 +105,16 @@ public static class Program
         RecordFile = o.RecordFile,
         HapticsOverlay = o.HapticsOverlay,
     };
+
+    /// <summary>The data folder for this process alone (null, said in one line, when another run has it); saves sync it.</summary>
+    private static DataFolderLock? TakeDataFolder(AppOptions options)
+    {
+        var folder = DataFolderLock.Take(options.DataDir, out var busy, out var warning);
+        if (busy != null) Console.Error.WriteLine($"slotline: {busy}");
+        if (warning != null) Console.Error.WriteLine($"warning: {warning}");
+        Slotline.Engine.Platform.Preferences.DirectorySync = DirectorySync.Sync;
+        return folder;
+    }
 
     /// <summary>An autoplay run ends with its summary line; its exit code is the bot's.</summary>
     private static int Finish(GameSession session)
