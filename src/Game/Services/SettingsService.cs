@@ -6,13 +6,13 @@ namespace TorvanelFramework.Game.Services;
 
 /// <summary>
 /// The player's settings, kept in the preferences under their own keys (see <see cref="PreferencesKeys.SETTINGS_PREFIX"/>)
-/// and saved at every change. Vibration and fullscreen are applied to the platform here; everything else listens to
-/// <see cref="Changed"/> (the audio buses to the volumes, the frame counter to <see cref="ShowFps"/>, the rail and
-/// arrows to <see cref="SpeedColours"/>).
+/// and saved at every change. The volumes, vibration and fullscreen are applied to the engine here (the mixer's
+/// buses, the haptics, the window); the frame counter and the rail and arrows listen to <see cref="Changed"/>.
 /// </summary>
 public sealed class SettingsService
 {
-    public const float DefaultVolume = 0.8f;
+    // Full: the sounds are mixed for it.
+    public const float DefaultVolume = 1f;
 
     private readonly World world;
     private bool applyingFullscreen;
@@ -84,6 +84,8 @@ public sealed class SettingsService
 
     private void Apply()
     {
+        world.Audio.MusicVolume = MusicVolume;
+        world.Audio.EffectsVolume = EffectsVolume;
         world.Haptics.Enabled = Vibration;
         applyingFullscreen = true;
         world.App.Fullscreen = Fullscreen;

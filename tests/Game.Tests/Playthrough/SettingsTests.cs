@@ -56,6 +56,7 @@ public class SettingsTests
         Assert.Equal(500, second.Resolve<PlayerStorage>().Coins);
         Assert.False(second.World.Haptics.Enabled);
         Assert.True(second.World.App.Fullscreen);
+        Assert.Equal((0.3f, 0f), (second.World.Audio.MusicVolume, second.World.Audio.EffectsVolume));
         var counter = GameObject.FindObjectOfType<TorvanelFramework.Game.Debug.FPSDisplay>(includeInactive: true)!;
         Assert.True(counter.Shown);
         settings.SetShowFps(false);
@@ -142,7 +143,8 @@ public class SettingsTests
         Assert.True(view.IsShown);
         var settings = boot.Resolve<SettingsService>();
         for (var i = 0; i < 12; i++) view.MusicDownButton!.OnClick.Invoke();
-        view.EffectsUpButton!.OnClick.Invoke();
+        view.EffectsUpButton!.OnClick.Invoke(); // already full
+        view.EffectsDownButton!.OnClick.Invoke();
         view.VibrationButton!.OnClick.Invoke();
         Assert.Equal((0f, 0.9f, false), (settings.MusicVolume, MathF.Round(settings.EffectsVolume, 3), settings.Vibration));
         Assert.Equal(0f, boot.World.Prefs.GetFloat(PreferencesKeys.MUSIC_VOLUME, -1f));
