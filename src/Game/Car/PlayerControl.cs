@@ -6,6 +6,7 @@ using Slotline.Engine.Input;
 using Slotline.Engine.Physics;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Routines;
+using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Settings.Game;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Signals.Race;
@@ -21,6 +22,7 @@ public sealed class PlayerControl : BaseCarControl
 {
     private PlayerOverspeedChecker? overspeedChecker;
     private RaceEndingSettings endingSettings = new();
+    private PauseService? pauseService;
     private bool isBonusJumpCache;
     private bool isLevelCompleted;
     private bool useAutoAcceleration;
@@ -63,9 +65,10 @@ public sealed class PlayerControl : BaseCarControl
     private Rigidbody? Body => PhysicsControl.Rigidbody;
 
     /// <summary>Also subscribes the race handlers: the race may announce its preparation before this car starts.</summary>
-    public void Constructor(RaceEndingSettings raceEndingSettings)
+    public void Constructor(RaceEndingSettings raceEndingSettings, PauseService? pauseService = null)
     {
         endingSettings = raceEndingSettings;
+        this.pauseService = pauseService;
         SubscribeHandlers();
     }
 
@@ -176,6 +179,8 @@ public sealed class PlayerControl : BaseCarControl
 
     protected override void Update()
     {
+        // Time stands still; presses on the pause screen are not the player's driving.
+        if (pauseService is { IsPaused: true }) return;
         var input = GameObject.World.Input;
         if (input.GetKeyDown(Key.LeftControl)) SpeedControl.Dash(carData.DashForce);
         if (useAutoAcceleration) return;

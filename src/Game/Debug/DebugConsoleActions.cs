@@ -221,11 +221,10 @@ public sealed class DebugConsoleActions : Behaviour
         body.TrackedObjectOffset = body.TrackedObjectOffset with { Z = V.CameraOffset.Value };
     }
 
+    // The player's settings are not progress: they stay.
     private void ResetAllProgress()
     {
-        var prefs = GameObject.World.Prefs;
-        prefs.DeleteAll();
-        prefs.Save();
+        EntryPoint.ResetProgress(GameObject.World);
         GameObject.World.App.Quit();
     }
 
