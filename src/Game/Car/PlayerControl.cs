@@ -257,7 +257,11 @@ public sealed class PlayerControl : BaseCarControl
         float nitro = carData.NitroForOneTurn * PerfectPassageTurnCount;
         float capacity = levelData.NitroCapacity;
         float fill = capacity > 0f ? Math.Clamp(nitro / capacity, 0f, 1f) : (nitro > 0f ? 1f : 0f);
-        Body?.AddForce(Transform.Forward * (fill * carData.NitroOnBonusForce), ForceMode.Impulse);
+        // The rail still carries the car to the ramp, so a push onto the body would be lost there: it goes
+        // onto the car's speed along the rail instead, and the run-up takes the jump off from that speed.
+        float push = fill * carData.NitroOnBonusForce;
+        SpeedControl.Speed += push;
+        SpeedControl.UpdateDesiredSpeed(SpeedControl.DesiredSpeed + push);
         signalBus.Fire(new PlayerUseNitroSignal(nitro));
     }
 
