@@ -76,11 +76,14 @@ public sealed class PlayerControl : BaseCarControl
         SetupOverspeedChecker();
     }
 
-    /// <summary>(Re)initialises the overspeed checker from the level's perfect maximum; its changes become signals.</summary>
+    /// <summary>(Re)initialises the overspeed checker from the level's perfect maximum and the bends' fail speed; its changes become signals.</summary>
     public void SetupOverspeedChecker()
     {
         overspeedChecker ??= GetComponent<PlayerOverspeedChecker>() ?? GameObject.AddComponent<PlayerOverspeedChecker>();
-        overspeedChecker.Initialize(SpeedControl, levelData.RailConfig.PerfectMaxSpeed, genericSettings.CheckDistanceWhenEnteringTurn);
+        // The turn warning is about what a bend does to a car too fast: throw it off, or cost it control.
+        float turnFailSpeed = abTestService.FlyOutOnTurn ? carData.FailTurnSpeed : levelData.RailConfig.PerfectMaxSpeed;
+        float brakeRate = abTestService.BrakeControl ? carData.BrakeSpeed * 2f : carData.BrakeSpeed;
+        overspeedChecker.Initialize(SpeedControl, levelData.RailConfig.PerfectMaxSpeed, turnFailSpeed, brakeRate);
         // A second set-up (the debug console's) must not double the signals.
         overspeedChecker.RemoveAllListener();
         overspeedListener ??= state => signalBus.Fire(new PlayerOverspeedSignal(state));

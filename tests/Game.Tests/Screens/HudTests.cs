@@ -194,17 +194,15 @@ public class HudTests
     }
 
     [Fact]
-    public void TheOverspeedWarningFadesInAndOutAndANewWarningCancelsAPendingFadeOut()
+    public void TheOverspeedWarningShowsAtOnceFadesOutAndANewWarningCancelsAPendingFadeOut()
     {
         using var f = Loaded();
         var warning = f.Views.Hud.GetComponentInChildren<OverspeedIndicator>(true)!;
         Assert.Equal(0f, warning.Alpha);
         Assert.All(warning.Images, i => Assert.Equal(0f, i.Alpha));
 
+        // Every moment of the warning is time to brake: it is fully there in the frame of the signal.
         f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(true));
-        f.StepSeconds(0.25f);
-        Assert.InRange(warning.Alpha, 0.3f, 0.7f);
-        f.StepSeconds(0.3f);
         Assert.Equal(1f, warning.Alpha);
         Assert.All(warning.Images, i => Assert.Equal(1f, i.Alpha));
 

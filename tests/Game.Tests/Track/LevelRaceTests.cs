@@ -51,6 +51,28 @@ public class LevelRaceTests
         Assert.Contains(Assert.Single(run.Fired<LevelCompletedSignal>()).RewardFactory, zones);
     }
 
+    // Flat out but for the warning, braking only a reaction time after it shows: every bend of every track passes.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Braking_when_the_warning_shows_passes_every_bend(int track)
+    {
+        using var run = new LevelRun(track: track);
+        run.Driver.Car = null;
+        var reflex = new WarningReflex(reaction: 0.8f) { Car = run.Player };
+        run.World.Input.AddSource(reflex);
+
+        run.StepUntil(() => run.Fired<RaceFinishSignal>().Any(), 150f);
+
+        Assert.Empty(run.Fired<PlayerFailSignal>());
+        int passes = run.Fired<CarTurnPassedSignal>().Count(s => s.IsPlayer);
+        Assert.Equal(run.Layout.Turns.Count * BootFixture.Content.LevelsSettings.GetLevelData(track).Laps, passes);
+        Assert.True(reflex.Warnings >= passes, $"{reflex.Warnings} warnings for {passes} turns");
+    }
+
     [Fact]
     public void Flat_out_the_car_flies_off_in_the_first_bend_and_comes_back_on_its_rail_where_it_left_it()
     {

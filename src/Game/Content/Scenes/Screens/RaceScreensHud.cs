@@ -10,8 +10,8 @@ namespace TorvanelFramework.Game.Content.Scenes.Screens;
 
 /// <summary>
 /// The HUD under "HUDCanvas", drawn by its own UI camera: place, level and lap pills along the top with the race
-/// progress under them, the nitro bar on the right edge, the perfect-turn pop and the overspeed warning in the
-/// middle, and the speed gauge that follows the finger.
+/// progress under them, the overspeed warning right below, the nitro bar on the right edge, the perfect-turn pop
+/// in the upper middle, and the speed gauge at the bottom.
 /// </summary>
 public static class RaceScreensHud
 {
@@ -128,9 +128,13 @@ public static class RaceScreensHud
         label.GameObject.SetActive(false);
     }
 
+    // Right under the progress bar and above the perfect pop: the player's car runs in the lower half of the screen
+    // and the bend it warns of comes into view in the middle.
     private static void OverspeedWarning(Transform parent)
     {
-        var rect = UiFactory.Element("OverspeedIndicator", parent, new Vector2(0.5f, 0.5f), new Vector2(640f, 140f), new Vector2(0f, 300f));
+        var size = new Vector2(640f, 140f);
+        float y = -Palette.Margin - PillSize.Y - 44f - 18f - 24f - size.Y * 0.5f;
+        var rect = UiFactory.Element("OverspeedIndicator", parent, Top, size, new Vector2(0f, y));
         var banner = UiFactory.Image(rect, Palette.KerbRed, 70f);
         var images = new List<Image> { banner };
         Exclamation(rect.Transform, "MarkLeft", new Vector2(0f, 0.5f), new Vector2(70f, 0f), images);
