@@ -105,6 +105,8 @@ public sealed class PlayerOverspeedChecker : Behaviour
         float desired = speedControl.DesiredSpeed;
         // The asked-for speed climbs while the player lets the car speed up, even while the car still slows to it.
         bool speedingUp = previousIsOverspeedInTurn || desired > lastDesiredSpeed || desired >= top;
+        // Not speeding up and under the fail speed: the car cannot get into danger on its own.
+        if (!speedingUp && v < turnFailSpeed) return false;
         if (!speedingUp) desired = MathF.Min(desired, v);
 
         for (int step = 0; step < LookAheadSteps; step++)
