@@ -108,6 +108,7 @@ public sealed class PlayerControl : BaseCarControl
     {
         PhysicsControl.IsKinematic = false;
         base.FinishRace();
+        overspeedChecker?.Stop();
         carModel.IsFailedFX = false;
         carModel.ResetAnimations();
         StartRoutine(NitroPush());

@@ -49,6 +49,10 @@ public class LevelRaceTests
         Assert.Equal(bar * level.NitroCapacity, Assert.Single(run.Fired<PlayerUseNitroSignal>()).NitroValue, 3);
         Assert.Empty(run.Fired<PlayerFailSignal>());
         Assert.Contains(Assert.Single(run.Fired<LevelCompletedSignal>()).RewardFactory, zones);
+        // However fast the push, the finished car warns of no bend.
+        var warnings = run.Log.Where(e => e.Signal is PlayerOverspeedWhenEnteringTurnSignal).ToList();
+        Assert.DoesNotContain(warnings, e => e.Time >= run.TimeOf<RaceFinishSignal>() && ((PlayerOverspeedWhenEnteringTurnSignal)e.Signal).IsOverspeed);
+        Assert.True(warnings.Count == 0 || !((PlayerOverspeedWhenEnteringTurnSignal)warnings[^1].Signal).IsOverspeed);
     }
 
     // Flat out but for the warning, braking only a reaction time after it shows: every bend of every track passes.

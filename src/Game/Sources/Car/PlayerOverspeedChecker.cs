@@ -18,14 +18,14 @@ public sealed class PlayerOverspeedChecker : Behaviour
     /// </summary>
     public const float WarningLeadTime = 1f;
 
+    /// <summary>The car's nose and the turn zone's overlap reach a bend this far before the rail's bend begins.</summary>
+    public const float BendAllowance = 3f;
+
     private const float LookAheadStep = 1f / 60f;
     private const int LeadSteps = (int)(WarningLeadTime / LookAheadStep);
 
     /// <summary>The lead time and then long enough to brake from any speed the car reaches down to any fail speed.</summary>
     private const int LookAheadSteps = LeadSteps + 180;
-
-    /// <summary>The car's nose and the turn zone's overlap reach a bend this far before the rail's bend begins.</summary>
-    public const float BendAllowance = 3f;
 
     private SpeedControl? speedControl;
     private Action<bool>? overspeedStateChanged;
@@ -49,11 +49,22 @@ public sealed class PlayerOverspeedChecker : Behaviour
     /// <param name="brakeRate">How fast the player's brake takes the asked-for speed down, per second.</param>
     public void Initialize(SpeedControl speedControl, float speedLimit, float turnFailSpeed, float brakeRate)
     {
+        Enabled = true;
         this.speedControl = speedControl;
         this.speedLimit = speedLimit;
         this.turnFailSpeed = turnFailSpeed;
         this.brakeRate = brakeRate;
         FindBends(speedControl.RailPath);
+    }
+
+    /// <summary>The car has finished: no bend lies ahead of it any more, and a warning still up is called off.</summary>
+    public void Stop()
+    {
+        Enabled = false;
+        isOverspeedInTurn = false;
+        if (!previousIsOverspeedInTurn) return;
+        previousIsOverspeedInTurn = false;
+        overspeedInTurnStateChanged?.Invoke(false);
     }
 
     public void AddListenerToOverspeedStateChanged(Action<bool> action) => overspeedStateChanged += action;
