@@ -81,7 +81,9 @@ public sealed class PlayerControl : BaseCarControl
     {
         overspeedChecker ??= GetComponent<PlayerOverspeedChecker>() ?? GameObject.AddComponent<PlayerOverspeedChecker>();
         // The turn warning is about what a bend does to a car too fast: throw it off, or cost it control.
-        float turnFailSpeed = abTestService.FlyOutOnTurn ? carData.FailTurnSpeed : levelData.RailConfig.PerfectMaxSpeed;
+        float turnFailSpeed = abTestService.FlyOutOnTurn
+            ? DriftControl.MaxSpeedOnTurn ?? carData.FailTurnSpeed
+            : levelData.RailConfig.PerfectMaxSpeed;
         float brakeRate = abTestService.BrakeControl ? carData.BrakeSpeed * 2f : carData.BrakeSpeed;
         overspeedChecker.Initialize(SpeedControl, levelData.RailConfig.PerfectMaxSpeed, turnFailSpeed, brakeRate);
         // A second set-up (the debug console's) must not double the signals.

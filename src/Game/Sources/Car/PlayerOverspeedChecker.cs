@@ -45,7 +45,10 @@ public sealed class PlayerOverspeedChecker : Behaviour
     public bool IsOverspeedInTurn => isOverspeedInTurn;
     public float SpeedLimit => speedLimit;
 
-    /// <param name="turnFailSpeed">The speed at which a bend throws the car off (or costs it control).</param>
+    /// <summary>The speed at which a bend throws the car off (or costs it control), as the turn warning reckons.</summary>
+    public float TurnFailSpeed => turnFailSpeed;
+
+    /// <param name="turnFailSpeed">See <see cref="TurnFailSpeed"/>.</param>
     /// <param name="brakeRate">How fast the player's brake takes the asked-for speed down, per second.</param>
     public void Initialize(SpeedControl speedControl, float speedLimit, float turnFailSpeed, float brakeRate)
     {
