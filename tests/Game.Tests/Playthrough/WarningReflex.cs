@@ -3,7 +3,7 @@ using Slotline.Engine;
 using Slotline.Engine.Input;
 using TorvanelFramework.Game.Car;
 
-namespace Game.Tests.Track;
+namespace Game.Tests.Playthrough;
 
 /// <summary>
 /// A player who only watches the "too fast" warning: the car runs flat out, and the thumb goes down a reaction
