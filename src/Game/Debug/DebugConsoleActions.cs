@@ -198,6 +198,8 @@ public sealed class DebugConsoleActions : Behaviour
             DashDuration = V.DashDuration.Value,
             PerfectStartTimeLimits = new Vector2(V.PerfectStartTimeLimitsBegin.Value, V.PerfectStartTimeLimitsEnd.Value),
         };
+        // The turn warning looks ahead with the fail speed the turns now judge by.
+        player.SetupOverspeedChecker();
     }
 
     // Only in a race: the room's demo race has no player and keeps its own laps.
