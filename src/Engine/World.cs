@@ -130,11 +130,30 @@ public sealed class World
         if (clock.Accumulator < 0f) clock.Accumulator = 0f;
     }
 
+    // The loop runs outside the try, so a steady frame pays nothing for the guard; a throw resumes after the faulty one.
     void Run(List<Behaviour> list, BehaviourHooks hook)
     {
-        for (var i = 0; i < list.Count; i++)
+        var at = 0;
+        while (true)
         {
-            var b = list[i];
+            try
+            {
+                RunFrom(list, hook, ref at);
+                return;
+            }
+            catch (Exception e)
+            {
+                FrameFaults.Report(list[at], hook.ToString(), e);
+                at++;
+            }
+        }
+    }
+
+    static void RunFrom(List<Behaviour> list, BehaviourHooks hook, ref int at)
+    {
+        for (; at < list.Count; at++)
+        {
+            var b = list[at];
             if (b is null || !b.Started || !b.EnabledCalled) continue;
             switch (hook)
             {
@@ -155,7 +174,8 @@ public sealed class World
             {
                 if (b.Started || !b.EnabledCalled || b.IsDestroyed) continue;
                 b.Started = true;
-                b.Start();
+                try { b.Start(); }
+                catch (Exception e) { FrameFaults.Report(b, "Start", e); }
             }
             startBatch.Clear();
         }
@@ -180,7 +200,7 @@ public sealed class World
         var batch = scratchBehaviours.ToArray();
         scratchBehaviours.Clear();
         foreach (var b in batch)
-            if (!b.Awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) { b.Awoken = true; b.Awake(); }
+            if (!b.Awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Wake(b);
         foreach (var b in batch) RefreshEnabled(b);
     }
 
@@ -203,8 +223,7 @@ public sealed class World
     internal void OnComponentAdded(Component component)
     {
         if (component is not Behaviour b || !component.GameObject.ActiveInHierarchy) return;
-        b.Awoken = true;
-        b.Awake();
+        Wake(b);
         RefreshEnabled(b);
     }
 
@@ -216,7 +235,7 @@ public sealed class World
         var batch = scratchBehaviours.ToArray();
         scratchBehaviours.Clear();
         foreach (var b in batch)
-            if (!b.Awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) { b.Awoken = true; b.Awake(); }
+            if (!b.Awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Wake(b);
         foreach (var b in batch) RefreshEnabled(b);
     }
 
@@ -232,11 +251,7 @@ public sealed class World
         if (b.IsDestroyed) return;
         var go = b.GameObject;
         var active = go.ActiveInHierarchy;
-        if (go.Live && active && !b.Awoken)
-        {
-            b.Awoken = true;
-            b.Awake();
-        }
+        if (go.Live && active && !b.Awoken) Wake(b);
         var should = b.Enabled && go.Live && active && b.Awoken && !b.IsDestroyed;
         if (should == b.EnabledCalled) return;
         b.EnabledCalled = should;
@@ -245,15 +260,36 @@ public sealed class World
             Register(b);
             if (!b.Started) pendingStarts.Add(b);
             b.OnEnabledChanged(true);
-            b.OnEnable();
+            try { b.OnEnable(); }
+            catch (Exception e) { FrameFaults.Report(b, "OnEnable", e); }
         }
         else
         {
             Unregister(b);
             if (!active) Routines.StopAll(b);
             b.OnEnabledChanged(false);
-            b.OnDisable();
+            Disabled(b);
         }
+    }
+
+    static void Wake(Behaviour b)
+    {
+        b.Awoken = true;
+        try { b.Awake(); }
+        catch (Exception e) { FrameFaults.Report(b, "Awake", e); }
+    }
+
+    static void Disabled(Behaviour b)
+    {
+        try { b.OnDisable(); }
+        catch (Exception e) { FrameFaults.Report(b, "OnDisable", e); }
+    }
+
+    static void Destroyed(Behaviour b)
+    {
+        if (!b.Awoken) return;
+        try { b.OnDestroy(); }
+        catch (Exception e) { FrameFaults.Report(b, "OnDestroy", e); }
     }
 
     void Register(Behaviour b)
@@ -299,11 +335,11 @@ public sealed class World
         var batch = scratchBehaviours.ToArray();
         scratchBehaviours.Clear();
         foreach (var b in batch)
-            if (b.EnabledCalled) { b.EnabledCalled = false; Unregister(b); b.OnEnabledChanged(false); b.OnDisable(); }
+            if (b.EnabledCalled) { b.EnabledCalled = false; Unregister(b); b.OnEnabledChanged(false); Disabled(b); }
         foreach (var b in batch)
         {
             Routines.StopAll(b);
-            if (b.Awoken) b.OnDestroy();
+            Destroyed(b);
         }
         MarkDestroyed(root);
         root.DetachAfterDestroy();
@@ -324,9 +360,9 @@ public sealed class World
     {
         if (component is Behaviour b)
         {
-            if (b.EnabledCalled) { b.EnabledCalled = false; Unregister(b); b.OnEnabledChanged(false); b.OnDisable(); }
+            if (b.EnabledCalled) { b.EnabledCalled = false; Unregister(b); b.OnEnabledChanged(false); Disabled(b); }
             Routines.StopAll(b);
-            if (b.Awoken) b.OnDestroy();
+            Destroyed(b);
         }
         component.IsDestroyed = true;
         component.OnDestroyedInternal();

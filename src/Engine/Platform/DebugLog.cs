@@ -22,9 +22,10 @@ public static class DebugLog
 
     public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e}");
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(World.Current, level, message);
+
+    internal static void Write(World? world, LogLevel level, string message)
     {
-        var world = World.Current;
         var entry = new LogEntry(level, message, world?.Time.FrameCount ?? 0);
         world?.Log.Add(entry);
         lock (gate)

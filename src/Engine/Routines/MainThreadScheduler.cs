@@ -1,5 +1,3 @@
-using Slotline.Engine.Platform;
-
 namespace Slotline.Engine.Routines;
 
 /// <summary>Delayed calls and awaitable delays, always run on the main thread inside the frame.</summary>
@@ -76,7 +74,7 @@ public sealed class MainThreadScheduler
             }
             catch (Exception ex)
             {
-                DebugLog.Exception(ex, "Delayed call failed");
+                FrameFaults.Report(world, e.Action, "Delayed call", ex);
             }
         }
         due.Clear();
@@ -93,7 +91,7 @@ public sealed class MainThreadScheduler
         foreach (var (cb, state) in postedBatch)
         {
             try { cb(state); }
-            catch (Exception ex) { DebugLog.Exception(ex, "Continuation failed"); }
+            catch (Exception ex) { FrameFaults.Report(world, cb, "Posted call", ex); }
         }
         postedBatch.Clear();
     }
