@@ -20,8 +20,6 @@ public static class DebugLog
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e}");
-
     public static void Write(LogLevel level, string message) => Write(World.Current, level, message);
 
     internal static void Write(World? world, LogLevel level, string message)
