@@ -69,6 +69,21 @@ public sealed class World
     /// <summary>Makes this world the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>Makes this world the calling thread's current one until the returned scope is disposed.</summary>
+    public WorldScope Enter()
+    {
+        var previous = current;
+        current = this;
+        return new WorldScope(previous);
+    }
+
+    internal static void Restore(World? previous) => current = previous;
+
+    /// <summary>The current world for a static facade; with none, the error names the facade that was used.</summary>
+    public static World Require(string facade, string member = "") => current ?? throw new InvalidOperationException(
+        $"{facade}{(member.Length > 0 ? "." + member : "")} was used with no current world on this thread: " +
+        "use it inside World.Step or in a using (world.Enter()) scope.");
+
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds (clamped to 0.1).</summary>
     public void Step(float frameTime)
     {
