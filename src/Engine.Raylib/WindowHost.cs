@@ -13,6 +13,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowSettings settings;
     private readonly Action<string> log;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly CloseRequestLatch close = new(Raylib.WindowShouldClose);
     private string? pendingScreenshot;
     private double nextFrameAt;
     private bool open;
@@ -30,7 +31,7 @@ public sealed class WindowHost : IDisposable
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => close.Requested;
 
     /// <summary>Seconds the last frame took, as measured by the window's clock.</summary>
     public float FrameTime => Raylib.GetFrameTime();
@@ -53,7 +54,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself so it can poll input while it waits.
         Raylib.SetTargetFPS(0);
-        Input.Sample();
+        AfterPoll();
     }
 
     /// <summary>
@@ -69,7 +70,7 @@ public sealed class WindowHost : IDisposable
         {
             Thread.Sleep(1);
             Raylib.PollInputEvents();
-            Input.Sample();
+            AfterPoll();
         }
         nextFrameAt += interval;
     }
@@ -97,7 +98,14 @@ public sealed class WindowHost : IDisposable
             log(saved ? $"Screenshot saved: {path}" : $"Screenshot failed: {path}");
         }
         Input.ClearFrame();
+        // Presenting polls the window too.
         Raylib.EndDrawing();
+        AfterPoll();
+    }
+
+    private void AfterPoll()
+    {
+        close.Observe();
         Input.Sample();
     }
 
