@@ -13,7 +13,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowSettings settings;
     private readonly Action<string> log;
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly CloseRequestLatch close = new(Raylib.WindowShouldClose);
+    private readonly CloseRequestLatch close = new(() => Raylib.WindowShouldClose());
     private string? pendingScreenshot;
     private double nextFrameAt;
     private bool open;
