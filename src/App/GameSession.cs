@@ -44,13 +44,23 @@ public sealed class GameSession : IDisposable
     public static GameSession Create(AppOptions options, TextWriter console, out string? error)
     {
         var session = new GameSession(options, console);
-        if (options.TraceFile is { } trace)
-        {
-            session.Trace = SignalTrace.Open(trace, session.World.Time);
-            session.World.SignalFired += session.Trace.Record;
-        }
-        error = session.AddInput() ?? session.Start();
+        error = session.AddTrace() ?? session.AddInput() ?? session.Start();
         return session;
+    }
+
+    private string? AddTrace()
+    {
+        if (Options.TraceFile is not { } path) return null;
+        try
+        {
+            Trace = SignalTrace.Open(path, World.Time);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--trace cannot write {path}: {e.Message}";
+        }
+        World.SignalFired += Trace.Record;
+        return null;
     }
 
     private string? AddInput()

@@ -14,6 +14,9 @@ public sealed class ScriptedInputSource : IInputSource
 {
     readonly List<(double Time, int Frame, InputEvent Event)> events = new();
     int next;
+    // The latest frame and time read from a file, to refuse events out of order.
+    int lastFrame;
+    double lastTime;
 
     public bool Finished => next >= events.Count;
     public int Count => events.Count;
@@ -45,6 +48,10 @@ public sealed class ScriptedInputSource : IInputSource
         }
     }
 
+    /// <summary>
+    /// Reads a file; a bad line throws a <see cref="FormatException"/> naming the file and line. Events must come in
+    /// order (frame events by frame, time events by time): one out of order would hold back every event after it.
+    /// </summary>
     public static ScriptedInputSource Load(string path)
     {
         var source = new ScriptedInputSource();
@@ -58,7 +65,7 @@ public sealed class ScriptedInputSource : IInputSource
             {
                 source.AddLine(line);
             }
-            catch (Exception ex) when (ex is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
+            catch (Exception ex) when (ex is JsonException or FormatException)
             {
                 throw new FormatException($"{path}:{lineNo}: {ex.Message}", ex);
             }
@@ -70,7 +77,8 @@ public sealed class ScriptedInputSource : IInputSource
     {
         using var doc = JsonDocument.Parse(line);
         var o = doc.RootElement;
-        var type = o.GetProperty("e").GetString() switch
+        if (o.ValueKind != JsonValueKind.Object) throw new FormatException("expected one JSON object");
+        var type = Text(o, "e") switch
         {
             "down" => InputEventType.PointerDown,
             "up" => InputEventType.PointerUp,
@@ -79,19 +87,50 @@ public sealed class ScriptedInputSource : IInputSource
             "key_up" => InputEventType.KeyUp,
             var other => throw new FormatException($"unknown event \"{other}\" (expected down, up, move, key_down or key_up)"),
         };
-        var pos = new Vector2(Float(o, "x"), Float(o, "y"));
+        var pos = new Vector2(OptionalNumber(o, "x"), OptionalNumber(o, "y"));
         var key = Key.None;
         if (type is InputEventType.KeyDown or InputEventType.KeyUp)
         {
-            var name = o.GetProperty("key").GetString();
-            if (!Enum.TryParse(name, out key)) throw new FormatException($"unknown key \"{name}\"");
+            var name = Text(o, "key");
+            // Enum parsing also takes numbers ("99999"), which name no key.
+            if (name.Length == 0 || !char.IsLetter(name[0]) || !Enum.TryParse(name, out key) || key == Key.None)
+                throw new FormatException($"unknown key \"{name}\"");
         }
         var e = new InputEvent(type, pos, key);
-        if (o.TryGetProperty("frame", out var f)) AddAtFrame(f.GetInt32(), e);
-        else Add(o.GetProperty("t").GetDouble(), e);
+        if (o.TryGetProperty("frame", out var f))
+        {
+            if (f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out var frame) || frame < 0)
+                throw new FormatException("field \"frame\" must be a whole number, 0 or more");
+            if (frame < lastFrame) throw new FormatException($"frame {frame} comes after frame {lastFrame}: events must be in order");
+            lastFrame = frame;
+            AddAtFrame(frame, e);
+        }
+        else if (o.TryGetProperty("t", out var t))
+        {
+            if (t.ValueKind != JsonValueKind.Number || !double.IsFinite(t.GetDouble()) || t.GetDouble() < 0)
+                throw new FormatException("field \"t\" must be a number of seconds, 0 or more");
+            var time = t.GetDouble();
+            if (time < lastTime)
+                throw new FormatException(string.Format(CultureInfo.InvariantCulture, "t {0} comes after t {1}: events must be in order", time, lastTime));
+            lastTime = time;
+            Add(time, e);
+        }
+        else throw new FormatException("missing field \"t\" or \"frame\"");
     }
 
-    static float Float(JsonElement o, string name) => o.TryGetProperty(name, out var v) ? v.GetSingle() : 0f;
+    static string Text(JsonElement o, string name)
+    {
+        if (!o.TryGetProperty(name, out var v)) throw new FormatException($"missing field \"{name}\"");
+        if (v.ValueKind != JsonValueKind.String) throw new FormatException($"field \"{name}\" must be a string");
+        return v.GetString()!;
+    }
+
+    static float OptionalNumber(JsonElement o, string name)
+    {
+        if (!o.TryGetProperty(name, out var v)) return 0f;
+        if (v.ValueKind != JsonValueKind.Number || !float.IsFinite(v.GetSingle())) throw new FormatException($"field \"{name}\" must be a number");
+        return v.GetSingle();
+    }
 
     /// <summary>One line of the file format for an event at a time and frame (used by the recorder).</summary>
     public static string FormatLine(double time, int frame, in InputEvent e)
