@@ -24,7 +24,7 @@ public sealed class DamagedInputTests : IDisposable
         // Only the record is lost: the level number beside it is kept.
         { "prefs.json", Prefs(3, """{"Coins":12,"Cars":[{"Id":"""), "Could not read the stored player record", 4 },
         { "remote-config.json", "\u0001\u00ffPK garbage {{{ not json", "Ignored the damaged remote configuration", 2 },
-        { "remote-config.json", """{ "BrakeControl": "sometimes" }""", "Ignored the damaged remote configuration", 2 },
+        { "remote-config.json", """{ "BrakeControl": "sometimes" }""", "BrakeControl expects a whole number", 2 },
     };
 
     [Theory]
