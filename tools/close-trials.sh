@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Close-request trials: starts the game in a window on a private Xvfb, waits until it shows the given screen, sends
-# the window manager's close request (tools/wm-close.py) at a random moment within a second, and expects exit 0
+# the window manager's close request (tools/xwindow.py) at a random moment within a second, and expects exit 0
 # within 5 s with the preferences on disk whole. Prints one line per screen: trials honoured, median and worst time
 # from the request to the exit. Exit 1 if any trial was not honoured.
-#   tools/close-trials.sh [N] [SCREEN...]   SCREEN: garage race finish craft (default all four), N trials each (default 12)
+#   tools/close-trials.sh [N] [SCREEN...]   SCREEN: garage race finish craft (default these four), or huge: the garage
+#                                           after the window was resized to 32767x32767; N trials each (default 12)
 set -uo pipefail
 source "$(dirname "$0")/common.sh"
 N="${1:-12}"; shift || true
@@ -23,7 +24,8 @@ setup() {
     race)   ARGS=(--autoplay --ads instant); MARK="Loading level"; AFTER=3 ;;
     finish) ARGS=(--autoplay --ads instant); MARK="level completed"; AFTER=1 ;;
     craft)  ARGS=(--scene OpenBoxStagePreview); MARK=""; AFTER=3 ;;
-    *) echo "close-trials: unknown screen '$1' (garage, race, finish, craft)" >&2; exit 2 ;;
+    huge)   ARGS=(); MARK=""; AFTER=3 ;;
+    *) echo "close-trials: unknown screen '$1' (garage, race, finish, craft, huge)" >&2; exit 2 ;;
   esac
 }
 
@@ -35,16 +37,18 @@ for screen in "${SCREENS[@]}"; do
     data="$WORK/$screen-$trial"
     dotnet "$SLOTLINE" --data-dir "$data" "${ARGS[@]}" >"$WORK/out.txt" 2>&1 &
     game=$!
-    python3 "$ROOT/tools/wm-close.py" --wait 30 --probe >/dev/null 2>&1 || true
+    python3 "$ROOT/tools/xwindow.py" wait --wait 30 >/dev/null 2>&1 || true
+    [ "$screen" = huge ] && python3 "$ROOT/tools/xwindow.py" resize 32767 32767
     if [ -n "$MARK" ]; then
       for _ in $(seq 1200); do grep -q "$MARK" "$WORK/out.txt" && break; kill -0 $game 2>/dev/null || break; sleep 0.1; done
     fi
     sleep "$(python3 -c "import random; print($AFTER + random.random())")"
     sent=$(date +%s.%N)
-    python3 "$ROOT/tools/wm-close.py" --wait 5
+    python3 "$ROOT/tools/xwindow.py" close --wait 5
     code=""
-    while python3 -c "import sys; sys.exit(0 if $(date +%s.%N) - $sent < 5 else 1)"; do
+    while :; do
       if ! kill -0 $game 2>/dev/null; then wait $game; code=$?; break; fi
+      python3 -c "import sys; sys.exit(0 if $(date +%s.%N) - $sent < 5 else 1)" || break
       sleep 0.01
     done
     took=$(python3 -c "print(f'{$(date +%s.%N) - $sent:.2f}')")

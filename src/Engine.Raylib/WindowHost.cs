@@ -50,6 +50,7 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("slotline: the window could not be opened");
         open = true;
         Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+        Raylib.SetWindowMaxSize(WindowSettings.MaxSide, WindowSettings.MaxSide);
         // Esc belongs to the game (back, close a screen), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself so it can poll input while it waits.
@@ -75,18 +76,22 @@ public sealed class WindowHost : IDisposable
         nextFrameAt += interval;
     }
 
-    /// <summary>Starts drawing; handles the window's own keys from the input collected for this frame.</summary>
+    /// <summary>
+    /// Starts drawing once the frame's input is consumed (the world has stepped): handles the window's own keys,
+    /// drops the consumed edges and starts collecting the next frame's input.
+    /// </summary>
     public void BeginFrame()
     {
         if (Input.WasKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Input.WasKeyPressed(KeyboardKey.F12)) RequestScreenshot(ScreenCapture.NextPath(settings.ScreenshotFolder, DateTime.Now));
+        Input.ClearFrame();
+        // A last look right before drawing, so a resize past the limit is undone before the driver sizes the back buffer.
+        Raylib.PollInputEvents();
+        AfterPoll();
         Raylib.BeginDrawing();
     }
 
-    /// <summary>
-    /// Writes any requested screenshot from the finished back buffer, presents it, and starts
-    /// collecting the next frame's input (the consumed edges are dropped first).
-    /// </summary>
+    /// <summary>Writes any requested screenshot from the finished back buffer and presents it.</summary>
     public void EndFrame()
     {
         if (pendingScreenshot != null)
@@ -97,7 +102,6 @@ public sealed class WindowHost : IDisposable
             LastScreenshot = saved ? path : null;
             log(saved ? $"Screenshot saved: {path}" : $"Screenshot failed: {path}");
         }
-        Input.ClearFrame();
         // Presenting polls the window too.
         Raylib.EndDrawing();
         AfterPoll();
@@ -106,7 +110,21 @@ public sealed class WindowHost : IDisposable
     private void AfterPoll()
     {
         close.Observe();
+        LimitSize();
         Input.Sample();
+    }
+
+    /// <summary>
+    /// The size limit is only a hint to the window manager; without one (or past it) another client can still
+    /// resize the window. Put it back before anything is drawn at that size.
+    /// </summary>
+    private void LimitSize()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (width <= WindowSettings.MaxSide && height <= WindowSettings.MaxSide) return;
+        Raylib.SetWindowSize(Math.Min(width, WindowSettings.MaxSide), Math.Min(height, WindowSettings.MaxSide));
+        log($"Window of {width}x{height} is larger than the renderer takes; set to at most {WindowSettings.MaxSide} a side");
     }
 
     /// <summary>The shot is taken at the end of the current (or next) frame, once everything is drawn.</summary>

@@ -1,8 +1,10 @@
 #!/usr/bin/env python3
-"""Sends the window manager's close request (a WM_DELETE_WINDOW client message, what a title bar's close button
-sends) to the top-level window named NAME on $DISPLAY. Standard library only: talks to libX11 through ctypes.
-   tools/wm-close.py [NAME] [--wait SECONDS] [--probe]
-waits up to SECONDS (default 10) for the window, exit 1 if none; --probe only waits for it and sends nothing."""
+"""A small X client for window tests, on $DISPLAY, standard library only (libX11 through ctypes).
+   tools/xwindow.py close [--name NAME] [--wait S]    send the window manager's close request: a WM_DELETE_WINDOW
+                                                      client message, what a title bar's close button sends
+   tools/xwindow.py resize W H [--name NAME] [--wait S]  resize the window as a window manager would
+   tools/xwindow.py wait [--name NAME] [--wait S]     only wait for the window
+NAME is the window's title (default Slotline); waits up to S seconds (default 10) for it, exit 1 if none."""
 import ctypes, ctypes.util, sys, time
 
 x11 = ctypes.CDLL(ctypes.util.find_library("X11") or "libX11.so.6")
@@ -30,6 +32,7 @@ x11.XQueryTree.argtypes = [ctypes.c_void_p, Window, ctypes.POINTER(Window), ctyp
 x11.XFetchName.argtypes = [ctypes.c_void_p, Window, ctypes.POINTER(ctypes.c_char_p)]
 x11.XFree.argtypes = [ctypes.c_void_p]
 x11.XSendEvent.argtypes = [ctypes.c_void_p, Window, ctypes.c_int, ctypes.c_long, ctypes.POINTER(XEvent)]
+x11.XResizeWindow.argtypes = [ctypes.c_void_p, Window, ctypes.c_uint, ctypes.c_uint]
 x11.XFlush.argtypes = [ctypes.c_void_p]
 x11.XCloseDisplay.argtypes = [ctypes.c_void_p]
 
@@ -56,20 +59,20 @@ def find(display, window, name):
 
 
 def main(argv):
-    name, wait = "Slotline", 10.0
     args = list(argv)
-    probe = "--probe" in args
-    if probe:
-        args.remove("--probe")
-    if "--wait" in args:
-        i = args.index("--wait")
-        wait = float(args[i + 1])
-        del args[i:i + 2]
-    if args:
-        name = args[0]
+    options = {"--name": "Slotline", "--wait": "10"}
+    for flag in options:
+        if flag in args:
+            i = args.index(flag)
+            options[flag] = args[i + 1]
+            del args[i:i + 2]
+    if not args or args[0] not in ("close", "resize", "wait") or (args[0] == "resize") != (len(args) == 3):
+        print(__doc__, file=sys.stderr)
+        return 2
+    name, wait = options["--name"], float(options["--wait"])
     display = x11.XOpenDisplay(None)
     if not display:
-        print("wm-close: cannot open the display", file=sys.stderr)
+        print("xwindow: cannot open the display", file=sys.stderr)
         return 1
     try:
         deadline = time.monotonic() + wait
@@ -78,18 +81,19 @@ def main(argv):
             time.sleep(0.1)
             window = find(display, x11.XDefaultRootWindow(display), name)
         if not window:
-            print(f"wm-close: no window named '{name}'", file=sys.stderr)
+            print(f"xwindow: no window named '{name}'", file=sys.stderr)
             return 1
-        if probe:
-            return 0
-        event = XEvent()
-        event.xclient.type = 33  # ClientMessage
-        event.xclient.window = window
-        event.xclient.message_type = x11.XInternAtom(display, b"WM_PROTOCOLS", 0)
-        event.xclient.format = 32
-        event.xclient.l[0] = x11.XInternAtom(display, b"WM_DELETE_WINDOW", 0)
-        event.xclient.l[1] = 0  # CurrentTime
-        x11.XSendEvent(display, window, 0, 0, ctypes.byref(event))
+        if args[0] == "resize":
+            x11.XResizeWindow(display, window, int(args[1]), int(args[2]))
+        elif args[0] == "close":
+            event = XEvent()
+            event.xclient.type = 33  # ClientMessage
+            event.xclient.window = window
+            event.xclient.message_type = x11.XInternAtom(display, b"WM_PROTOCOLS", 0)
+            event.xclient.format = 32
+            event.xclient.l[0] = x11.XInternAtom(display, b"WM_DELETE_WINDOW", 0)
+            event.xclient.l[1] = 0  # CurrentTime
+            x11.XSendEvent(display, window, 0, 0, ctypes.byref(event))
         x11.XFlush(display)
         return 0
     finally:
