@@ -18,6 +18,8 @@ namespace Slotline.App;
 /// <summary>One run of the game: the world, its log sinks, its scripted input and the start scene.</summary>
 public sealed class GameSession : IDisposable
 {
+    public const int LogLinesKept = 500;
+
     private readonly RunLog log;
 
     private GameSession(AppOptions options, TextWriter console)
@@ -25,6 +27,9 @@ public sealed class GameSession : IDisposable
         Options = options;
         log = new RunLog(options.DataDir, console);
         World = new World(options.Seed);
+        // The in-memory log only serves checks of the run (log.txt keeps every line): about 12 lines a race would
+        // otherwise pile up for thousands of races.
+        World.Log.Capacity = LogLinesKept;
         World.App.DataFolder = options.DataDir;
         World.Input.ScreenSize = new Vector2(options.Window.Width, options.Window.Height);
         World.Rendering.SetScreenSize(options.Window.Width, options.Window.Height);

@@ -86,6 +86,19 @@ public class GameSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_long_run_keeps_a_bounded_log_in_memory_and_every_line_in_the_file()
+    {
+        using (var session = GameSession.Create(Options(), TextWriter.Null, out _))
+        {
+            session.World.MakeCurrent();
+            for (var i = 0; i < 2000; i++) DebugLog.Info($"line {i}");
+            Assert.InRange(session.World.Log.Entries.Count, 1, 1000);
+            Assert.Equal("line 1999", session.World.Log.Entries[^1].Message);
+        }
+        Assert.Contains("line 0", File.ReadAllText(Path.Combine(folder, "log.txt")));
+    }
+
+    [Fact]
     public void Unknown_start_scene_lists_the_build_list()
     {
         using var session = GameSession.Create(Options("--scene", "Nowhere"), TextWriter.Null, out var error);
