@@ -78,13 +78,15 @@ public sealed class ABTestServiceTests : IDisposable
     [Fact]
     public void Unknown_keys_and_wrongly_typed_values_are_skipped_one_by_one_and_the_rest_applies()
     {
-        Remote("""{ "BrakeControl": 0, "NewerServerSwitch": 1, "NewerServerText": "x", "FlyOutOnTurn": "off", "VisibleRail": 1.5, "VisibleArrows": 1 }""");
+        Remote("""{ "BrakeControl": 0, "NewerServerSwitch": 1, "NewerServerText": "x", "FlyOutOnTurn": "off", "VisibleRail": 1.5, "VisibleArrows": 1, "CameraDistance": 1e300 }""");
 
-        Assert.Equal((false, true, false, true), (service.BrakeControl, service.FlyOutOnTurn, service.VisibleRail, service.VisibleArrows));
+        Assert.Equal((false, true, false, true, 200f),
+            (service.BrakeControl, service.FlyOutOnTurn, service.VisibleRail, service.VisibleArrows, service.CameraDistance));
         world.Step(1f / 60f);
         _ = service.BrakeControl;
         Assert.Equal(0, world.Log.ErrorCount);
-        Assert.Equal(3, world.Log.WarningCount);
+        Assert.Equal(4, world.Log.WarningCount);
+        Assert.True(world.Log.Contains("CameraDistance = Infinity is not from 2 to 200; using 200", LogLevel.Warning));
         Assert.True(world.Log.Contains("NewerServerSwitch, NewerServerText", LogLevel.Warning));
         Assert.True(world.Log.Contains("FlyOutOnTurn expects a whole number", LogLevel.Warning));
         Assert.True(world.Log.Contains("VisibleRail expects a whole number", LogLevel.Warning));

@@ -112,8 +112,8 @@ public sealed class RemoteConfigSource
             var value = entry.Value;
             if (key.PropertyType == typeof(int) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var whole))
                 key.SetValue(read, whole);
-            else if (key.PropertyType == typeof(float) && value.ValueKind == JsonValueKind.Number)
-                key.SetValue(read, value.GetSingle());
+            else if (key.PropertyType == typeof(float) && value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number))
+                key.SetValue(read, number);
             else
                 DebugLog.Warning(string.Create(CultureInfo.InvariantCulture, $"Remote configuration {path}: {entry.Name} expects {(key.PropertyType == typeof(int) ? "a whole number" : "a number")}, got {value.GetRawText()}; keeping {key.GetValue(read)}"));
         }
