@@ -31,6 +31,9 @@ public sealed record AppOptions
     public string? Bench { get; init; }
     public bool SelfTest { get; init; }
 
+    /// <summary>Keeps the debug console's actions in a Release build.</summary>
+    public bool DebugConsole { get; init; }
+
     /// <summary>The frame time a headless run steps with.</summary>
     public double HeadlessStep => FrameTime ?? HeadlessFrameTime;
 }

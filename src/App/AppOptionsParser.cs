@@ -44,6 +44,7 @@ public static class AppOptionsParser
     };
     private static readonly Option<bool> NoHapticsOverlay = new("--no-haptics-overlay") { Description = "No screen pulse for vibrations when no gamepad is connected" };
     private static readonly Option<string?> Bench = new("--bench") { HelpName = string.Join('|', Benches), Description = "Run a benchmark, print its figures and exit (race: the autoplay bot plays --races races, headless or in the window)" };
+    private static readonly Option<bool> DebugConsole = new("--debug-console") { Description = "Keep the debug console's actions and variables (F1 shows them; input files run them by name)" };
     private static readonly Option<bool> SelfTest = new("--selftest") { Description = "Check the renderer in a window against known pixels (matrix layout, instancing, fonts); exit 1 on a failure" };
 
     static AppOptionsParser() => AddValidators();
@@ -52,7 +53,7 @@ public static class AppOptionsParser
     {
         var root = new RootCommand("Slotline: a one-touch 3D slot-car racer with a car-building garage.");
         foreach (var option in new Option[] { Headless, Frames, Dt, Seed, DataDir, Input, Record, Trace, Screenshot, ScreenshotAt,
-                     Window, Scene, Ads, Autoplay, Races, Fuzz, RoomWait, NoHapticsOverlay, Bench, SelfTest })
+                     Window, Scene, Ads, Autoplay, Races, Fuzz, RoomWait, NoHapticsOverlay, DebugConsole, Bench, SelfTest })
             root.Options.Add(option);
         return root;
     }
@@ -94,6 +95,7 @@ public static class AppOptionsParser
         HapticsOverlay = !r.GetValue(NoHapticsOverlay),
         Bench = r.GetValue(Bench),
         SelfTest = r.GetValue(SelfTest),
+        DebugConsole = r.GetValue(DebugConsole),
     };
 
     private static Option<int?> Positive(string name, string helpName, string description) => new(name)

@@ -31,6 +31,7 @@ public sealed class GameSession : IDisposable
         // otherwise pile up for thousands of races.
         World.Log.Capacity = LogLinesKept;
         World.App.DataFolder = options.DataDir;
+        World.DebugConsole.Enabled |= options.DebugConsole;
         World.Input.ScreenSize = new Vector2(options.Window.Width, options.Window.Height);
         World.Rendering.SetScreenSize(options.Window.Width, options.Window.Height);
     }

@@ -9,6 +9,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Console.SetOut(new FailSafeWriter(Console.Out));
+        Console.SetError(new FailSafeWriter(Console.Error));
         var outcome = AppOptionsParser.Parse(args, Environment.GetEnvironmentVariable, Console.Out);
         if (outcome.Error != null) Console.Error.WriteLine($"slotline: {outcome.Error} (see slotline --help)");
         if (outcome.Options is not { } options) return outcome.ExitCode;
@@ -25,6 +27,8 @@ public static class Program
 
     private static int RunHeadless(AppOptions options)
     {
+        using var folder = TakeDataFolder(options);
+        if (folder == null) return 1;
         using var session = GameSession.Create(options, Console.Out, out var error);
         if (error != null) return Fail(error);
         HeadlessRunner.Run(session.World, HeadlessRunner.FrameBudget(options), (float)options.HeadlessStep);
@@ -33,6 +37,8 @@ public static class Program
 
     private static int RunWindowed(AppOptions options)
     {
+        using var folder = TakeDataFolder(options);
+        if (folder == null) return 1;
         using var session = GameSession.Create(options, Console.Out, out var error);
         if (error != null) return Fail(error);
         using var host = new WindowHost(WindowSettingsFor(options), Slotline.Engine.Platform.DebugLog.Info);
@@ -72,6 +78,16 @@ public static class Program
         RecordFile = o.RecordFile,
         HapticsOverlay = o.HapticsOverlay,
     };
+
+    /// <summary>The data folder for this process alone (null, said in one line, when another run has it); saves sync it.</summary>
+    private static DataFolderLock? TakeDataFolder(AppOptions options)
+    {
+        var folder = DataFolderLock.Take(options.DataDir, out var busy, out var warning);
+        if (busy != null) Console.Error.WriteLine($"slotline: {busy}");
+        if (warning != null) Console.Error.WriteLine($"warning: {warning}");
+        Slotline.Engine.Platform.Preferences.DirectorySync = DirectorySync.Sync;
+        return folder;
+    }
 
     /// <summary>An autoplay run ends with its summary line; its exit code is the bot's.</summary>
     private static int Finish(GameSession session)

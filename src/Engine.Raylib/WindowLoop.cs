@@ -31,7 +31,7 @@ public sealed class WindowLoop : IDisposable
         this.settings = settings;
         Renderer = renderer;
         imgui = new ImGuiBackend(overlayFont);
-        Overlay = new DebugOverlay(imgui);
+        Overlay = new DebugOverlay(imgui, world.DebugConsole);
         input = new WindowInputSource(host.Input) { PointerCaptured = () => Overlay.WantsMouse, KeyboardCaptured = () => Overlay.WantsText };
         world.Input.AddSource(input);
         if (settings.RecordFile != null) recorder = new InputRecorder(input, settings.RecordFile);

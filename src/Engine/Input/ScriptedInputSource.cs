@@ -8,17 +8,20 @@ namespace Slotline.Engine.Input;
 /// Replays timed events. File format: one JSON object per line, e.g.
 /// <c>{"t":1.25,"e":"down","x":270,"y":480}</c> with "e" one of down, up, move, key_down, key_up
 /// ("key":"Space" for keys), "t" seconds of real time since start (or "frame": n instead).
-/// Blank lines and lines starting with '#' are ignored.
+/// Blank lines and lines starting with '#' are ignored. A "console" line runs a debug-console action
+/// (<c>"action":"Get 6000 Coins"</c>) or sets a variable (<c>"set":"Laps","value":1</c>) when it is due.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
     readonly List<(double Time, int Frame, InputEvent Event)> events = new();
+    readonly List<(double Time, int Frame, ConsoleLine Line)> consoleLines = new();
     int next;
-    // The latest frame and time read from a file, to refuse events out of order.
+    int nextConsole;
+    // The latest frame and time read from a file, to refuse lines out of order.
     int lastFrame;
     double lastTime;
 
-    public bool Finished => next >= events.Count;
+    public bool Finished => next >= events.Count && nextConsole >= consoleLines.Count;
     public int Count => events.Count;
 
     public ScriptedInputSource Add(double time, InputEvent e)
@@ -41,16 +44,20 @@ public sealed class ScriptedInputSource : IInputSource
         while (next < events.Count)
         {
             var (time, frame, e) = events[next];
-            var due = frame >= 0 ? clock.FrameCount >= frame : clock.TimeSinceStart >= time - 1e-9;
-            if (!due) break;
+            if (!IsDue(time, frame, clock)) break;
             input.Apply(e);
             next++;
         }
+        while (nextConsole < consoleLines.Count && IsDue(consoleLines[nextConsole].Time, consoleLines[nextConsole].Frame, clock))
+            consoleLines[nextConsole++].Line.Run(input.World.DebugConsole);
     }
 
+    static bool IsDue(double time, int frame, Clock clock) => frame >= 0 ? clock.FrameCount >= frame : clock.TimeSinceStart >= time - 1e-9;
+
     /// <summary>
-    /// Reads a file; a bad line throws a <see cref="FormatException"/> naming the file and line. Events must come in
-    /// order (frame events by frame, time events by time): one out of order would hold back every event after it.
+    /// Reads a file; a bad line throws a <see cref="FormatException"/> naming the file and line. Lines must come in
+    /// order (those with a frame by frame, those with a time by time): one out of order would hold back every line
+    /// after it.
     /// </summary>
     public static ScriptedInputSource Load(string path)
     {
@@ -63,7 +70,7 @@ public sealed class ScriptedInputSource : IInputSource
             if (line.Length == 0 || line.StartsWith('#')) continue;
             try
             {
-                source.AddLine(line);
+                source.AddLine(line, lineNo);
             }
             catch (Exception ex) when (ex is JsonException or FormatException)
             {
@@ -73,49 +80,60 @@ public sealed class ScriptedInputSource : IInputSource
         return source;
     }
 
-    void AddLine(string line)
+    void AddLine(string line, int lineNo)
     {
         using var doc = JsonDocument.Parse(line);
         var o = doc.RootElement;
         if (o.ValueKind != JsonValueKind.Object) throw new FormatException("expected one JSON object");
-        var type = Text(o, "e") switch
+        var name = Text(o, "e");
+        if (name == "console")
+        {
+            var console = ConsoleLine.Read(o, lineNo);
+            var (at, atFrame) = When(o);
+            consoleLines.Add((at, atFrame, console));
+            return;
+        }
+        var type = name switch
         {
             "down" => InputEventType.PointerDown,
             "up" => InputEventType.PointerUp,
             "move" => InputEventType.PointerMove,
             "key_down" => InputEventType.KeyDown,
             "key_up" => InputEventType.KeyUp,
-            var other => throw new FormatException($"unknown event \"{other}\" (expected down, up, move, key_down or key_up)"),
+            var other => throw new FormatException($"unknown event \"{other}\" (expected down, up, move, key_down, key_up or console)"),
         };
         var pos = new Vector2(OptionalNumber(o, "x"), OptionalNumber(o, "y"));
         var key = Key.None;
         if (type is InputEventType.KeyDown or InputEventType.KeyUp)
         {
-            var name = Text(o, "key");
+            var keyName = Text(o, "key");
             // Enum parsing also takes numbers ("99999"), which name no key.
-            if (name.Length == 0 || !char.IsLetter(name[0]) || !Enum.TryParse(name, out key) || key == Key.None)
-                throw new FormatException($"unknown key \"{name}\"");
+            if (keyName.Length == 0 || !char.IsLetter(keyName[0]) || !Enum.TryParse(keyName, out key) || key == Key.None)
+                throw new FormatException($"unknown key \"{keyName}\"");
         }
-        var e = new InputEvent(type, pos, key);
+        var (time, frame) = When(o);
+        events.Add((time, frame, new InputEvent(type, pos, key)));
+    }
+
+    /// <summary>The line's "frame" (time NaN) or else its "t" (frame -1), checked to come after the lines before.</summary>
+    (double Time, int Frame) When(JsonElement o)
+    {
         if (o.TryGetProperty("frame", out var f))
         {
             if (f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out var frame) || frame < 0)
                 throw new FormatException("field \"frame\" must be a whole number, 0 or more");
-            if (frame < lastFrame) throw new FormatException($"frame {frame} comes after frame {lastFrame}: events must be in order");
+            if (frame < lastFrame) throw new FormatException($"frame {frame} comes after frame {lastFrame}: lines must be in order");
             lastFrame = frame;
-            AddAtFrame(frame, e);
+            return (double.NaN, frame);
         }
-        else if (o.TryGetProperty("t", out var t))
-        {
-            if (t.ValueKind != JsonValueKind.Number || !double.IsFinite(t.GetDouble()) || t.GetDouble() < 0)
-                throw new FormatException("field \"t\" must be a number of seconds, 0 or more");
-            var time = t.GetDouble();
-            if (time < lastTime)
-                throw new FormatException(string.Format(CultureInfo.InvariantCulture, "t {0} comes after t {1}: events must be in order", time, lastTime));
-            lastTime = time;
-            Add(time, e);
-        }
-        else throw new FormatException("missing field \"t\" or \"frame\"");
+        if (!o.TryGetProperty("t", out var t)) throw new FormatException("missing field \"t\" or \"frame\"");
+        if (t.ValueKind != JsonValueKind.Number || !double.IsFinite(t.GetDouble()) || t.GetDouble() < 0)
+            throw new FormatException("field \"t\" must be a number of seconds, 0 or more");
+        var time = t.GetDouble();
+        if (time < lastTime)
+            throw new FormatException(string.Format(CultureInfo.InvariantCulture, "t {0} comes after t {1}: lines must be in order", time, lastTime));
+        lastTime = time;
+        return (time, -1);
     }
 
     static string Text(JsonElement o, string name)

@@ -1,3 +1,4 @@
+using Slotline.Engine;
 using TorvanelFramework.Game.Services.Publisher;
 using TorvanelFramework.Game.Settings.Game;
 
@@ -25,7 +26,7 @@ public sealed class ABTestService
     private readonly ValueGuard cameraGuard = new(nameof(CameraDistance), "from 2 to 200");
 
     public ABTestService(DebugSettings debugSettings)
-        : this(debugSettings, new RemoteConfigSource())
+        : this(debugSettings, World.Current is { } world ? PublisherSdk.For(world).RemoteConfig : new RemoteConfigSource())
     {
     }
 

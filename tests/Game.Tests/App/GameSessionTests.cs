@@ -66,6 +66,9 @@ public class GameSessionTests : IDisposable
     [InlineData("""{"frame":2,"e":"down","x":"left"}""", ":2: field \"x\"")]
     [InlineData("""{"frame":1,"e":"up"}""", ":2: frame 1 comes after frame 5")]
     [InlineData("""[1,2]""", ":2: expected one JSON object")]
+    [InlineData("""{"frame":6,"e":"console","set":"Laps","value":"one"}""", ":2: field \"value\" must be a number")]
+    [InlineData("""{"frame":6,"e":"console","set":"Laps"}""", ":2: missing field \"value\"")]
+    [InlineData("""{"frame":1,"e":"console","action":"Skip Level"}""", ":2: frame 1 comes after frame 5")]
     public void A_bad_input_line_is_one_error_naming_the_line_and_field(string second, string expected)
     {
         var input = Path.Combine(folder, "bad.txt");
