@@ -28,6 +28,10 @@ public sealed record AppOptions
     /// <summary>With autoplay: seconds the bot stays in the room before each race.</summary>
     public double RoomWaitSeconds { get; init; }
     public bool HapticsOverlay { get; init; } = true;
+    public bool Mute { get; init; }
+
+    /// <summary>Write the mixed sound to this WAV file.</summary>
+    public string? AudioOut { get; init; }
     public string? Bench { get; init; }
     public bool SelfTest { get; init; }
 

@@ -3,6 +3,7 @@ using Slotline.App.Autoplay;
 using Slotline.App.Showcase;
 using Slotline.App.Tracing;
 using Slotline.Engine;
+using Slotline.Engine.Audio;
 using Slotline.Engine.Input;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Scenes;
@@ -50,7 +51,7 @@ public sealed class GameSession : IDisposable
     public static GameSession Create(AppOptions options, TextWriter console, out string? error)
     {
         var session = new GameSession(options, console);
-        error = session.AddTrace() ?? session.AddInput() ?? session.Start();
+        error = session.AddTrace() ?? session.AddSound() ?? session.AddInput() ?? session.Start();
         return session;
     }
 
@@ -66,6 +67,21 @@ public sealed class GameSession : IDisposable
             return $"--trace cannot write {path}: {e.Message}";
         }
         World.SignalFired += Trace.Record;
+        return null;
+    }
+
+    private string? AddSound()
+    {
+        World.Audio.Muted = Options.Mute;
+        if (Options.AudioOut is not { } path) return null;
+        try
+        {
+            World.Audio.Recording = new WavWriter(path, World.Audio.SampleRate);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--audio-out cannot write {path}: {e.Message}";
+        }
         return null;
     }
 
@@ -153,6 +169,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.Prefs.Save();
+        World.Audio.Recording?.Dispose();
         Bot?.Dispose();
         Trace?.Dispose();
         log.Dispose();

@@ -22,6 +22,7 @@ public sealed class WindowLoop : IDisposable
     private readonly ImGuiBackend imgui;
     private readonly InputRecorder? recorder;
     private readonly HapticsPresenter haptics;
+    private readonly AudioDevice? audio;
     private readonly Stopwatch frameClock = new();
 
     public WindowLoop(WindowHost host, World world, WindowLoopSettings settings, IWorldRenderer? renderer = null, string? overlayFont = null)
@@ -37,6 +38,7 @@ public sealed class WindowLoop : IDisposable
         if (settings.RecordFile != null) recorder = new InputRecorder(input, settings.RecordFile);
         var realTime = Stopwatch.StartNew();
         haptics = new HapticsPresenter(world.Haptics, () => realTime.Elapsed.TotalSeconds, settings.HapticsOverlay);
+        audio = AudioDevice.Open(world.Audio, Slotline.Engine.Platform.DebugLog.Info);
     }
 
     public IWorldRenderer? Renderer { get; set; }
@@ -73,6 +75,9 @@ public sealed class WindowLoop : IDisposable
         // A minimised window reports no size; the world keeps the last one.
         if (host.Width > 0 && host.Height > 0) world.Rendering.SetScreenSize(host.Width, host.Height);
         world.Step(dt);
+        // Without a device the mix follows the game's frame time, so a recording still fills in step with it.
+        if (audio != null) audio.Pump();
+        else world.Audio.Advance(world.Time.UnscaledDeltaTime);
         recorder?.Flush();
         host.BeginFrame();
         if (Renderer != null) Renderer.Draw(world, host.Width, host.Height);
@@ -87,6 +92,7 @@ public sealed class WindowLoop : IDisposable
     {
         world.Input.RemoveSource(input);
         haptics.Dispose();
+        audio?.Dispose();
         recorder?.Dispose();
         imgui.Dispose();
     }

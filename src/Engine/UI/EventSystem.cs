@@ -44,6 +44,11 @@ public sealed class EventSystem
     /// <summary>The shared pointer data (read only; the event system owns it).</summary>
     public PointerEventData PointerData => data;
 
+    /// <summary>Any button clicked, just before its own handlers run (a click sound, for one).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void ReportClick(Button button) => ButtonClicked?.Invoke(button);
+
     internal void Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
