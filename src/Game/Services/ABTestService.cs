@@ -14,8 +14,8 @@ public sealed class ABTestService
 {
     public const float MinUnlockStep = 0.01f;
     public const float MaxUnlockStep = 1f;
-    public const float MinCameraDistance = 2f;
-    public const float MaxCameraDistance = 200f;
+    public const float MinCameraDistance = 15f;
+    public const float MaxCameraDistance = 100f;
 
     private static readonly RemoteGameConfig Defaults = new();
 
@@ -23,7 +23,7 @@ public sealed class ABTestService
     private readonly ValueGuard alphaGuard = new(nameof(AlphaArrows), "from 0 to 1");
     private readonly ValueGuard trackStepGuard = new(nameof(TrackUnlockStep), "from 0.01 to 1");
     private readonly ValueGuard carBoxStepGuard = new(nameof(CarBoxUnlockStep), "from 0.01 to 1");
-    private readonly ValueGuard cameraGuard = new(nameof(CameraDistance), "from 2 to 200");
+    private readonly ValueGuard cameraGuard = new(nameof(CameraDistance), "from 15 to 100");
 
     public ABTestService(DebugSettings debugSettings)
         : this(debugSettings, World.Current is { } world ? PublisherSdk.For(world).RemoteConfig : new RemoteConfigSource())

@@ -80,13 +80,13 @@ public sealed class ABTestServiceTests : IDisposable
     {
         Remote("""{ "BrakeControl": 0, "NewerServerSwitch": 1, "NewerServerText": "x", "FlyOutOnTurn": "off", "VisibleRail": 1.5, "VisibleArrows": 1, "CameraDistance": 1e300 }""");
 
-        Assert.Equal((false, true, false, true, 200f),
+        Assert.Equal((false, true, false, true, 100f),
             (service.BrakeControl, service.FlyOutOnTurn, service.VisibleRail, service.VisibleArrows, service.CameraDistance));
         world.Step(1f / 60f);
         _ = service.BrakeControl;
         Assert.Equal(0, world.Log.ErrorCount);
         Assert.Equal(4, world.Log.WarningCount);
-        Assert.True(world.Log.Contains("CameraDistance = Infinity is not from 2 to 200; using 200", LogLevel.Warning));
+        Assert.True(world.Log.Contains("CameraDistance = Infinity is not from 15 to 100; using 100", LogLevel.Warning));
         Assert.True(world.Log.Contains("NewerServerSwitch, NewerServerText", LogLevel.Warning));
         Assert.True(world.Log.Contains("FlyOutOnTurn expects a whole number", LogLevel.Warning));
         Assert.True(world.Log.Contains("VisibleRail expects a whole number", LogLevel.Warning));
@@ -106,8 +106,8 @@ public sealed class ABTestServiceTests : IDisposable
     [InlineData("TrackUnlockStep", "1e-5", 0.01f)]
     [InlineData("TrackUnlockStep", "1e-30", 0.01f)]
     [InlineData("CarBoxUnlockStep", "5", 1f)]
-    [InlineData("CameraDistance", "1e9", 200f)]
-    [InlineData("CameraDistance", "0.5", 2f)]
+    [InlineData("CameraDistance", "1e9", 100f)]
+    [InlineData("CameraDistance", "0.5", 15f)]
     [InlineData("TrackUnlockStep", "0", 0.33f)]
     [InlineData("TrackUnlockStep", "-1", 0.33f)]
     [InlineData("CarBoxUnlockStep", "0", 0.1f)]
