@@ -36,6 +36,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private readonly AutoplaySettings settings;
     private readonly ButtonPicker picker;
     private readonly RaceDriver driver = new();
+    private PauseService? pauseService;
     private readonly CraftPlayer craft = new();
     private readonly HashSet<(int Car, int Step)> unbuildable = new();
     private readonly List<UiButtonInfo> buttons = new();
@@ -179,8 +180,11 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             craft.Poll(world, input);
             return;
         }
+        // A paused race (the fuzzer's Esc, a lost focus) is resumed through the pause screen's buttons below.
+        pauseService ??= ProjectContext.For(world).StartupContext?.Container.TryResolve<PauseService>();
+        bool paused = pauseService is { IsPaused: true };
         FindCar();
-        if (car is not null && IsRacing(car))
+        if (!paused && car is not null && IsRacing(car))
         {
             racingLastFrame = true;
             Drive(car);
@@ -555,7 +559,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     public string DescribeScreen()
     {
         // Screens keep their canvas on and hide their content: a canvas counts when something under it shows.
-        var canvases = world.Ui.Canvases.Where(c => c.IsVisible && c.Transform.Children.Any(t => t.GameObject.ActiveSelf))
+        var canvases = world.Ui.Canvases.Where(c => world.Ui.IsShown(c) && c.Transform.Children.Any(t => t.GameObject.ActiveSelf))
             .Reverse().Select(c => c.GameObject.Name).ToList();
         buttons.Clear();
         world.Ui.FindInteractableButtons(buttons);

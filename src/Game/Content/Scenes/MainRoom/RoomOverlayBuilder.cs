@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.UI;
+using TorvanelFramework.Game.UI;
 using TorvanelFramework.Game.Views;
 
 namespace TorvanelFramework.Game.Content.Scenes.MainRoom;
@@ -24,6 +25,7 @@ public static class RoomOverlayBuilder
         view.GeneralParent = general.GameObject;
         BuildCounters(view, general.Transform);
         BuildButtons(view, general.Transform);
+        BuildNextBoxHint(view, general.Transform);
         var collection = UiFactory.Stretched("Collection", canvas.Transform);
         view.CollectionParent = collection.GameObject;
         CollectionScreenBuilder.Build(collection.Transform);
@@ -37,6 +39,10 @@ public static class RoomOverlayBuilder
         float m = Palette.Margin;
         view.CoinsText = RoomUi.Pill(parent, "Coins", new Vector2(0f, 1f), size, new Vector2(m + size.X * 0.5f, -m - size.Y * 0.5f), Palette.Coins, "0");
         view.DayText = RoomUi.Pill(parent, "Day", new Vector2(1f, 1f), size, new Vector2(-m - size.X * 0.5f, -m - size.Y * 0.5f), Palette.SecondaryButton, "Day 1");
+        // The gear between the two counters opens the settings panel; below them sits the next-box hint.
+        var gear = RoomUi.ButtonWith(parent, "SettingsButton", "\u2699", new Vector2(0.5f, 1f), new Vector2(size.Y, size.Y),
+            new Vector2(0f, -m - size.Y * 0.5f), Palette.SecondaryButton, 96f);
+        gear.Button.GameObject.AddComponent<SettingsButton>();
     }
 
     private static void BuildButtons(RoomView view, Transform parent)
@@ -52,6 +58,22 @@ public static class RoomOverlayBuilder
         var build = RoomUi.SecondaryButton(parent, "BuildButton", BuildLabel, bottom, new Vector2(x, rowY));
         view.BuildButton = build.Button;
         view.AvailableBuildMarker = Marker(build.Button.Transform, small);
+    }
+
+    public const string NextBoxText = "Win races to open the next box";
+
+    // Under the counters, clear of the buttons: why BUILD is grey and how far the next box has come.
+    private static void BuildNextBoxHint(RoomView view, Transform parent)
+    {
+        float m = Palette.Margin;
+        var rect = UiFactory.Element("NextBoxHint", parent, new Vector2(0.5f, 1f), new Vector2(984f, 170f), new Vector2(0f, -2f * m - 120f - 85f));
+        UiFactory.Image(rect, Palette.Panel, Palette.PanelCornerRadius);
+        UiFactory.Label(UiFactory.Element("Label", rect.Transform, new Vector2(0.5f, 1f), new Vector2(940f, 80f), new Vector2(0f, -50f)),
+            NextBoxText, Palette.SmallSize + 4f, Palette.TextDark, bold: true);
+        var bar = UiFactory.Element("Bar", rect.Transform, new Vector2(0.5f, 0f), new Vector2(840f, 40f), new Vector2(0f, 45f));
+        view.NextBoxBar = UiFactory.Bar(bar, Palette.Disabled, Palette.Coins, 20f);
+        view.NextBoxHint = rect.GameObject;
+        rect.GameObject.SetActive(false);
     }
 
     // A red badge with an exclamation mark on the build button's corner.
