@@ -1,3 +1,4 @@
+using Slotline.App.Autoplay;
 using Slotline.Desktop;
 using Slotline.Desktop.Bench;
 using Slotline.Desktop.Diagnostics;
@@ -39,8 +40,17 @@ public static class Program
         using var fonts = new FontManager();
         using var renderer = new WorldRenderer(fonts);
         using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
-        var code = loop.Run();
-        return session.Bot != null ? Finish(session) : code;
+        if (options.Bench != "race")
+        {
+            var code = loop.Run();
+            return session.Bot != null ? Finish(session) : code;
+        }
+        // The floor of the same window before and after the run: what a frame costs with nothing drawn.
+        var floor = EmptyFrame.MedianMicros(BenchFloorFrames);
+        loop.Run();
+        floor = Math.Min(floor, EmptyFrame.MedianMicros(BenchFloorFrames));
+        var passes = RenderPassTimes.Names.Select((name, i) => (name, ms: Math.Round(loop.Passes.MeanMs((RenderPass)i), 3)));
+        return Finish(session, s => s with { EmptyFrameMedianUs = Math.Round(floor, 1), PassMs = passes.ToDictionary(p => p.name, p => p.ms) });
     }
 
     private static WindowSettings WindowSettingsFor(AppOptions o) => new()
@@ -55,6 +65,8 @@ public static class Program
 
     /// <summary>--bench race: the autoplay bot plays races (3 unless --races says) and stays a while in the room, so
     /// the summary line carries frame times and allocations of both.</summary>
+    private const int BenchFloorFrames = 120;
+
     private static AppOptions RaceBench(AppOptions o) => o with
     {
         Autoplay = true,
@@ -71,12 +83,14 @@ public static class Program
         ScreenshotAt = o.ScreenshotAt,
         RecordFile = o.RecordFile,
         HapticsOverlay = o.HapticsOverlay,
+        // One frame in 32 waits for the GPU at each pass; the race frame's median and p95 stay those of untimed frames.
+        TimePassesEvery = o.Bench == "race" ? 32 : 0,
     };
 
     /// <summary>An autoplay run ends with its summary line; its exit code is the bot's.</summary>
-    private static int Finish(GameSession session)
+    private static int Finish(GameSession session, Func<AutoplaySummary, AutoplaySummary>? add = null)
     {
-        if (session.Bot is { } bot) Console.WriteLine(bot.Summary().ToLine());
+        if (session.Bot is { } bot) Console.WriteLine((add?.Invoke(bot.Summary()) ?? bot.Summary()).ToLine());
         return session.World.App.QuitCode;
     }
 

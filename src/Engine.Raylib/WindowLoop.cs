@@ -42,6 +42,9 @@ public sealed class WindowLoop : IDisposable
     public IWorldRenderer? Renderer { get; set; }
     public DebugOverlay Overlay { get; }
     public FrameStats Stats { get; } = new();
+    public RenderPassTimes Passes => Renderer?.Passes ?? ownPasses;
+    private readonly RenderPassTimes ownPasses = new();
+    private int frameNumber;
     public WindowInputSource InputSource => input;
 
     /// <summary>Runs until the window closes, the game quits, the frame budget ends or the screenshot is saved. Returns the exit code.</summary>
@@ -71,15 +74,23 @@ public sealed class WindowLoop : IDisposable
         Overlay.BeginFrame(host.Input, measured, host.Width, host.Height);
         // A minimised window reports no size; the world keeps the last one.
         if (host.Width > 0 && host.Height > 0) world.Rendering.SetScreenSize(host.Width, host.Height);
+        var passes = Passes;
+        passes.Enabled = Overlay.Visible || settings.TimePassesEvery > 0 && frameNumber % settings.TimePassesEvery == 0;
+        frameNumber++;
+        passes.BeginFrame();
         world.Step(dt);
+        passes.Mark(RenderPass.Step);
         recorder?.Flush();
         host.BeginFrame();
         if (Renderer != null) Renderer.Draw(world, host.Width, host.Height);
         else SkyBackground.Draw(host.Width, host.Height);
         haptics.Draw(host.Width, host.Height);
-        Overlay.Draw(world, Stats);
+        Overlay.Draw(world, Stats, passes);
+        passes.Mark(RenderPass.Overlay);
         if (shoot) host.RequestScreenshot(settings.ScreenshotFile!);
         host.EndFrame();
+        passes.Mark(RenderPass.Present);
+        passes.EndFrame();
     }
 
     public void Dispose()
