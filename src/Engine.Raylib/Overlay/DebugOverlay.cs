@@ -79,6 +79,7 @@ public sealed class DebugOverlay
                 ImGui.SameLine(110);
                 ImGui.Text($"{passes.RecentMs((RenderPass)i),6:0.00} ms");
             }
+            ImGui.Text($"each includes a GPU wait of {passes.RecentSyncMs:0.00} ms");
         }
         ImGui.End();
     }

@@ -31,12 +31,24 @@ public sealed class RenderPassTimes
     /// <summary>Mean milliseconds of a pass over every timed frame (the bench).</summary>
     public double MeanMs(RenderPass pass) => Frames == 0 ? 0 : total[(int)pass] / Frames;
 
+    /// <summary>What one wait for the GPU costs with nothing to draw, smoothed: each pass above includes one.</summary>
+    public double RecentSyncMs { get; private set; }
+
+    /// <summary>The same, averaged over every timed frame.</summary>
+    public double MeanSyncMs => Frames == 0 ? 0 : syncTotal / Frames;
+
+    private double sync, syncTotal;
+
     public void BeginFrame()
     {
         if (!Enabled) return;
         Array.Clear(frame);
         Finish();
         mark = Stopwatch.GetTimestamp();
+        Finish();
+        var now = Stopwatch.GetTimestamp();
+        sync = Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
+        mark = now;
     }
 
     /// <summary>Charges the time since the last mark to <paramref name="pass"/>.</summary>
@@ -57,13 +69,9 @@ public sealed class RenderPassTimes
             recent[i] += (frame[i] - recent[i]) * 0.1;
             total[i] += frame[i];
         }
+        RecentSyncMs += (sync - RecentSyncMs) * 0.1;
+        syncTotal += sync;
         Frames++;
-    }
-
-    public void Reset()
-    {
-        Array.Clear(total);
-        Frames = 0;
     }
 
     private static void Finish()
