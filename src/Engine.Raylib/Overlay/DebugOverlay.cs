@@ -69,17 +69,18 @@ public sealed class DebugOverlay
     // Each pass waits for the GPU while this shows, so the sum is a little above the untimed frame.
     private static void DrawPasses(RenderPassTimes passes)
     {
-        ImGui.SetNextWindowPos(new Vector2(340, 8), ImGuiCond.FirstUseEver);
+        // In the top right corner, clear of the frame and scene windows.
+        ImGui.SetNextWindowPos(new Vector2(ImGui.GetIO().DisplaySize.X - 8, 8), ImGuiCond.FirstUseEver, new Vector2(1, 0));
         ImGui.SetNextWindowBgAlpha(0.8f);
         if (ImGui.Begin("Render passes", ImGuiWindowFlags.AlwaysAutoResize))
         {
             for (var i = 0; i < RenderPassTimes.Count; i++)
             {
                 ImGui.Text(RenderPassTimes.Names[i]);
-                ImGui.SameLine(110);
+                ImGui.SameLine(100);
                 ImGui.Text($"{passes.RecentMs((RenderPass)i),6:0.00} ms");
             }
-            ImGui.Text($"each includes a GPU wait of {passes.RecentSyncMs:0.00} ms");
+            ImGui.Text($"gpu wait {passes.RecentSyncMs:0.00} ms in each");
         }
         ImGui.End();
     }
