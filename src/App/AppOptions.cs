@@ -28,8 +28,15 @@ public sealed record AppOptions
     /// <summary>With autoplay: seconds the bot stays in the room before each race.</summary>
     public double RoomWaitSeconds { get; init; }
     public bool HapticsOverlay { get; init; } = true;
+    public bool Mute { get; init; }
+
+    /// <summary>Write the mixed sound to this WAV file.</summary>
+    public string? AudioOut { get; init; }
     public string? Bench { get; init; }
     public bool SelfTest { get; init; }
+
+    /// <summary>Keeps the debug console's actions in a Release build.</summary>
+    public bool DebugConsole { get; init; }
 
     /// <summary>The frame time a headless run steps with.</summary>
     public double HeadlessStep => FrameTime ?? HeadlessFrameTime;

@@ -43,14 +43,17 @@ public static class AppOptionsParser
         CustomParser = r => ParseSeconds(r, "--room-wait", s => s >= 0 && s <= 3600, "0 to 3600 seconds"),
     };
     private static readonly Option<bool> NoHapticsOverlay = new("--no-haptics-overlay") { Description = "No screen pulse for vibrations when no gamepad is connected" };
+    private static readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off" };
+    private static readonly Option<string?> AudioOut = new("--audio-out") { HelpName = "FILE", Description = "Write the mixed sound to FILE as a 16-bit stereo WAV (headless too: one frame of sound per game frame)" };
     private static readonly Option<string?> Bench = new("--bench") { HelpName = string.Join('|', Benches), Description = "Run a benchmark, print its figures and exit (race: the autoplay bot plays --races races, headless or in the window)" };
+    private static readonly Option<bool> DebugConsole = new("--debug-console") { Description = "Keep the debug console's actions and variables (F1 shows them; input files run them by name)" };
     private static readonly Option<bool> SelfTest = new("--selftest") { Description = "Check the renderer in a window against known pixels (matrix layout, instancing, fonts); exit 1 on a failure" };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Slotline: a one-touch 3D slot-car racer with a car-building garage.");
         foreach (var option in new Option[] { Headless, Frames, Dt, Seed, DataDir, Input, Record, Trace, Screenshot, ScreenshotAt,
-                     Window, Scene, Ads, Autoplay, Races, Fuzz, RoomWait, NoHapticsOverlay, Bench, SelfTest })
+                     Window, Scene, Ads, Autoplay, Races, Fuzz, RoomWait, NoHapticsOverlay, DebugConsole, Mute, AudioOut, Bench, SelfTest })
             root.Options.Add(option);
         AddValidators(root);
         return root;
@@ -89,8 +92,11 @@ public static class AppOptionsParser
         FuzzFrames = r.GetValue(Fuzz),
         RoomWaitSeconds = r.GetValue(RoomWait) ?? 0,
         HapticsOverlay = !r.GetValue(NoHapticsOverlay),
+        Mute = r.GetValue(Mute),
+        AudioOut = r.GetValue(AudioOut),
         Bench = r.GetValue(Bench),
         SelfTest = r.GetValue(SelfTest),
+        DebugConsole = r.GetValue(DebugConsole),
     };
 
     private static Option<int?> Positive(string name, string helpName, string description) => new(name)

@@ -3,6 +3,7 @@ using Slotline.App.Autoplay;
 using Slotline.App.Showcase;
 using Slotline.App.Tracing;
 using Slotline.Engine;
+using Slotline.Engine.Audio;
 using Slotline.Engine.Input;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Scenes;
@@ -26,6 +27,7 @@ public sealed class GameSession : IDisposable
         log = new RunLog(options.DataDir, console);
         World = new World(options.Seed);
         World.App.DataFolder = options.DataDir;
+        World.DebugConsole.Enabled |= options.DebugConsole;
         World.Input.ScreenSize = new Vector2(options.Window.Width, options.Window.Height);
         World.Rendering.SetScreenSize(options.Window.Width, options.Window.Height);
     }
@@ -49,8 +51,23 @@ public sealed class GameSession : IDisposable
             session.Trace = SignalTrace.Open(trace, session.World.Time);
             session.World.SignalFired += session.Trace.Record;
         }
-        error = session.AddInput() ?? session.Start();
+        error = session.AddSound() ?? session.AddInput() ?? session.Start();
         return session;
+    }
+
+    private string? AddSound()
+    {
+        World.Audio.Muted = Options.Mute;
+        if (Options.AudioOut is not { } path) return null;
+        try
+        {
+            World.Audio.Recording = new WavWriter(path, World.Audio.SampleRate);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--audio-out cannot write {path}: {e.Message}";
+        }
+        return null;
     }
 
     private string? AddInput()
@@ -137,6 +154,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.Prefs.Save();
+        World.Audio.Recording?.Dispose();
         Bot?.Dispose();
         Trace?.Dispose();
         log.Dispose();

@@ -2,7 +2,8 @@ using Slotline.Engine;
 
 namespace Slotline.App;
 
-/// <summary>Steps the world with a fixed frame time, without a window, until a frame budget or a stop condition.</summary>
+/// <summary>Steps the world with a fixed frame time, without a window, until a frame budget or a stop condition. Each
+/// frame also mixes that frame's worth of sound (heard only by a recording).</summary>
 public static class HeadlessRunner
 {
     public const int DefaultFrames = 600;
@@ -14,6 +15,7 @@ public static class HeadlessRunner
         while (ran < frames && !world.App.QuitRequested && !(finished?.Invoke() ?? false))
         {
             world.Step(frameTime);
+            world.Audio.Advance(frameTime);
             ran++;
         }
         return ran;

@@ -10,6 +10,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Console.SetOut(new FailSafeWriter(Console.Out));
+        Console.SetError(new FailSafeWriter(Console.Error));
         var outcome = AppOptionsParser.Parse(args, Environment.GetEnvironmentVariable, Console.Out);
         if (outcome.Error != null) Console.Error.WriteLine($"slotline: {outcome.Error} (see slotline --help)");
         if (outcome.Options is not { } options) return outcome.ExitCode;
@@ -26,6 +28,8 @@ public static class Program
 
     private static int RunHeadless(AppOptions options)
     {
+        using var folder = TakeDataFolder(options);
+        if (folder == null) return 1;
         using var session = GameSession.Create(options, Console.Out, out var error);
         if (error != null) return Fail(error);
         HeadlessRunner.Run(session.World, HeadlessRunner.FrameBudget(options), (float)options.HeadlessStep);
@@ -34,6 +38,8 @@ public static class Program
 
     private static int RunWindowed(AppOptions options)
     {
+        using var folder = TakeDataFolder(options);
+        if (folder == null) return 1;
         using var session = GameSession.Create(options, Console.Out, out var error);
         if (error != null) return Fail(error);
         using var host = new WindowHost(WindowSettingsFor(options), Slotline.Engine.Platform.DebugLog.Info);
@@ -87,6 +93,16 @@ public static class Program
         // One frame in 32 waits for the GPU at each pass; the race frame's median and p95 stay those of untimed frames.
         TimePassesEvery = o.Bench == "race" ? 32 : 0,
     };
+
+    /// <summary>The data folder for this process alone (null, said in one line, when another run has it); saves sync it.</summary>
+    private static DataFolderLock? TakeDataFolder(AppOptions options)
+    {
+        var folder = DataFolderLock.Take(options.DataDir, out var busy, out var warning);
+        if (busy != null) Console.Error.WriteLine($"slotline: {busy}");
+        if (warning != null) Console.Error.WriteLine($"warning: {warning}");
+        Slotline.Engine.Platform.Preferences.DirectorySync = DirectorySync.Sync;
+        return folder;
+    }
 
     /// <summary>An autoplay run ends with its summary line; its exit code is the bot's.</summary>
     private static int Finish(GameSession session, Func<AutoplaySummary, AutoplaySummary>? add = null)

@@ -22,6 +22,7 @@ public sealed class WindowLoop : IDisposable
     private readonly ImGuiBackend imgui;
     private readonly InputRecorder? recorder;
     private readonly HapticsPresenter haptics;
+    private readonly AudioDevice? audio;
     private readonly Stopwatch frameClock = new();
 
     public WindowLoop(WindowHost host, World world, WindowLoopSettings settings, IWorldRenderer? renderer = null, string? overlayFont = null)
@@ -31,12 +32,13 @@ public sealed class WindowLoop : IDisposable
         this.settings = settings;
         Renderer = renderer;
         imgui = new ImGuiBackend(overlayFont);
-        Overlay = new DebugOverlay(imgui);
+        Overlay = new DebugOverlay(imgui, world.DebugConsole);
         input = new WindowInputSource(host.Input) { PointerCaptured = () => Overlay.WantsMouse, KeyboardCaptured = () => Overlay.WantsText };
         world.Input.AddSource(input);
         if (settings.RecordFile != null) recorder = new InputRecorder(input, settings.RecordFile);
         var realTime = Stopwatch.StartNew();
         haptics = new HapticsPresenter(world.Haptics, () => realTime.Elapsed.TotalSeconds, settings.HapticsOverlay);
+        audio = AudioDevice.Open(world.Audio, Slotline.Engine.Platform.DebugLog.Info);
     }
 
     public IWorldRenderer? Renderer { get; set; }
@@ -79,6 +81,9 @@ public sealed class WindowLoop : IDisposable
         frameNumber++;
         passes.BeginFrame();
         world.Step(dt);
+        // Without a device the mix follows the game's frame time, so a recording still fills in step with it.
+        if (audio != null) audio.Pump();
+        else world.Audio.Advance(world.Time.UnscaledDeltaTime);
         passes.Mark(RenderPass.Step);
         recorder?.Flush();
         host.BeginFrame();
@@ -97,6 +102,7 @@ public sealed class WindowLoop : IDisposable
     {
         world.Input.RemoveSource(input);
         haptics.Dispose();
+        audio?.Dispose();
         recorder?.Dispose();
         imgui.Dispose();
     }

@@ -47,6 +47,8 @@ public sealed class World
     public Platform.AppInfo App { get; } = new();
     public Platform.Preferences Prefs => field ??= new(System.IO.Path.Combine(App.DataFolder, "prefs.json"));
     public Platform.Haptics Haptics => field ??= new(Time);
+    public Audio.Mixer Audio => field ??= new();
+    public Platform.DebugConsole DebugConsole { get; } = new();
     public GameRandom Random { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }

@@ -33,7 +33,7 @@ public sealed class FakeBuildingCar : Behaviour
     public void StartBuild() => SetAnimators(true);
 
     /// <summary>Goes to the next level; bound to a scene event.</summary>
-    public void LoadNextScene() => levelsManager.LoadLevel(levelsManager.LevelNumber + 1);
+    public void LoadNextScene() => levelsManager.LoadNext();
 
     protected override void Start()
     {

@@ -555,7 +555,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     public string DescribeScreen()
     {
         // Screens keep their canvas on and hide their content: a canvas counts when something under it shows.
-        var canvases = world.Ui.Canvases.Where(c => c.IsVisible && c.Transform.Children.Any(t => t.GameObject.ActiveSelf))
+        var canvases = world.Ui.Canvases.Where(c => world.Ui.IsShown(c) && c.Transform.Children.Any(t => t.GameObject.ActiveSelf))
             .Reverse().Select(c => c.GameObject.Name).ToList();
         buttons.Clear();
         world.Ui.FindInteractableButtons(buttons);

@@ -4,22 +4,29 @@ using Raylib_cs;
 using Slotline.Desktop.Input;
 using Slotline.Desktop.Rendering;
 using Slotline.Engine;
+using Slotline.Engine.Platform;
 using Slotline.Engine.Scenes;
 
 namespace Slotline.Desktop.Overlay;
 
 /// <summary>
 /// The debug overlay, toggled by F1 or the key left of 1: frame timing, the loaded scenes and
-/// their objects, and any panels the application adds. While hidden it costs nothing.
+/// their objects, the debug console's actions and variables, and any panels the application adds.
+/// It is the console's window: the game closes both when it hides the console. While hidden it costs nothing.
 /// </summary>
 public sealed class DebugOverlay
 {
     private readonly ImGuiBackend imgui;
+    private readonly DebugConsole console;
     private readonly List<Action> panels = new();
 
-    public DebugOverlay(ImGuiBackend imgui) => this.imgui = imgui;
+    public DebugOverlay(ImGuiBackend imgui, DebugConsole console)
+    {
+        this.imgui = imgui;
+        this.console = console;
+    }
 
-    public bool Visible { get; set; }
+    public bool Visible { get => console.IsOpen; set => console.IsOpen = value; }
 
     /// <summary>True when the overlay is shown and the pointer is over one of its windows.</summary>
     public bool WantsMouse => Visible && imgui.WantsMouse;
@@ -47,6 +54,7 @@ public sealed class DebugOverlay
         if (passes != null) DrawPasses(passes);
         DrawScenes(world);
         foreach (var panel in panels) panel();
+        DebugConsoleWindow.Draw(console);
         imgui.Render();
     }
 

@@ -45,7 +45,7 @@ public sealed class UiRenderer
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (!canvas.IsVisible) continue;
+            if (!world.Ui.IsShown(canvas)) continue;
             graphics.Clear();
             canvas.CollectGraphics(graphics);
             var scale = canvas.ScaleFactor;

@@ -15,6 +15,8 @@ public sealed class InputSystem
 
     public InputSystem(World world) => this.world = world;
 
+    internal World World => world;
+
     /// <summary>Screen size in pixels, set by the backend (headless: the window size asked for).</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 

@@ -8,14 +8,17 @@ namespace Slotline.Engine.Input;
 /// Replays timed events. File format: one JSON object per line, e.g.
 /// <c>{"t":1.25,"e":"down","x":270,"y":480}</c> with "e" one of down, up, move, key_down, key_up
 /// ("key":"Space" for keys), "t" seconds of real time since start (or "frame": n instead).
-/// Blank lines and lines starting with '#' are ignored.
+/// Blank lines and lines starting with '#' are ignored. A "console" line runs a debug-console action
+/// (<c>"action":"Get 6000 Coins"</c>) or sets a variable (<c>"set":"Laps","value":1</c>) when it is due.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
     readonly List<(double Time, int Frame, InputEvent Event)> events = new();
+    readonly List<(double Time, int Frame, ConsoleLine Line)> consoleLines = new();
     int next;
+    int nextConsole;
 
-    public bool Finished => next >= events.Count;
+    public bool Finished => next >= events.Count && nextConsole >= consoleLines.Count;
     public int Count => events.Count;
 
     public ScriptedInputSource Add(double time, InputEvent e)
@@ -38,12 +41,15 @@ public sealed class ScriptedInputSource : IInputSource
         while (next < events.Count)
         {
             var (time, frame, e) = events[next];
-            var due = frame >= 0 ? clock.FrameCount >= frame : clock.TimeSinceStart >= time - 1e-9;
-            if (!due) break;
+            if (!IsDue(time, frame, clock)) break;
             input.Apply(e);
             next++;
         }
+        while (nextConsole < consoleLines.Count && IsDue(consoleLines[nextConsole].Time, consoleLines[nextConsole].Frame, clock))
+            consoleLines[nextConsole++].Line.Run(input.World.DebugConsole);
     }
+
+    static bool IsDue(double time, int frame, Clock clock) => frame >= 0 ? clock.FrameCount >= frame : clock.TimeSinceStart >= time - 1e-9;
 
     public static ScriptedInputSource Load(string path)
     {
@@ -56,7 +62,7 @@ public sealed class ScriptedInputSource : IInputSource
             if (line.Length == 0 || line.StartsWith('#')) continue;
             try
             {
-                source.AddLine(line);
+                source.AddLine(line, lineNo);
             }
             catch (Exception ex) when (ex is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
             {
@@ -66,10 +72,17 @@ public sealed class ScriptedInputSource : IInputSource
         return source;
     }
 
-    void AddLine(string line)
+    void AddLine(string line, int lineNo)
     {
         using var doc = JsonDocument.Parse(line);
         var o = doc.RootElement;
+        if (o.GetProperty("e").GetString() == "console")
+        {
+            var console = ConsoleLine.Read(o, lineNo);
+            if (o.TryGetProperty("frame", out var at)) consoleLines.Add((double.NaN, at.GetInt32(), console));
+            else consoleLines.Add((o.GetProperty("t").GetDouble(), -1, console));
+            return;
+        }
         var type = o.GetProperty("e").GetString() switch
         {
             "down" => InputEventType.PointerDown,
@@ -77,7 +90,7 @@ public sealed class ScriptedInputSource : IInputSource
             "move" => InputEventType.PointerMove,
             "key_down" => InputEventType.KeyDown,
             "key_up" => InputEventType.KeyUp,
-            var other => throw new FormatException($"unknown event \"{other}\" (expected down, up, move, key_down or key_up)"),
+            var other => throw new FormatException($"unknown event \"{other}\" (expected down, up, move, key_down, key_up or console)"),
         };
         var pos = new Vector2(Float(o, "x"), Float(o, "y"));
         var key = Key.None;

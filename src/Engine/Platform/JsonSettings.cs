@@ -46,7 +46,8 @@ public static class JsonSettings
 
     public static object Parse(Type type, string json, string sourceName, ISettingsKeyResolver? resolver = null)
     {
-        using var document = ParseDocument(json, sourceName);
+        // A byte-order mark read as text (some editors write one) is no part of the JSON.
+        using var document = ParseDocument(json.StartsWith('\uFEFF') ? json[1..] : json, sourceName);
         var reader = new SettingsReader(sourceName, resolver);
         return reader.ReadRoot(document.RootElement, type);
     }

@@ -2,12 +2,15 @@ namespace Slotline.Engine.Platform;
 
 /// <summary>
 /// The key-value store of the player's preferences (int, float and text keys), kept in one JSON file.
-/// Setting a key changes memory only; <see cref="Save"/> writes the file atomically (temporary file, flushed,
-/// renamed over the old one). A file that cannot be read is moved aside, logged, and the store starts empty.
+/// Setting a key changes memory only; <see cref="Save"/> writes a temporary file of its own, flushes it to disk,
+/// keeps the file it replaces as "prefs.json.bak" and renames the new one into place. A damaged file is moved aside
+/// and the backup loaded instead; a file that cannot be read at all turns saving off, so it is never written over.
 /// </summary>
 public sealed class Preferences
 {
     readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    static int saveSequence;
+    bool saveFailureLogged;
 
     public Preferences(string filePath)
     {
@@ -16,10 +19,20 @@ public sealed class Preferences
         Load();
     }
 
+    /// <summary>Makes a renamed file's directory entry durable; set by the desktop app (a native call), unset in tests.</summary>
+    public static Action<string>? DirectorySync { get; set; }
+
     public string FilePath { get; }
-    public string TempPath => FilePath + ".tmp";
+    public string BackupPath => FilePath + ".bak";
     public int Count => values.Count;
     public IReadOnlyCollection<string> Keys => values.Keys;
+
+    /// <summary>False when the file on disk could not be read: this run then keeps its progress in memory only.</summary>
+    public bool SavingEnabled { get; private set; } = true;
+
+    /// <summary>Creates a file to write a save or a copy into; tests replace it to play a full disk.</summary>
+    internal Func<string, Stream> OpenNew { get; set; } =
+        path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     public bool HasKey(string key) => values.ContainsKey(Checked(key));
 
@@ -48,71 +61,180 @@ public sealed class Preferences
 
     public void DeleteAll() => values.Clear();
 
-    /// <summary>Writes every key to disk. A failure is logged and reported as false; the old file stays intact.</summary>
+    /// <summary>
+    /// Writes every key to disk. A failure is logged (once until a save succeeds again) and reported as false;
+    /// the old file stays intact. With saving off nothing is written.
+    /// </summary>
     public bool Save()
     {
+        if (!SavingEnabled) return false;
+        var folder = Path.GetDirectoryName(FilePath)!;
+        // A name of its own per save: a second writer can never delete or rename this one's half-written file.
+        var temp = $"{FilePath}.{Environment.ProcessId}-{Interlocked.Increment(ref saveSequence)}.tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                PreferencesFile.Write(stream, values);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
+            Directory.CreateDirectory(folder);
+            WriteFile(temp);
+            if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
+            File.Move(temp, FilePath);
+            SyncDirectory(folder);
+            saveFailureLogged = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(TempPath);
-            DebugLog.Error($"Could not save preferences to '{FilePath}': {e.Message}");
+            TryDelete(temp);
+            if (!saveFailureLogged) DebugLog.Error($"Could not save preferences to '{FilePath}': {e.Message}");
+            saveFailureLogged = true;
             return false;
         }
+    }
+
+    /// <summary>Writes what the store holds now to a file of its own beside it ("prefs.json.LABEL-time"); its path, or null.</summary>
+    public string? KeepCopy(string label)
+    {
+        var path = FreePath($"{FilePath}.{label}-{DateTime.UtcNow:yyyyMMdd-HHmmss}");
+        try
+        {
+            WriteFile(path);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(path);
+            return null;
+        }
+    }
+
+    void WriteFile(string path)
+    {
+        using var stream = OpenNew(path);
+        PreferencesFile.Write(stream, values);
+        if (stream is FileStream file) file.Flush(flushToDisk: true);
+        else stream.Flush();
+    }
+
+    static void SyncDirectory(string folder)
+    {
+        try { DirectorySync?.Invoke(folder); }
+        catch (IOException) { }
     }
 
     static string Checked(string key) => key ?? throw new ArgumentNullException(nameof(key));
 
     void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        var main = Read(FilePath, out var problem);
+        if (main != ReadResult.Unreadable) DeleteLeftTemporaryFiles();
+        if (main == ReadResult.Loaded) return;
+        if (main == ReadResult.Unreadable)
+        {
+            TurnSavingOff($"Could not read preferences file '{FilePath}' ({problem})");
+            return;
+        }
+        var report = "";
+        if (main == ReadResult.Damaged)
+        {
+            var aside = MoveAside(FilePath);
+            if (aside is null)
+            {
+                TurnSavingOff($"Preferences file '{FilePath}' is damaged ({problem}) and could not be moved aside");
+                return;
+            }
+            report = $"Preferences file '{FilePath}' is damaged: {problem}. Moved it to '{aside}'";
+        }
+        var backup = Read(BackupPath, out var backupProblem);
+        switch (backup)
+        {
+            case ReadResult.Loaded when main == ReadResult.Damaged:
+                DebugLog.Error($"{report}; restored the last good save from '{BackupPath}'.");
+                return;
+            case ReadResult.Loaded:
+                DebugLog.Warning($"Preferences file '{FilePath}' is missing; restored the last good save from '{BackupPath}'.");
+                return;
+            case ReadResult.Unreadable:
+                TurnSavingOff((main == ReadResult.Damaged ? report + "; its backup" : "The backup") + $" '{BackupPath}' could not be read ({backupProblem})");
+                return;
+            case ReadResult.Damaged:
+                var backupAside = MoveAside(BackupPath);
+                DebugLog.Error((main == ReadResult.Damaged ? report + "; its backup" : "The backup") + $" '{BackupPath}' is damaged ({backupProblem}); "
+                    + (backupAside is null ? "it could not be moved aside" : $"moved it to '{backupAside}'") + "; starting with an empty store.");
+                return;
+            default:
+                if (main == ReadResult.Damaged) DebugLog.Error($"{report}; starting with an empty store.");
+                return;
+        }
+    }
+
+    // Saves cut short by a crash leave their temporary files; one run owns the data folder, so none is in use now.
+    void DeleteLeftTemporaryFiles()
+    {
+        var folder = Path.GetDirectoryName(FilePath)!;
+        if (!Directory.Exists(folder)) return;
+        foreach (var temp in Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + ".*.tmp")) TryDelete(temp);
+    }
+
+    enum ReadResult { Missing, Loaded, Damaged, Unreadable }
+
+    ReadResult Read(string path, out string? problem)
+    {
+        problem = null;
+        if (Directory.Exists(path))
+        {
+            problem = "a folder is in its place";
+            return ReadResult.Unreadable;
+        }
+        if (!File.Exists(path)) return ReadResult.Missing;
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Error($"Could not read preferences file '{FilePath}' ({e.Message}); starting with an empty store.");
-            return;
+            problem = e.Message;
+            return ReadResult.Unreadable;
         }
         try
         {
             foreach (var (key, value) in PreferencesFile.Read(bytes)) values[key] = value;
+            return ReadResult.Loaded;
         }
         catch (FormatException e)
         {
             values.Clear();
-            var aside = MoveAside();
-            DebugLog.Error($"Preferences file '{FilePath}' is damaged: {e.Message}. "
-                + (aside is null ? "It could not be moved aside" : $"Moved it to '{aside}'") + "; starting with an empty store.");
+            problem = e.Message;
+            return ReadResult.Damaged;
         }
     }
 
-    /// <summary>Keeps the damaged file for a look later instead of overwriting it on the next save.</summary>
-    string? MoveAside()
+    void TurnSavingOff(string reason)
     {
-        var stem = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        var target = stem;
-        for (var n = 2; File.Exists(target); n++) target = $"{stem}-{n}";
+        values.Clear();
+        SavingEnabled = false;
+        DebugLog.Error($"{reason}; saving is off for this run so that it is not written over: progress made now will not be kept.");
+    }
+
+    /// <summary>Keeps a damaged file for a look later instead of overwriting it on the next save.</summary>
+    static string? MoveAside(string path)
+    {
+        var target = FreePath($"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}");
         try
         {
-            File.Move(FilePath, target);
+            File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    static string FreePath(string stem)
+    {
+        var target = stem;
+        for (var n = 2; File.Exists(target); n++) target = $"{stem}-{n}";
+        return target;
     }
 
     static void TryDelete(string path)

@@ -12,6 +12,8 @@ internal static class PreferencesFile
     /// <summary>Parses the whole file; any flaw throws <see cref="FormatException"/> saying where.</summary>
     public static Dictionary<string, PrefValue> Read(ReadOnlyMemory<byte> json)
     {
+        // Editors on some systems start a UTF-8 file with a byte-order mark; it is no part of the JSON.
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
         JsonDocument doc;
         try
         {

@@ -65,7 +65,9 @@ public sealed class Button : Behaviour, IPointerHandler
                 ApplyLook();
                 break;
             case PointerEventType.PointerClick:
-                if (IsInteractable()) OnClick.Invoke();
+                if (!IsInteractable()) return;
+                GameObject.World.Ui.ReportClick(this);
+                OnClick.Invoke();
                 break;
             case PointerEventType.PointerEnter:
                 pointerInside = true;

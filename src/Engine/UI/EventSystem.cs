@@ -11,6 +11,7 @@ public sealed class EventSystem
 {
     readonly World world;
     readonly List<Canvas> canvases = new();
+    readonly List<ScreenCover> covers = new();
     readonly PointerEventData data = new();
     bool pressActive;
 
@@ -44,12 +45,41 @@ public sealed class EventSystem
     /// <summary>The shared pointer data (read only; the event system owns it).</summary>
     public PointerEventData PointerData => data;
 
+    /// <summary>Any button clicked, just before its own handlers run (a click sound, for one).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void ReportClick(Button button) => ButtonClicked?.Invoke(button);
+
     internal void Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void Register(ScreenCover cover)
+    {
+        if (!covers.Contains(cover)) covers.Add(cover);
+    }
+
+    internal void Unregister(ScreenCover cover) => covers.Remove(cover);
+
+    /// <summary>Drawn and hit-tested now: visible, and no shown <see cref="ScreenCover"/> lies on a canvas above it.</summary>
+    public bool IsShown(Canvas canvas) => canvas.IsVisible && canvases.IndexOf(canvas) >= LowestShownIndex();
+
+    // Canvases under the top-most covering canvas are hidden.
+    int LowestShownIndex()
+    {
+        var lowest = 0;
+        foreach (var cover in covers)
+        {
+            var canvas = cover.Canvas;
+            if (canvas is null || !canvas.IsVisible) continue;
+            var index = canvases.IndexOf(canvas);
+            if (index > lowest) lowest = index;
+        }
+        return lowest;
+    }
 
     internal bool IsCameraCanvasShown(Canvas canvas)
     {
@@ -82,7 +112,8 @@ public sealed class EventSystem
     /// <summary>The top-most raycast target under a screen point across the visible canvases, or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        for (var i = canvases.Count - 1; i >= 0; i--)
+        var lowest = LowestShownIndex();
+        for (var i = canvases.Count - 1; i >= lowest; i--)
         {
             var canvas = canvases[i];
             if (!canvas.IsVisible) continue;
@@ -95,7 +126,8 @@ public sealed class EventSystem
     /// <summary>Every visible, interactable button with its screen rectangle and whether a tap at its centre clicks it.</summary>
     public void FindInteractableButtons(List<UiButtonInfo> into)
     {
-        for (var i = canvases.Count - 1; i >= 0; i--)
+        var lowest = LowestShownIndex();
+        for (var i = canvases.Count - 1; i >= lowest; i--)
         {
             var canvas = canvases[i];
             if (canvas.IsVisible) CollectButtons(canvas.Transform, true, into);

@@ -37,16 +37,49 @@ public sealed class EntryPoint : Behaviour
         else LoadResidentScenesDirectly();
     }
 
-    /// <summary>Deletes every stored key when the stored version differs from the application's.</summary>
+    /// <summary>
+    /// Deletes every stored key when the stored version differs from the application's, after keeping a copy of
+    /// them beside the preferences. A missing or unreadable version entry beside stored progress says nothing
+    /// about a change: the progress stays and the entry is written anew.
+    /// </summary>
     public static void CheckVersion(World world)
     {
         var prefs = world.Prefs;
         var version = world.App.Version;
-        if (prefs.GetString(VERSION) == version) return;
+        var stored = prefs.GetString(VERSION, null!);
+        if (stored == version) return;
+        bool progress = prefs.Count > (prefs.HasKey(VERSION) ? 1 : 0);
+        if (progress && !LooksLikeVersion(stored))
+        {
+            string what = stored is null ? (prefs.HasKey(VERSION) ? "is not a text" : "is missing") : $"reads '{stored}'";
+            DebugLog.Warning($"The stored version entry {what}: version unknown, so the progress is kept; recorded version {version}");
+            prefs.SetString(VERSION, version);
+            prefs.Save();
+            return;
+        }
+        if (progress)
+        {
+            var copy = prefs.KeepCopy("before-update");
+            if (copy is null)
+            {
+                // Wiping without a copy would lose the progress for good; the next start tries again.
+                DebugLog.Error($"Version changed from {stored} to {version}, but no copy of the progress could be kept; not reset this time");
+                return;
+            }
+            DebugLog.Info($"Version changed from {stored} to {version}; kept the progress it resets in '{copy}'");
+        }
         prefs.DeleteAll();
         prefs.SetString(VERSION, version);
         prefs.Save();
         DebugLog.Info("Reset all progress");
+    }
+
+    // "1.2.3", "0.0.1-beta" or "2.0+build.5"; anything else is a damaged entry, not an older version.
+    static bool LooksLikeVersion(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        int end = text.IndexOfAny(['-', '+']);
+        return Version.TryParse(end < 0 ? text : text[..end], out _);
     }
 
     void PrepareResidentScenes()

@@ -99,7 +99,8 @@ public abstract class BaseCarControl : Behaviour
     public bool OnTrack => onTrack;
     public CarData CarData => carData;
     public CarModel? CarModel => carModel ? carModel : null;
-    public LevelData LevelData => levelData;
+    /// <summary>The level the car races on; the debug console puts in an edited copy.</summary>
+    public LevelData LevelData { get => levelData; set => levelData = value; }
     public RoadMonitor? RoadMonitor => speedControl?.RoadMonitor;
     public float Speed => speedControl.Speed;
 

@@ -36,6 +36,9 @@ public sealed class DriftControl : Behaviour
 
     public float? MaxSpeedOnTurn => carData.FailTurnSpeed;
 
+    /// <summary>The car's record the turns are judged with; the debug console puts in an edited copy.</summary>
+    public CarData CarData { get => carData; set => carData = value; }
+
     /// <summary>The pass since the last entry marker is still perfect.</summary>
     public bool IsPerfect => isPefrect;
 

@@ -13,6 +13,9 @@ public static class RaceCar
 {
     public const string ModelParentName = "Model";
 
+    /// <summary>The player's car object; the debug console finds it by this name.</summary>
+    public const string PlayerName = "Player";
+
     /// <summary>Mass of a car's body: with the fly-off factors of the car data a car thrown at 30 leaves at about 6 units per second.</summary>
     public const float BodyMass = 10f;
 

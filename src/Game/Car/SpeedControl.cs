@@ -48,7 +48,8 @@ public sealed class SpeedControl : Behaviour
     public float DesiredSpeed => desiredSpeed;
     public float MinimalSpeed => minimalSpeed;
     public float IncrementOfDashSpeed => incrementOfDashSpeed;
-    public SpeedControlData ControlData => controlData;
+    /// <summary>The rates and limits in force; set alone (unlike <see cref="Init"/>) it keeps the current speed.</summary>
+    public SpeedControlData ControlData { get => controlData; set => controlData = value; }
 
     internal bool Started { get; private set; }
 

@@ -44,7 +44,7 @@ public sealed class CarAssemblePreviewController : Behaviour
     {
         view.Hide();
         view.AddBuildButtonAction(GoToCraft);
-        view.AddSkipAction(GoToRoom);
+        view.AddSkipAction(Close);
     }
 
     protected override void OnEnable()
@@ -52,6 +52,7 @@ public sealed class CarAssemblePreviewController : Behaviour
         signalBus.Subscribe<ContinueSignal>(ContinueSignalHandler);
         signalBus.Subscribe<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler);
         signalBus.Subscribe<FadeCompletedSignal>(FadeCompletedSignalHandler);
+        signalBus.Subscribe<CoinsCollectSignal>(CoinsCollectSignalHandler);
     }
 
     protected override void OnDisable()
@@ -59,6 +60,7 @@ public sealed class CarAssemblePreviewController : Behaviour
         signalBus.Unsubscribe<ContinueSignal>(ContinueSignalHandler);
         signalBus.Unsubscribe<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler);
         signalBus.Unsubscribe<FadeCompletedSignal>(FadeCompletedSignalHandler);
+        signalBus.Unsubscribe<CoinsCollectSignal>(CoinsCollectSignalHandler);
     }
 
     public void SetupView(int completedSteps, int carId, bool isBuildButtonActive)
@@ -88,6 +90,9 @@ public sealed class CarAssemblePreviewController : Behaviour
     void CarCraftFinishedSignalHandler(CarCraftFinishedSignal signal) =>
         SetupView(signal.StepNumber, signal.CarId, playerStorage.IsCarAvailableForCraft(signal.CarId));
 
+    // Coins won while the preview shows (the day complete bonus over it) are counted at once, as the room counts them.
+    void CoinsCollectSignalHandler(CoinsCollectSignal signal) => view.SetCoins(playerStorage.Coins);
+
     void FadeCompletedSignalHandler(FadeCompletedSignal signal)
     {
         if (!signal.InFade) return;
@@ -102,12 +107,20 @@ public sealed class CarAssemblePreviewController : Behaviour
         int step = NextStepNumber(carToCraftId);
         if (step <= 0)
         {
-            GoToRoom();
+            Close();
             return;
         }
         // Hidden first: a step that ends at once sets the preview up again inside the fire.
         view.Hide();
         signalBus.Fire(new MainRoomSignal(MainRoomState.Craft, step));
+    }
+
+    // After a step built in the room the preview only closes: going on to the next day belongs to the post-race
+    // chain, and from the room it would skip a race day for every step built.
+    void Close()
+    {
+        if (GameObject.World.Scenes.GetSceneByName(GameService.MAIN_ROOM_SCENE_NAME).IsValid) view.Hide();
+        else GoToRoom();
     }
 
     void GoToRoom()

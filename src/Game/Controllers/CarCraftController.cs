@@ -69,13 +69,27 @@ public sealed class CarCraftController : Behaviour
 
     void MainRoomSignalHandler(MainRoomSignal signal)
     {
-        bool craft = signal.State == MainRoomState.Craft;
-        int stageNumber = craft ? StageNumberOfStep(signal.StepNumber) : 0;
-        currentStageNumber = craft ? stageNumber : 1;
+        if (signal.State == MainRoomState.Craft)
+        {
+            ShowStage(StageNumberOfStep(signal.StepNumber));
+            return;
+        }
+        currentStageNumber = 1;
         lastActionTime = 0f;
-        view.GameObject.SetActive(craft);
-        view.SetCraftStage(stageNumber, craft);
-        if (craft) view.RefreshCounters();
+        // A stage stopped mid-run (the skip) hands nothing back: out of the craft view the player has no control.
+        isPlayerControl = false;
+        view.GameObject.SetActive(false);
+        view.SetCraftStage(0, false);
+    }
+
+    /// <summary>The overlay of one stage number: its instruction now, its idle hint when the stage hands over control.</summary>
+    public void ShowStage(int stageNumber)
+    {
+        currentStageNumber = stageNumber;
+        lastActionTime = 0f;
+        view.GameObject.SetActive(true);
+        view.SetCraftStage(stageNumber, true);
+        view.RefreshCounters();
     }
 
     void CollectionCarSelectSignalHandler()

@@ -68,7 +68,7 @@ public sealed class DayCompleteController : Behaviour
     {
         if (AddToStackCamera) AddToStackCamera!.RefreshCameraInStack();
         view.CarCraftVisible = playerStorage.CarCraftId - 1 <= unlockSettings.CarCraftCount;
-        view.SetCarCraftProgress(signal.StepNumber);
+        view.SetCarCraftProgress(signal.StepNumber, playerStorage.GetCarCraftStageNumbers(signal.CarId).Count);
         view.SetCar(collectionCarsSettings.GetCarData(signal.CarId)?.CarSprite);
         view.Show(dayCompleteSettings, DayNumber);
         answered = false;

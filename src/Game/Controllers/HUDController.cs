@@ -29,6 +29,7 @@ public sealed class HUDController : Behaviour
     private ABTestService? abTestService;
     private PlayerStorage? playerStorage;
     private LevelData? levelData;
+    private int lap = 1;
     private IPlayerCarReadout? playerControl;
     private bool isActionBonusPart;
 
@@ -48,6 +49,17 @@ public sealed class HUDController : Behaviour
     }
 
     public bool IsActionBonusPart => isActionBonusPart;
+
+    /// <summary>The level the laps are counted against; the debug console puts in an edited copy, and the lap pill follows.</summary>
+    public LevelData? LevelData
+    {
+        get => levelData;
+        set
+        {
+            levelData = value;
+            view?.SetLaps(Math.Clamp(lap, 1, Laps), Laps);
+        }
+    }
 
     public void Constructor(SignalBus signalBus, HUDView view, HUDSettings hudSettings, LevelsManager levelsManager,
         LevelsSettings levelsSettings, ABTestService abTestService, PlayerStorage playerStorage)
@@ -89,6 +101,7 @@ public sealed class HUDController : Behaviour
         isActionBonusPart = false;
         view.SetLevelNumber(levelsManager?.LevelNumber ?? 0);
         view.SetPosition(CARS_IN_RACE, CARS_IN_RACE);
+        lap = 1;
         view.SetLaps(1, Laps);
         view.ResetNitro();
         // The bar's capacity is the level's from the start, so a race without nitro reads 0 of it, not 0/0.
@@ -110,8 +123,9 @@ public sealed class HUDController : Behaviour
 
     private void CircleCompleteSignalHandler(CircleCompleteSignal signal)
     {
-        if (signal.IsPlayer)
-            view?.SetLaps(Math.Clamp(signal.Number, 1, Laps), Laps);
+        if (!signal.IsPlayer) return;
+        lap = signal.Number;
+        view?.SetLaps(Math.Clamp(lap, 1, Laps), Laps);
     }
 
     private void PlayerChangedPlaceSignalHandler(PlayerChangedPlaceSignal signal) =>

@@ -37,6 +37,16 @@ public abstract class BaseCarCraftStage : Behaviour
     /// <summary>Starts the stage's routine; true when it started.</summary>
     public abstract bool RunStage();
 
+    /// <summary>
+    /// Ends a run at once, where it is (the room left the craft view mid-stage, e.g. a skip): the player's input
+    /// counts no more and the stage never finishes.
+    /// </summary>
+    public virtual void StopStage()
+    {
+        StopAllRoutines();
+        isPlayerControl = false;
+    }
+
     protected override void Awake()
     {
         if (VirtualCamera) VirtualCamera!.GameObject.SetActive(false);

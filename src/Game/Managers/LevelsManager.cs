@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Slotline.Engine;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Signals;
@@ -40,7 +41,25 @@ public sealed class LevelsManager : Behaviour
 
     Preferences Prefs => GameObject.World.Prefs;
 
-    protected override void Start() => LevelNumber = Prefs.HasKey(CURRENT_LEVEL) ? Prefs.GetInt(CURRENT_LEVEL) : 1;
+    protected override void Start() => LevelNumber = ReadLevelNumber();
+
+    // A number stored as a float or as text (edited by hand) is read as the whole number it holds; one below 1
+    // (the wrap-around of an older build) counts on from 1.
+    int ReadLevelNumber()
+    {
+        if (!Prefs.HasKey(CURRENT_LEVEL)) return 1;
+        int level = Prefs.GetInt(CURRENT_LEVEL, 0);
+        bool isInt = level == Prefs.GetInt(CURRENT_LEVEL, -1);
+        if (isInt && level >= 1) return level;
+        float asFloat = Prefs.GetFloat(CURRENT_LEVEL, float.NaN);
+        string text = Prefs.GetString(CURRENT_LEVEL, "");
+        int read = float.IsFinite(asFloat) ? (int)Math.Clamp(asFloat, 1f, int.MaxValue)
+            : int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) ? Math.Max(parsed, 1)
+            : 1;
+        string was = isInt ? level.ToString(CultureInfo.InvariantCulture) : float.IsFinite(asFloat) ? $"the float {asFloat}" : $"the text '{text}'";
+        DebugLog.Warning($"The stored level number was {was}; counting on from {read}");
+        return read;
+    }
 
     protected override void OnEnable() => signalBus.Subscribe<ContinueSignal>(ContinueSignalHandler);
 
@@ -48,7 +67,7 @@ public sealed class LevelsManager : Behaviour
 
     public void LoadCurrent() => LoadLevel(LevelNumber);
 
-    public void LoadNext() => LoadLevel(LevelNumber + 1);
+    public void LoadNext() => LoadLevel(MathUtil.SaturatingAdd(LevelNumber, 1));
 
     public void LoadLevel(int levelNumber)
     {
@@ -98,7 +117,7 @@ public sealed class LevelsManager : Behaviour
     void ContinueSignalHandler(ContinueSignal signal)
     {
         if (signal.State != ContinueState.BuildYourCar) return;
-        LevelNumber++;
+        LevelNumber = MathUtil.SaturatingAdd(LevelNumber, 1);
         StoreLevelNumber();
     }
 

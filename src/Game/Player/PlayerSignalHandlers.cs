@@ -1,3 +1,4 @@
+using Slotline.Engine;
 using Slotline.Engine.Signals;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Settings.Collection;
@@ -85,7 +86,7 @@ internal sealed class PlayerSignalHandlers
     {
         if (signal.CoinsCount <= 0)
             return;
-        Data.Coins += signal.CoinsCount;
+        Data.Coins = MathUtil.SaturatingAdd(Data.Coins, signal.CoinsCount);
         storage.SaveData();
     }
 

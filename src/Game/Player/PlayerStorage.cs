@@ -74,6 +74,7 @@ public sealed class PlayerStorage : IDisposable
             if (stored != null)
             {
                 playerData = stored;
+                Repair();
                 return;
             }
             string folder = Path.GetDirectoryName(prefs.FilePath) ?? world.App.DataFolder;
@@ -85,7 +86,19 @@ public sealed class PlayerStorage : IDisposable
             }
         }
         // The default record is written at the first change, so its stage draws are fixed from then on.
-        playerData = PlayerDataDefaults.Build(collectionCarsSettings, unlockSettings, carsSettings, world.Random);
+        playerData = NewRecord();
+    }
+
+    private PlayerData NewRecord() => PlayerDataDefaults.Build(collectionCarsSettings, unlockSettings, carsSettings, world.Random);
+
+    // Mended at once and saved, so the next start meets a sound record and says nothing.
+    private void Repair()
+    {
+        var mended = StoredRecordRepair.Repair(playerData, carsSettings, abTestService.UnlockNewCarAfterRace, NewRecord);
+        if (mended.Count == 0)
+            return;
+        DebugLog.Warning($"Mended the stored player record, the rest of the progress is kept: {string.Join("; ", mended)}");
+        SaveData();
     }
 
     public void SaveData()

@@ -1,3 +1,4 @@
+using Slotline.Engine;
 using TorvanelFramework.Game.Services.Publisher;
 using TorvanelFramework.Game.Settings.Game;
 
@@ -19,7 +20,7 @@ public sealed class ABTestService
     private readonly ValueGuard cameraGuard = new(nameof(CameraDistance), "a finite number above 0");
 
     public ABTestService(DebugSettings debugSettings)
-        : this(debugSettings, new RemoteConfigSource())
+        : this(debugSettings, World.Current is { } world ? PublisherSdk.For(world).RemoteConfig : new RemoteConfigSource())
     {
     }
 

@@ -89,7 +89,7 @@ public sealed class AdsService : Behaviour
         Sdk.TrackChunkCompleted();
         Sdk.TrackLevelCompleted(level, 0);
         DebugLog.Info(Format("Track analitics #{0} level completed", level));
-        StoreCounter(level + 1);
+        StoreCounter(MathUtil.SaturatingAdd(level, 1));
     }
 
     internal void LevelRestartSignalHandler()

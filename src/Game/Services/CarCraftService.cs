@@ -107,7 +107,13 @@ public sealed class CarCraftService : Behaviour
 
     void MainRoomSignalHandler(MainRoomSignal signal)
     {
-        if (signal.State != MainRoomState.Craft) return;
+        if (signal.State != MainRoomState.Craft)
+        {
+            // Leaving the craft view mid-stage: that stage stops and its late finish reports nothing.
+            if (runningStage) runningStage!.StopStage();
+            StopListening();
+            return;
+        }
         if (!abTestService.UseCarCraft)
         {
             BackToRoom();

@@ -64,7 +64,7 @@ public sealed class RaceService : Behaviour
     public IReadOnlyList<AIControl> CarsEnemies => carsEnemies;
     public int CurrentNumberFinished => currentNumberFinished;
     public int PlayerPlaceNumber => playerPlaceNumber;
-    public LevelData LevelData => levelData;
+    public LevelData LevelData { get => levelData; set => levelData = value; }
 
     public void Constructor(SignalBus signalBus, GenericSettings genericSettings, CarsSettings carsSettings,
         GameService? gameService, PlayerStorage playerStorage, LevelsManager? levelsManager,

@@ -38,11 +38,7 @@ public sealed class CarAssemblePreviewView : Behaviour
         SetActive(SkipButton, isBuildButtonActive);
         SetActive(ExitButton, isBuildButtonActive);
         SetActive(SkipPanel, !isBuildButtonActive);
-        for (int i = 0; i < CarCraftSteps.Length; i++)
-        {
-            var parent = CarCraftSteps[i] ? CarCraftSteps[i].Transform.Parent : null;
-            if (parent is not null) parent.GameObject.SetActive(i < carCraftStepsCount);
-        }
+        StepMarks.ShowSlots(CarCraftSteps, carCraftStepsCount);
         if (CarCraftStepsGroup) CarCraftStepsGroup!.Spacing = (carCraftStepsCount - CarCraftSteps.Length) * STEP_SPACING;
     }
 

@@ -47,8 +47,15 @@ public sealed class DayCompleteView : Behaviour
 
     public void Hide() => GameObject.SetActive(false);
 
-    /// <summary>Mark i stands for step i + 2: a car's first step has no mark.</summary>
-    public void SetCarCraftProgress(int stepNumberCompleted) => StepMarks.Set(CarCraftSteps, stepNumberCompleted - 2);
+    /// <summary>
+    /// Mark i stands for step i + 1, as on the assemble preview shown next, so both rows tell the same count
+    /// (every mark lit after the last step).
+    /// </summary>
+    public void SetCarCraftProgress(int stepNumberCompleted, int stepsCount)
+    {
+        StepMarks.ShowSlots(CarCraftSteps, stepsCount);
+        StepMarks.Set(CarCraftSteps, stepNumberCompleted - 1);
+    }
 
     public void SetCar(string? carSprite)
     {

@@ -34,6 +34,10 @@ public sealed class RoomView : Behaviour
 
     public Text? DayText { get; set; }
 
+    /// <summary>While BUILD has nothing to build: says that races fill the next box, with the box's bar.</summary>
+    public GameObject? NextBoxHint { get; set; }
+    public Slider? NextBoxBar { get; set; }
+
     public bool GeneralPart
     {
         get => GeneralParent != null && GeneralParent.ActiveSelf;
@@ -54,6 +58,7 @@ public sealed class RoomView : Behaviour
             if (BuildButton != null)
                 BuildButton.Interactable = value;
             SetActive(AvailableBuildMarker, value);
+            RefreshNextBoxHint(value);
         }
     }
 
@@ -119,6 +124,17 @@ public sealed class RoomView : Behaviour
     {
         if (CoinsText != null)
             CoinsText.Content = coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void RefreshNextBoxHint(bool buildAvailable)
+    {
+        if (NextBoxHint == null)
+            return;
+        bool show = !buildAvailable && abTestService is not { UseCarCraft: false } && playerStorage != null
+            && playerStorage.GetCarsInBox().Count > 0;
+        NextBoxHint.SetActive(show);
+        if (show && NextBoxBar != null)
+            NextBoxBar.Value = Math.Clamp(playerStorage!.UnlockCarBoxProgress, 0f, 1f);
     }
 
     private void SetCameraActive(bool active)

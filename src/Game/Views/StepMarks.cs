@@ -23,6 +23,16 @@ public static class StepMarks
         marks[newest].Enabled = true;
     }
 
+    /// <summary>One slot per step of the car: the slots past its last step are hidden.</summary>
+    public static void ShowSlots(IReadOnlyList<Animator> marks, int stepsCount)
+    {
+        for (int i = 0; i < marks.Count; i++)
+        {
+            var slot = marks[i] ? marks[i].Transform.Parent : null;
+            if (slot is not null) slot.GameObject.SetActive(i < stepsCount);
+        }
+    }
+
     static void SetChildren(Transform parent, bool active)
     {
         for (int i = 0; i < parent.ChildCount; i++) parent.GetChild(i).GameObject.SetActive(active);

@@ -36,6 +36,22 @@ public class JsonSettingsTests
     private static Garage Parse(string json) => JsonSettings.Parse<Garage>(json, "garage.json", new Sprites());
 
     [Fact]
+    public void A_leading_byte_order_mark_is_accepted_from_text_and_from_a_file()
+    {
+        Assert.Equal("Shed", Parse("\uFEFF{ \"Title\": \"Shed\" }").Title);
+        string path = Path.Combine(Path.GetTempPath(), $"bom-{Guid.NewGuid():N}.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{ \"Title\": \"Shed\" }"u8.ToArray()]);
+        try
+        {
+            Assert.Equal("Shed", JsonSettings.Load<Garage>(path).Title);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void Reads_values_and_keeps_defaults_for_missing_keys()
     {
         var garage = Parse("""

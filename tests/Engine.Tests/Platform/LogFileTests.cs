@@ -43,4 +43,43 @@ public class LogFileTests
         Assert.True(File.Exists(path + ".1"));
         Assert.Contains(ReadShared(path), l => l.EndsWith($"{marker} line 499"));
     }
+
+    [Fact]
+    public void AFullDiskStopsTheLogFileWithoutEndingTheGame()
+    {
+        var marker = Guid.NewGuid().ToString("N");
+        var log = LogFile.Attach("/dev/full");
+        DebugLog.Info($"{marker} lost");
+        DebugLog.Info($"{marker} lost too");
+        log.Dispose();
+    }
+
+    [Fact]
+    public void EveryLineLongOrShortReachesTheFileInOneWrite()
+    {
+        using var dir = new TempFolder();
+        var writes = new List<int>();
+        var sink = new LogFileSink(dir.File("log.txt"), LogFile.DefaultMaxBytes, p => new CountingStream(p, writes));
+        sink.Write(new LogEntry(LogLevel.Info, "short", 0));
+        sink.Write(new LogEntry(LogLevel.Warning, new string('ü', 20_000), 0));
+        sink.Dispose();
+        Assert.Equal(2, writes.Count);
+        var lines = File.ReadAllLines(dir.File("log.txt"));
+        Assert.Equal(writes, lines.Select(l => System.Text.Encoding.UTF8.GetByteCount(l) + 1));
+    }
+
+    sealed class CountingStream(string path, List<int> writes) : FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            writes.Add(count);
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            writes.Add(buffer.Length);
+            base.Write(buffer);
+        }
+    }
 }

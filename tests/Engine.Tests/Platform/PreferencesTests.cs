@@ -102,24 +102,66 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void SaveIsAtomicAndLeavesNoTemporaryFile()
+    public void SaveIsAtomicKeepsTheReplacedFileAsBackupAndLeavesNoTemporaryFile()
     {
         using var dir = new TempFolder();
         var path = Path.Combine(dir.Path, "nested", "prefs.json");
         var prefs = new Preferences(path);
-        prefs.SetInt("a", 1);
-        Assert.True(prefs.Save());
-        // A temp file left by an interrupted save is simply replaced by the next one.
-        File.WriteAllText(prefs.TempPath, "half a fi");
-        prefs.SetInt("a", 2);
-        Assert.True(prefs.Save());
-        Assert.False(File.Exists(prefs.TempPath));
-        Assert.Equal(new[] { path }, Directory.GetFiles(Path.GetDirectoryName(path)!));
+        var synced = new List<string>();
+        // The hook is global: saves of tests running beside this one are left out.
+        Preferences.DirectorySync = folder =>
+        {
+            if (folder == Path.GetDirectoryName(path)) synced.Add($"{folder} {new Preferences(path).GetInt("a")}");
+        };
+        try
+        {
+            prefs.SetInt("a", 1);
+            Assert.True(prefs.Save());
+            prefs.SetInt("a", 2);
+            Assert.True(prefs.Save());
+        }
+        finally
+        {
+            Preferences.DirectorySync = null;
+        }
+        // The folder is synced after each rename, when the new file is in place.
+        Assert.Equal([$"{Path.GetDirectoryName(path)} 1", $"{Path.GetDirectoryName(path)} 2"], synced);
+        Assert.Equal([path, prefs.BackupPath], Directory.GetFiles(Path.GetDirectoryName(path)!).Order());
         Assert.Equal(2, new Preferences(path).GetInt("a"));
+        Assert.Equal(1, new Preferences(prefs.BackupPath).GetInt("a"));
     }
 
     [Fact]
-    public void AFailedSaveIsReportedAndKeepsTheOldFile()
+    public void TemporaryFilesLeftByACrashAreDeletedAtTheNextStart()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path + ".4711-3.tmp", "{\"half\": {\"in");
+        File.WriteAllText(dir.File("other.tmp"), "not ours");
+        _ = new Preferences(path);
+        Assert.Equal([dir.File("other.tmp")], Directory.GetFiles(dir.Path));
+    }
+
+    [Fact]
+    public void TwoWritersOnOneFileNeverShareATemporaryFile()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        var first = new Preferences(path);
+        var second = new Preferences(path);
+        second.SetInt("who", 2);
+        bool secondSaved = false;
+        // The second store saves while the first is half way through writing its temporary file.
+        first.OpenNew = temp => new InterruptedStream(temp, () => secondSaved = second.Save());
+        first.SetInt("who", 1);
+        Assert.True(first.Save());
+        Assert.True(secondSaved);
+        Assert.Equal(1, new Preferences(path).GetInt("who"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void AFullDiskFailsTheSaveOnceLoudlyAndKeepsTheOldFile()
     {
         using var dir = new TempFolder();
         var world = new World();
@@ -127,11 +169,151 @@ public class PreferencesTests
         var prefs = new Preferences(path);
         prefs.SetInt("a", 1);
         prefs.Save();
-        // A directory where the temporary file should go makes the write fail.
-        Directory.CreateDirectory(prefs.TempPath);
+        prefs.OpenNew = temp => new FullDiskStream(temp);
         prefs.SetInt("a", 2);
         Assert.False(prefs.Save());
-        Assert.True(world.Log.Contains(path, LogLevel.Error));
+        Assert.False(prefs.Save());
+        Assert.Equal(1, world.Log.ErrorCount);
+        Assert.True(world.Log.Contains("No space left on device", LogLevel.Error));
         Assert.Equal(1, new Preferences(path).GetInt("a"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("locked")]
+    [InlineData("folder")]
+    public void AFileThatCannotBeReadIsNeverWrittenOver(string how)
+    {
+        using var dir = new TempFolder();
+        var world = new World();
+        var path = dir.File("prefs.json");
+        const string stored = """{"CurrentLevelNumber": {"int": 6}}""";
+        FileStream? held = null;
+        if (how == "folder") Directory.CreateDirectory(path);
+        else
+        {
+            File.WriteAllText(path, stored);
+            held = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        }
+        using (held)
+        {
+            var prefs = new Preferences(path);
+            Assert.False(prefs.SavingEnabled);
+            prefs.SetInt("CurrentLevelNumber", 2);
+            Assert.False(prefs.Save());
+            Assert.False(prefs.Save());
+        }
+        Assert.Equal(1, world.Log.ErrorCount);
+        Assert.True(world.Log.Contains("saving is off", LogLevel.Error));
+        if (how == "locked") Assert.Equal(stored, File.ReadAllText(path));
+        else Assert.True(Directory.Exists(path));
+        Assert.Equal([path], Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [Fact]
+    public void ADamagedFileCostsOneSaveAtMost_TheBackupIsLoaded()
+    {
+        using var dir = new TempFolder();
+        var world = new World();
+        var path = dir.File("prefs.json");
+        var prefs = new Preferences(path);
+        prefs.SetInt("level", 5);
+        prefs.Save();
+        prefs.SetInt("level", 6);
+        prefs.Save();
+        File.WriteAllText(path, """{"level": {"int""");
+
+        var reloaded = new Preferences(path);
+
+        Assert.Equal(5, reloaded.GetInt("level"));
+        Assert.Equal("""{"level": {"int""", File.ReadAllText(Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.damaged-*"))));
+        var error = Assert.Single(world.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("restored the last good save", error.Message);
+        // A start with the main file gone (a crash between the two renames of a save) takes the backup too.
+        File.Delete(path);
+        Assert.Equal(5, new Preferences(path).GetInt("level"));
+        Assert.True(world.Log.Contains("is missing; restored", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void ADamagedBackupIsMovedAsideToo()
+    {
+        using var dir = new TempFolder();
+        var world = new World();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, "{");
+        File.WriteAllText(path + ".bak", "[");
+        var prefs = new Preferences(path);
+        Assert.Equal(0, prefs.Count);
+        Assert.True(prefs.SavingEnabled);
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.damaged-*"));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.bak.damaged-*"));
+        Assert.Equal(1, world.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void ALeadingByteOrderMarkIsAccepted()
+    {
+        using var dir = new TempFolder();
+        var world = new World();
+        var path = dir.File("prefs.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"a\": {\"int\": 3}}"u8.ToArray()]);
+        Assert.Equal(3, new Preferences(path).GetInt("a"));
+        Assert.Equal(0, world.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void KeepCopyWritesTheStoreBesideIt()
+    {
+        using var dir = new TempFolder();
+        var prefs = new Preferences(dir.File("prefs.json"));
+        prefs.SetInt("level", 6);
+        var copy = prefs.KeepCopy("before-reset");
+        Assert.NotNull(copy);
+        Assert.StartsWith(dir.File("prefs.json.before-reset-"), copy);
+        Assert.Equal(6, new Preferences(copy).GetInt("level"));
+        Assert.NotEqual(copy, prefs.KeepCopy("before-reset"));
+    }
+
+    /// <summary>A temporary file whose first write stops half way to run an action.</summary>
+    sealed class InterruptedStream(string path, Action midway) : FileWrapper(path)
+    {
+        Action? pending = midway;
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            int half = count / 2;
+            File.Write(buffer, offset, half);
+            File.Flush();
+            var action = pending;
+            pending = null;
+            action?.Invoke();
+            File.Write(buffer, offset + half, count - half);
+        }
+    }
+
+    /// <summary>A file on a disk that has no room left: it opens, and every write fails.</summary>
+    sealed class FullDiskStream(string path) : FileWrapper(path)
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+    }
+
+    abstract class FileWrapper(string path) : Stream
+    {
+        protected FileStream File { get; } = new(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => File.Length;
+        public override long Position { get => File.Position; set => throw new NotSupportedException(); }
+        public override void Flush() => File.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) File.Dispose();
+            base.Dispose(disposing);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using TorvanelFramework.Game.Managers;
 using Game.Sources.UI;
 using TorvanelFramework.Game.Controllers;
 using TorvanelFramework.Game.Signals;
@@ -49,6 +50,18 @@ public class AssemblePreviewTests
     }
 
     [Fact]
+    public void ThePartAStepBuiltSparklesOnTheStandPastTheModelsOwnStart()
+    {
+        using var f = new AfterRaceFixture();
+        int car = WinBox(f);
+        f.Fire(new CarCraftFinishedSignal(car, 2));
+        f.Step(3);
+        var model = f.View<CarAssemblePreviewView>().CarAssemblePreviewSpawnPoint!.GetComponentInChildren<CarAssemblePreview>(true)!;
+        Assert.True(model.ShowBottom);
+        Assert.True(model.PerfectVFX!.IsPlaying);
+    }
+
+    [Fact]
     public void AfterTheLastStepEveryPartAndIndicatorShowsAndTheWholeScreenContinues()
     {
         using var f = new AfterRaceFixture();
@@ -72,12 +85,34 @@ public class AssemblePreviewTests
         // The day complete screen is over it; once it is answered the preview is there.
         f.Tap("AdButton", f.View<DayCompleteView>());
         f.Signals.Clear();
+        // Built in the room: the tap closes the preview onto the room, on the same day (no race was run).
+        int day = f.Boot.Resolve<LevelsManager>().LevelNumber;
         f.Tap("SkipPanel", view);
-        Assert.Contains("Continue BuildYourCar", f.Signals);
-        Assert.True(f.Shown<CarAssemblePreviewView>());
-        f.Boot.StepUntil(() => f.Signals.Contains("FadeCompleted True"));
+        Assert.DoesNotContain(f.Signals, s => s.StartsWith("Continue") || s.StartsWith("Fade"));
         Assert.False(f.Shown<CarAssemblePreviewView>());
         Assert.Equal(0, view.CarAssemblePreviewSpawnPoint.ChildCount);
+        Assert.Equal(day, f.Boot.Resolve<LevelsManager>().LevelNumber);
+        Assert.True(f.CanTap("StartRaceButton"));
+    }
+
+    [Fact]
+    public void AfterAStepBuiltRightAfterARaceLaterGoesOnToTheRoomOnTheNextDay()
+    {
+        using var f = new AfterRaceFixture();
+        int car = WinBox(f);
+        f.Fire(new MainRoomSignal(TorvanelFramework.Game.MainRoom.MainRoomState.Race));
+        f.Fire(new TransitionSignal(TorvanelFramework.Game.TransitionState.Finish));
+        f.Boot.StepUntil(() => f.Signals.Contains("FadeCompleted False"));
+        int day = f.Boot.Resolve<LevelsManager>().LevelNumber;
+        f.Fire(new CarCraftFinishedSignal(car, 1));
+        f.Tap("AdButton", f.View<DayCompleteView>());
+        f.Signals.Clear();
+
+        f.Tap("SkipButton", f.View<CarAssemblePreviewView>());
+        Assert.Contains("Continue BuildYourCar", f.Signals);
+        f.Boot.StepUntil(() => f.Signals.Contains("FadeCompleted True"));
+        Assert.False(f.Shown<CarAssemblePreviewView>());
+        Assert.Equal(day + 1, f.Boot.Resolve<LevelsManager>().LevelNumber);
     }
 
     [Fact]

@@ -208,7 +208,7 @@ public class CarCraftTests
     }
 
     [Fact]
-    public void TheSkipAdCompletesEveryStepInOneReportAndARunningStageThenFinishesSilently()
+    public void TheSkipAdCompletesEveryStepInOneReportAndStopsTheRunningStageAtOnce()
     {
         using var f = new AfterRaceFixture();
         OpenBoxOfCraftCar(f);
@@ -226,11 +226,14 @@ public class CarCraftTests
             f.Signals.Where(s => s.StartsWith("CarCraftFinished") || s.StartsWith("MainRoom")));
         Assert.True(f.Player.Data.Cars.Find(c => c.Id == car)!.IsOpen);
         Assert.Equal(car, f.Player.PlayerCarId);
+        Assert.False(stage.IsPlayerControl);
 
+        // Its condition met later, the stopped stage neither reports nor sends the room anywhere (the collection stays open).
+        f.Fire(new MainRoomSignal(MainRoomState.Collection));
         f.Signals.Clear();
         stage.Done = true;
-        f.Step(2);
-        Assert.DoesNotContain(f.Signals, s => s.StartsWith("CarCraftFinished"));
+        f.StepSeconds(2f);
+        Assert.DoesNotContain(f.Signals, s => s.StartsWith("CarCraft") || s.StartsWith("MainRoom"));
     }
 
     [Fact]

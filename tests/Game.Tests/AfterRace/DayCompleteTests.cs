@@ -38,19 +38,21 @@ public class DayCompleteTests
         Assert.True(f.CanTap("LoseButton"));
     }
 
+    // The car has seven steps: one mark each, as on the assemble preview, so after the last step every mark is lit.
     [Theory]
-    [InlineData(1, new bool[] { false, false, false, false, false, false, false }, -1)]
-    [InlineData(2, new bool[] { true, false, false, false, false, false, false }, 0)]
-    [InlineData(4, new bool[] { true, true, true, false, false, false, false }, 2)]
-    [InlineData(8, new bool[] { true, true, true, true, true, true, true }, 6)]
+    [InlineData(1, new bool[] { true, false, false, false, false, false, false }, 0)]
+    [InlineData(2, new bool[] { true, true, false, false, false, false, false }, 1)]
+    [InlineData(4, new bool[] { true, true, true, true, false, false, false }, 3)]
+    [InlineData(7, new bool[] { true, true, true, true, true, true, true }, 6)]
     [InlineData(12, new bool[] { true, true, true, true, true, true, true }, -1)]
-    public void TheStepMarksLightUpToTheStepBeforeLastAndAnimateOnlyTheNewest(int stepNumber, bool[] shown, int animated)
+    public void TheStepMarksLightUpToTheStepJustBuiltAndAnimateOnlyTheNewest(int stepNumber, bool[] shown, int animated)
     {
         using var f = new AfterRaceFixture();
         f.Fire(new CarCraftFinishedSignal(1, stepNumber));
         var marks = f.View<DayCompleteView>().CarCraftSteps;
 
         Assert.Equal(shown, marks.Select(m => m.GameObject.ActiveSelf).ToArray());
+        Assert.Equal(shown, f.View<CarAssemblePreviewView>().CarCraftSteps.Select(m => m.GameObject.ActiveSelf).ToArray());
         for (int i = 0; i < marks.Length; i++)
         {
             Assert.Equal(i == animated, marks[i].Enabled);

@@ -104,4 +104,14 @@ public class AppOptionsParserTests
             Assert.Contains(option, help);
         Assert.Contains("overlay|instant|decline|unavailable", help);
     }
+
+    [Fact]
+    public void Sound_options_reach_the_record()
+    {
+        var o = Parse("--headless", "--mute", "--audio-out", "heard.wav").Options!;
+        Assert.True(o.Mute);
+        Assert.Equal("heard.wav", o.AudioOut);
+        Assert.False(Parse().Options!.Mute);
+        Assert.Null(Parse().Options!.AudioOut);
+    }
 }

@@ -104,4 +104,18 @@ public class GameSessionTests : IDisposable
     [InlineData(new[] { "--autoplay", "--frames", "5" }, 5)]
     public void Frame_budget_follows_the_options(string[] args, int expected) =>
         Assert.Equal(expected, HeadlessRunner.FrameBudget(Options(args)));
+
+    [Fact]
+    public void Sound_options_set_the_mixer_and_an_unwritable_recording_is_one_error()
+    {
+        using (var session = GameSession.Create(Options("--mute", "--audio-out", Path.Combine(folder, "a.wav")), TextWriter.Null, out var error))
+        {
+            Assert.Null(error);
+            Assert.True(session.World.Audio.Muted);
+            Assert.NotNull(session.World.Audio.Recording);
+        }
+        using var broken = GameSession.Create(Options("--audio-out", Path.Combine(folder, "no", "such", "a.wav")), TextWriter.Null, out var failed);
+        Assert.StartsWith("--audio-out cannot write", failed);
+        Assert.DoesNotContain('\n', failed!);
+    }
 }

@@ -76,6 +76,65 @@ public class BootTests
     }
 
     [Fact]
+    public void AVersionChangeKeepsACopyOfWhatItWipes()
+    {
+        using var boot = new BootFixture(world =>
+        {
+            world.Prefs.SetString(EntryPoint.VERSION, "0.0.1");
+            world.Prefs.SetInt(LevelsManager.CURRENT_LEVEL, 6);
+            world.Prefs.Save();
+        });
+        boot.Step();
+        Assert.Equal(1, boot.Resolve<LevelsManager>().LevelNumber);
+        var copy = Assert.Single(Directory.GetFiles(boot.Folder, "prefs.json.before-update-*"));
+        Assert.Equal(6, new Slotline.Engine.Platform.Preferences(copy).GetInt(LevelsManager.CURRENT_LEVEL));
+        Assert.Contains(boot.World.Log.Entries, e => e.Message.Contains(copy));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("not a version")]
+    [InlineData("int")]
+    public void AMissingOrUnreadableVersionEntryBesideProgressKeepsTheProgress(string? entry)
+    {
+        using var boot = new BootFixture(world =>
+        {
+            if (entry == "int") world.Prefs.SetInt(EntryPoint.VERSION, 3);
+            else if (entry != null) world.Prefs.SetString(EntryPoint.VERSION, entry);
+            world.Prefs.SetInt(LevelsManager.CURRENT_LEVEL, 6);
+            world.Prefs.Save();
+        });
+        boot.Step();
+        Assert.Equal(6, boot.Resolve<LevelsManager>().LevelNumber);
+        Assert.Equal(boot.World.App.Version, boot.World.Prefs.GetString(EntryPoint.VERSION));
+        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Message == "Reset all progress");
+        var warning = Assert.Single(boot.World.Log.Entries, e => e.Level == Slotline.Engine.Platform.LogLevel.Warning);
+        Assert.Contains("version unknown", warning.Message);
+    }
+
+    [Theory]
+    [InlineData("text", 6)]
+    [InlineData("float", 6)]
+    [InlineData("wrapped", 1)]
+    [InlineData("zero", 1)]
+    public void AStoredLevelNumberOfTheWrongTypeOrBelowOneIsReadWithAWarning(string stored, int expected)
+    {
+        using var boot = new BootFixture(world =>
+        {
+            world.Prefs.SetString(EntryPoint.VERSION, world.App.Version);
+            if (stored == "text") world.Prefs.SetString(LevelsManager.CURRENT_LEVEL, "6");
+            else if (stored == "float") world.Prefs.SetFloat(LevelsManager.CURRENT_LEVEL, 6.5f);
+            else world.Prefs.SetInt(LevelsManager.CURRENT_LEVEL, stored == "zero" ? 0 : int.MinValue);
+            world.Prefs.Save();
+        });
+        boot.Step();
+        Assert.Equal(expected, boot.Resolve<LevelsManager>().LevelNumber);
+        var warning = Assert.Single(boot.World.Log.Entries, e => e.Level == Slotline.Engine.Platform.LogLevel.Warning);
+        Assert.Contains("stored level number", warning.Message);
+    }
+
+    [Fact]
     public void TheSameVersionKeepsEveryKey()
     {
         using var boot = new BootFixture(world =>

@@ -115,6 +115,23 @@ public sealed class RoomControllerTests
         Assert.InRange(room.World.Time.TimeSinceStart, 1f, 4f);
     }
 
+    // While BUILD is grey the room says what fills it: the next box's bar, as far as the races have brought it.
+    [Theory]
+    [InlineData(false, 1, 0.3f, true)]
+    [InlineData(true, 1, 0.3f, false)]
+    [InlineData(false, 0, 0.3f, false)]
+    public void A_grey_build_button_comes_with_the_next_boxs_bar(bool boxOpen, int useCarCraft, float progress, bool shown)
+    {
+        using var room = new RoomFixture(record =>
+        {
+            record.UnlockCarBoxProgress = progress;
+            if (boxOpen) RoomFixture.OpenBox(record, 1, 0);
+        }, switches: c => c.UseCarCraft = useCarCraft);
+
+        Assert.Equal(shown, room.View.NextBoxHint!.ActiveInHierarchy);
+        if (shown) Assert.Equal(progress, room.View.NextBoxBar!.Value, 3);
+    }
+
     [Fact]
     public void Without_car_crafting_the_build_button_is_not_shown_at_all()
     {

@@ -75,14 +75,16 @@ public sealed class StoredRecordTests : IDisposable
     [Fact]
     public void Missing_keys_keep_constructed_values_and_unknown_keys_are_ignored()
     {
-        fixture.World.Prefs.SetString(PlayerStorage.DATA, """{"Coins":5,"Extra":{"a":1},"Cars":[{"Id":2,"Skins":null}],"Tracks":null}""");
+        // (A record without tracks or with no open car is mended: see RecordRepairTests.)
+        fixture.World.Prefs.SetString(PlayerStorage.DATA,
+            """{"Coins":5,"Extra":{"a":1},"UnlockTrackProgressNumber":-1,"Cars":[{"Id":0,"IsBoxOpen":true,"Skins":null}],"Tracks":[{"Number":0,"IsOpen":true}]}""");
         var storage = fixture.Create();
 
-        Assert.Equal((5, 0, 0), (storage.Coins, storage.TrackNumber, storage.CarCraftId));
-        Assert.Empty(storage.Data.Tracks);
+        Assert.Equal((5, 0, 0, 0), (storage.Coins, storage.TrackNumber, storage.CarCraftId, storage.PlayerCarId));
+        Assert.Equal(0, Assert.Single(storage.Data.Tracks).Number);
         var car = Assert.Single(storage.Data.Cars);
-        Assert.Equal((2, 0, 0), (car.Id, car.CarBuild.Count, car.Skins.Count));
-        Assert.Equal(0, fixture.World.Log.ErrorCount);
+        Assert.Equal((0, 0, 0), (car.Id, car.CarBuild.Count, car.Skins.Count));
+        Assert.Equal((0, 0), (fixture.World.Log.ErrorCount, fixture.World.Log.WarningCount));
     }
 
     [Theory]

@@ -23,6 +23,8 @@ public sealed class DamagedInputTests : IDisposable
         { "prefs.json", """{"CurrentLevelNumber": {"int": 3}, "PlayerData": {"str""", "is damaged", 2 },
         // Only the record is lost: the level number beside it is kept.
         { "prefs.json", Prefs(3, """{"Coins":12,"Cars":[{"Id":"""), "Could not read the stored player record", 4 },
+        // One field that names no car: mended, the rest of the record and the level number kept.
+        { "prefs.json", Prefs(3, """{"PlayerCarId":999,"Coins":12,"TrackNumber":1}"""), "PlayerCarId was 999", 4 },
         { "remote-config.json", "\u0001\u00ffPK garbage {{{ not json", "Ignored the damaged remote configuration", 2 },
         { "remote-config.json", """{ "BrakeControl": "sometimes" }""", "Ignored the damaged remote configuration", 2 },
     };

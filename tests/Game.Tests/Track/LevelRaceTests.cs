@@ -73,11 +73,14 @@ public class LevelRaceTests
     }
 
     // Steady: the cars racing, the thumb neither pressing nor letting go, no car in a bend, no signal fired and no
-    // boost energy of a perfect pass in flight (each one is a new object).
-    [Fact]
-    public void A_steady_race_frame_allocates_nothing()
+    // boost energy of a perfect pass in flight (each one is a new object). With the debug console the cars' readout runs too.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_steady_race_frame_allocates_nothing(bool debugConsole)
     {
-        using var run = new LevelRun();
+        using var run = new LevelRun(w => w.DebugConsole.Enabled = debugConsole);
+        Assert.Equal(debugConsole, Slotline.Engine.GameObject.Find("DebugCanvas") is not null);
         run.StepUntil(() => run.Fired<RaceStartSignal>().Any(), 10f);
         run.Boot.Step(75);
         run.Driver.Events.Capacity = run.Driver.Events.Count + 1000;

@@ -89,6 +89,7 @@ public static class LevelScene
         bonus.ActivationOnLastLapObjects.Add(lastLapFlag);
 
         BuildRaceScreens(root, content, level);
+        Screens.DebugScreens.AddDebugCanvas(cars.GameObject.GetComponentsInChildren<BaseCarControl>(includeInactive: true));
     }
 
     /// <summary>The race screens (HUD, finish, defeat, tutorial) over the level.</summary>
@@ -158,7 +159,7 @@ public static class LevelScene
     /// <summary>The player in the middle lane, a rival either side; all start at distance 0, behind the line.</summary>
     private static PlayerControl AddCars(Transform parent, TrackLayout layout)
     {
-        var player = RaceCar.AddPlayer(CarObject(parent, "PlayerCar", layout.MainPath), layout.MainPath);
+        var player = RaceCar.AddPlayer(CarObject(parent, RaceCar.PlayerName, layout.MainPath), layout.MainPath);
         AddBoostEnergy(player.Transform);
         RaceCar.AddRival(CarObject(parent, "RivalLeft", layout.LeftLane), layout.LeftLane, RivalBrains[0]);
         RaceCar.AddRival(CarObject(parent, "RivalRight", layout.RightLane), layout.RightLane, RivalBrains[1]);

@@ -18,6 +18,7 @@ public static class ScreensScene
         Screens.CarUnlockProgressScreen.Build,
         Screens.AssemblePreviewScreen.Build,
         Screens.DayCompleteScreen.Build,
+        Screens.DebugScreens.Build,
     ];
 
     public static void Build(Scene scene, GameContent content)

@@ -72,7 +72,8 @@ public sealed class CarBodyPaintingStage : BaseCarCraftStage
     {
         isPlayingFXsPaintTo25 = isPlayingFXsPaintTo50 = isPlayingFXsPaintTo75 = isPlayingFXsPaintTo100 = false;
         if (PaintableTexture) PaintableTexture!.Clear();
-        // The can follows every drag, also in the room's other stages: it starts each run at its place.
+        // The can is in the player's hand only while they have control: a press during the timelines would grab it mid-flight.
+        SetCanInHand(false);
         if (SprayPaint) SprayPaint!.Transform.LocalPosition = CanHome;
         isPlayerControl = false;
         animationHorizontalTime = animationVerticalTime = 0.5f;
@@ -84,6 +85,7 @@ public sealed class CarBodyPaintingStage : BaseCarCraftStage
         yield return PlayStartTimeline();
 
         isPlayerControl = true;
+        SetCanInHand(true);
         signalBus.Fire(new CarCraftSignal(true));
         if (Animator)
         {
@@ -115,6 +117,7 @@ public sealed class CarBodyPaintingStage : BaseCarCraftStage
         if (PaintableTexture) PaintableTexture!.SetComplete(true);
         if (!isPlayingFXsPaintTo100) isPlayingFXsPaintTo100 = Play(PaintTo100FXs);
         isPlayerControl = false;
+        SetCanInHand(false);
         if (PaintSource) PaintSource!.IsSpraying = false;
         signalBus.Fire(new CarCraftSignal(false));
         SetIntroOrOutro(false, true);
@@ -149,6 +152,18 @@ public sealed class CarBodyPaintingStage : BaseCarCraftStage
         a.SetBool(STAGE3_END, end);
         a.SetBool(STAGE3_ACTIVE_H, false);
         a.SetBool(STAGE3_ACTIVE_V, false);
+    }
+
+    public override void StopStage()
+    {
+        base.StopStage();
+        SetCanInHand(false);
+        if (PaintSource) PaintSource!.IsSpraying = false;
+    }
+
+    void SetCanInHand(bool inHand)
+    {
+        if (SprayPaint) SprayPaint!.InHand = inHand;
     }
 
     protected override void Update()

@@ -34,6 +34,7 @@ public sealed class WheelsStage : BaseCarCraftStage
     Quaternion defaultToolRotation;
     bool switchDone;
     bool timelineDone;
+    Vector3 passWheelScale;
 
     public override event Action<bool>? OnFinished;
 
@@ -44,6 +45,8 @@ public sealed class WheelsStage : BaseCarCraftStage
     public TimelinePlayer? SwitchTimeline { get; set; }
     /// <summary>The wheel's hub, painted in the colour of the car being built.</summary>
     public MeshRenderer? HubRenderer { get; set; }
+    /// <summary>Says the cut went past the line; shown from the overcut until the next push of the retried pass.</summary>
+    public GameObject? OvercutNote { get; set; }
 
     public bool IsActive => isActive;
     public bool IsPartCompleted => isPartCompleted;
@@ -101,6 +104,13 @@ public sealed class WheelsStage : BaseCarCraftStage
         return true;
     }
 
+    public override void StopStage()
+    {
+        base.StopStage();
+        isActive = false;
+        if (Tool) Tool!.StopSawing();
+    }
+
     void ResetState()
     {
         if (Wheel) Wheel!.ResetState();
@@ -109,6 +119,7 @@ public sealed class WheelsStage : BaseCarCraftStage
         SetLineColor(HorizontalLineMesh, BadCut);
         if (Tool) Tool!.Transform.SetPositionAndRotation(defaultToolPosition, defaultToolRotation);
         if (Wheel) Wheel!.Transform.LocalScale = defaultWheelScale;
+        if (OvercutNote) OvercutNote!.SetActive(false);
     }
 
     void StartPart(int part, MeshRenderer? shown, MeshRenderer? hidden)
@@ -120,6 +131,18 @@ public sealed class WheelsStage : BaseCarCraftStage
         if (Wheel) Wheel!.StateNumber = part;
         toolPositionTimer = 0f;
         toolPosition = Tool ? Tool!.Transform.Position : Vector3.Zero;
+        passWheelScale = Wheel ? Wheel!.Transform.LocalScale : Vector3.One;
+    }
+
+    // An overcut pass starts over from the wheel as it was when the pass began, so a slip never leaves the player stuck.
+    void RetryPass()
+    {
+        if (!Wheel || !Tool) return;
+        Wheel!.ResetState();
+        Wheel.Transform.LocalScale = passWheelScale;
+        if (partNumber == 1) Tool!.VerticalLine = false;
+        else Tool!.HorizontalLine = false;
+        SetLineColor(partNumber == 1 ? HorizontalLineMesh : VerticalLineMesh, BadCut);
     }
 
     IEnumerator Stage()
@@ -182,9 +205,15 @@ public sealed class WheelsStage : BaseCarCraftStage
         toolPositionTimer = Math.Clamp(toolPositionTimer + (pushing ? dt * 0.5f : -dt), 0f, 1f);
         if (partNumber == 2) SecondPass(dt);
         else if (partNumber == 1) FirstPass(dt);
+        if (OvercutNote)
+        {
+            if (IsOvercut) OvercutNote!.SetActive(true);
+            else if (pushing) OvercutNote!.SetActive(false);
+        }
 
         if (toolPositionTimer == 0f)
         {
+            if (IsOvercut && isPlayerControl) RetryPass();
             if (partNumber == 2 && Wheel && Tool && Wheel!.HorizontalLine && Tool!.HorizontalLine) isPlayerControl = false;
             if (partNumber == 1 && Wheel && Tool && Wheel!.VerticalLine && Tool!.VerticalLine) isPlayerControl = false;
             if (!isPlayerControl) isPartCompleted = true;

@@ -4,6 +4,7 @@ using Slotline.Engine.Animation;
 using Slotline.Engine.Physics;
 using Slotline.Engine.Rendering;
 using TorvanelFramework.Game.Content;
+using TorvanelFramework.Game.Content.Scenes;
 
 namespace TorvanelFramework.Game.MainRoom.CarWheels;
 
@@ -45,6 +46,7 @@ public static class WheelsStageBuilder
         LineTrigger(t, Tool.HORIZONTAL_LINE_NAME, HorizontalLinePosition, new Vector3(0.04f, 0.3f, 0.01f));
         stage.HorizontalLineMesh = GuideLine(t, "HorizontalLineMesh", HorizontalGuide());
         stage.VerticalLineMesh = GuideLine(t, "VerticalLineMesh", VerticalGuide());
+        stage.OvercutNote = OvercutNote(t);
 
         var saw = stage.Tool.Transform;
         stage.StartTimeline = Timeline(t, "StartTimeline", saw, (0f, SawAway, Quaternion.Identity), (0.9f, FirstPassStart, Quaternion.Identity));
@@ -52,6 +54,20 @@ public static class WheelsStageBuilder
             (0f, FirstPassStart, Quaternion.Identity), (0.4f, FirstPassStart + new Vector3(-0.5f, 0.3f, 0.3f), SecondPassTurn),
             (0.9f, SecondPassStart, SecondPassTurn));
         stage.FinishTimeline = Timeline(t, "FinishTimeline", saw, (0f, SecondPassStart, SecondPassTurn), (0.8f, SawAway, Quaternion.Identity));
+    }
+
+    // Above the craft overlay; on screen under the wheel and over the idle hint.
+    const int OvercutNoteSortOrder = 160;
+    const string OvercutText = "TOO FAR! TRY AGAIN, LET GO AT THE LINE";
+
+    static GameObject OvercutNote(Transform t)
+    {
+        var canvas = UiFactory.Canvas("OvercutNote", OvercutNoteSortOrder, t);
+        var rect = UiFactory.Element("Note", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(984f, 130f), new Vector2(0f, 580f));
+        UiFactory.Image(rect, WheelsStage.BadCut, Palette.PanelCornerRadius);
+        UiFactory.Label(UiFactory.Stretched("Label", rect.Transform), OvercutText, Palette.BodySize, Palette.TextLight, bold: true);
+        canvas.GameObject.SetActive(false);
+        return canvas.GameObject;
     }
 
     static void BuildStand(Transform t)

@@ -9,6 +9,7 @@ using Slotline.Engine.Routines;
 using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Signals.Minigames;
+using TorvanelFramework.Game.Views;
 
 namespace TorvanelFramework.Game.MainRoom.ScrewingWheels;
 
@@ -39,6 +40,12 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     int stepNumber;
     bool isRunning;
     DiContainer? container;
+    CarCraftView? overlay;
+
+    /// <summary>The gesture of each part of the stage, shown as the overlay's idle hint while that part is played.</summary>
+    public const string DragWheelsHint = "Drag each wheel onto its axle";
+    public const string DragBodyHint = "Drag the body onto the car";
+    public const string ScrewHint = "Hold on the wheel to screw it";
 
     public override event Action<bool>? OnFinished;
 
@@ -131,6 +138,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     {
         mainCamera = Camera.Main;
         stepNumber = 0;
+        overlay = container?.TryResolve<CarCraftView>();
         brain = FindBrain();
         foreach (var timeline in WheelTimelines)
         {
@@ -154,10 +162,14 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     // wheel's timeline fly the camera away from the room: the stage stops where it is and gives the camera back.
     void MainRoomSignalHandler(MainRoomSignal signal)
     {
-        if (!isRunning || signal.State == MainRoomState.Craft) return;
-        StopAllRoutines();
+        if (isRunning && signal.State != MainRoomState.Craft) StopStage();
+    }
+
+    public override void StopStage()
+    {
+        base.StopStage();
         isRunning = false;
-        isPlayerControl = false;
+        Hint(null);
         Drop();
         foreach (var timeline in WheelTimelines)
             if (timeline) timeline!.Stop();
@@ -180,11 +192,11 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
 
         isPlayerControl = true;
         signalBus.Fire(new CarCraftSignal(true));
-        stepNumber = 1;
+        SetStep(1, DragWheelsHint);
         while (AnyWheelLoose()) yield return null;
         if (wheelsList.Count > 0) yield return new WaitForSeconds(wheelsList[0].SoftSettingTime);
 
-        stepNumber = 2;
+        SetStep(2, DragBodyHint);
         foreach (var place in placeToBodyList)
         {
             place.IsBusy = false;
@@ -193,7 +205,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
         while (AnyBodyPlaceFree()) yield return null;
         if (carBody) yield return new WaitForSeconds(carBody!.SoftSettingTime);
 
-        stepNumber = 3;
+        SetStep(3, ScrewHint);
         for (int i = 0; i < WHEEL_COUNT; i++)
         {
             ScrewingWheelIndex = i;
@@ -202,11 +214,23 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
 
         isPlayerControl = false;
         signalBus.Fire(new CarCraftSignal(false));
+        Hint(null);
         EnableBrainWithoutWheelCameras();
         if (ToolForScrewingWheels) ToolForScrewingWheels!.SetTarget(null);
         yield return PlayFinishTimeline();
         isRunning = false;
         OnFinished?.Invoke(true);
+    }
+
+    void SetStep(int step, string hint)
+    {
+        stepNumber = step;
+        Hint(hint);
+    }
+
+    void Hint(string? text)
+    {
+        if (overlay) overlay!.SetCraftTutorialText(text);
     }
 
     void Prepare()

@@ -74,6 +74,8 @@ public static class ScrewingWheelsStageBuilder
             wheelCamera.Transform.LocalPosition = at + new Vector3(side * 1.7f, 1.0f, front ? -0.6f : 0.9f);
             wheelCamera.Transform.LookAt(wheelCamera.Transform.Position + (at - wheelCamera.Transform.LocalPosition));
             var vcam = wheelCamera.AddComponent<VirtualCamera>();
+            // Off until its wheel's timeline flies to it: a live one would win over the room's camera at launch.
+            wheelCamera.SetActive(false);
             stage.WheelVCams[index] = vcam;
             stage.WheelTimelines[index] = WheelTimeline(t, index, vcam, tool.GameObject);
 

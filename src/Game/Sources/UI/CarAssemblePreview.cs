@@ -30,6 +30,8 @@ public sealed class CarAssemblePreview : Behaviour
     /// <summary>Played when a part newly comes into view.</summary>
     public ParticleEffect? PerfectVFX { get; set; }
 
+    private bool sparkled;
+
     /// <param name="completedId">How many build steps of the car are complete.</param>
     /// <param name="stageNumbers">The car's stage numbers in build order.</param>
     public void UpdateByStep(int completedId, IReadOnlyList<int> stageNumbers, CarsSettings settings)
@@ -55,10 +57,11 @@ public sealed class CarAssemblePreview : Behaviour
         return IndexOf(stageNumbers, minigame.MinigameId) < completedId;
     }
 
+    // A copy set up in the frame it was made (the assemble preview's) keeps the sparkle its set-up played.
     protected override void Start()
     {
         Apply();
-        if (PerfectVFX != null)
+        if (PerfectVFX != null && !sparkled)
             PerfectVFX.Stop();
     }
 
@@ -70,6 +73,7 @@ public sealed class CarAssemblePreview : Behaviour
         {
             if (PerfectVFX != null)
                 PerfectVFX.Play();
+            sparkled = true;
         }
         Apply();
     }

@@ -11,9 +11,12 @@ public static class LevelCameras
     public const int FinishPriority = 20;
     public const int BonusJumpPriority = 30;
 
+    /// <summary>The race's follow camera; the debug console finds it by this name.</summary>
+    public const string RaceName = "RaceVCam";
+
     /// <summary>High and steep, the car a little below the middle of the view so the bend ahead shows in time.</summary>
     public static VirtualCamera Race(Transform parent, Transform player) =>
-        Create(parent, "RaceVCam", player, RacePriority, pitch: -58f, yaw: 0f, distance: 28f,
+        Create(parent, RaceName, player, RacePriority, pitch: -58f, yaw: 0f, distance: 28f,
             offset: new Vector3(0f, 0f, -7f), fieldOfView: 55f, damping: new Vector3(0.3f, 0.3f, 0.3f));
 
     /// <summary>Low behind the car for the run to the line.</summary>

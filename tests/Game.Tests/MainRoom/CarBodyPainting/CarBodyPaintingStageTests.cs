@@ -207,4 +207,32 @@ public sealed class CarBodyPaintingStageTests
         Assert.True(stage.PaintSource!.LastHit);
         Assert.Equal(0, bytes);
     }
+
+    // A hold begun during the prepare wait or the can's fly-in must not grab the can mid-flight (it would follow the
+    // finger off the screen): from control on it follows the finger from where it stands.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(130)]
+    [InlineData(150)]
+    public void A_hold_begun_before_control_moves_the_can_from_its_place_by_the_fingers_travel(int pressFrame)
+    {
+        var bench = new StageBench(Template);
+        var stage = bench.Get<CarBodyPaintingStage>();
+        stage.RunStage();
+        var finger = new Vector2(150f, 300f);
+        bench.Step(pressFrame);
+        bench.Pointer(InputEventType.PointerDown, finger);
+        bench.Step();
+        bench.StepUntil(() => stage.IsPlayerControl);
+        bench.Step();
+        var home = bench.ToScreen(stage.HintWorldPosition);
+        Assert.InRange(home.X, 0f, bench.World.Input.ScreenSize.X);
+        Assert.InRange(home.Y, 0f, bench.World.Input.ScreenSize.Y);
+
+        bench.Pointer(InputEventType.PointerMove, finger + new Vector2(30f, 0f));
+        bench.Step();
+        var moved = bench.ToScreen(stage.HintWorldPosition) - home;
+        Assert.Equal(30f, moved.X, 0.5f);
+        Assert.Equal(0f, moved.Y, 0.5f);
+    }
 }

@@ -106,29 +106,41 @@ public sealed class WheelsStageTests
         run.Bench.StepUntil(() => run.Stage.PartNumber == 2 && run.Stage.IsPlayerControl);
     }
 
-    [Fact]
-    public void An_overcut_cannot_complete_until_the_next_run_restores_the_wheel()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void An_overcut_says_so_and_the_pass_is_tried_again_from_the_wheel_as_it_was(int pass)
     {
         var run = new Run();
         run.Start();
-        run.Hold(2.2f);
-        run.WaitForSawHome();
-        Assert.True(run.Stage.IsOvercut);
-        Assert.Equal(WheelsStage.BadCut, run.Stage.HorizontalLineMesh!.Material.GetColor(WheelsStage.COLOR_PROPERTY));
-        run.Bench.StepSeconds(3f);
-        Assert.Equal(1, run.Stage.PartNumber);
-        Assert.False(run.Stage.IsPartCompleted);
-        run.CutToTheLine();
-        run.WaitForSawHome();
-        run.Bench.StepSeconds(1f);
-        Assert.Equal(1, run.Stage.PartNumber);
+        if (pass == 2)
+        {
+            run.CutToTheLine();
+            run.Bench.StepUntil(() => run.Stage.PartNumber == 2 && run.Stage.IsPlayerControl);
+        }
+        var passStartScale = run.WheelScale;
+        var note = run.Stage.OvercutNote!;
+        Assert.False(note.ActiveSelf);
 
-        // The skip's replay: the next run starts from the uncut blank.
-        run.Start();
-        Assert.Equal(new Vector3(WheelsStageBuilder.BlankScale), run.WheelScale);
+        run.Hold(2.2f);
+        run.Bench.StepUntil(() => run.Stage.IsOvercut, 1f);
+        Assert.True(note.ActiveSelf);
+        var line = pass == 1 ? run.Stage.HorizontalLineMesh! : run.Stage.VerticalLineMesh!;
+        Assert.Equal(WheelsStage.BadCut, line.Material.GetColor(WheelsStage.COLOR_PROPERTY));
+
+        // Home again: the pass starts over on the uncut wheel, and the note stays until the next push.
+        run.WaitForSawHome();
+        run.Bench.Step();
         Assert.False(run.Stage.IsOvercut);
+        Assert.False(run.Stage.IsPartCompleted);
+        Assert.Equal(pass, run.Stage.PartNumber);
+        Assert.Equal(passStartScale, run.WheelScale);
+        Assert.True(note.ActiveSelf);
+
         run.CutToTheLine();
-        run.Bench.StepUntil(() => run.Stage.PartNumber == 2 && run.Stage.IsPlayerControl);
+        Assert.False(note.ActiveSelf);
+        if (pass == 1) run.Bench.StepUntil(() => run.Stage.PartNumber == 2 && run.Stage.IsPlayerControl);
+        else run.Bench.StepUntil(() => run.Finished.Count > 0);
     }
 
     [Fact]

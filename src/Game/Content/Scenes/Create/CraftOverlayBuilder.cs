@@ -2,6 +2,7 @@ using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.UI;
 using TorvanelFramework.Game.Content.Scenes.MainRoom;
+using TorvanelFramework.Game.MainRoom.ScrewingWheels;
 using TorvanelFramework.Game.Painting;
 using TorvanelFramework.Game.Views;
 
@@ -21,7 +22,7 @@ public static class CraftOverlayBuilder
         "TAP THE BOX TO OPEN IT",
         "KNOCK THE PARTS OFF",
         "SPRAY THE BODY",
-        "SAW THE WHEELS OUT",
+        "HOLD TO SAW, LET GO AT THE LINE",
         "DRAG THE DETAILS ON",
         "SCREW IN THE BOLTS",
         "SCREW ON THE WHEELS",
@@ -34,10 +35,10 @@ public static class CraftOverlayBuilder
         "Tap, tap, tap!",
         "Hold and push the tool",
         "Hold and move to paint",
-        "Hold to saw",
+        "Hold to saw, let go on green",
         "Drag each detail to its place",
-        "Hold on a bolt to screw it",
-        "Hold on a wheel to screw it",
+        "Circle a bolt to screw it in",
+        ScrewingWheelsStage.DragWheelsHint,
         "Drag a wire end to its plug",
     ];
 
@@ -55,7 +56,7 @@ public static class CraftOverlayBuilder
         {
             var instruction = Instruction(t, number, Text(Instructions, number));
             view.CraftStageParents[number - 1] = instruction;
-            view.CraftTutorialStageParents[number - 1] = Hint(t, number, Text(Hints, number));
+            (view.CraftTutorialStageParents[number - 1], view.CraftTutorialLabels[number - 1]) = Hint(t, number, Text(Hints, number));
             if (number == PaintingStage) (view.CounterFill, view.CounterText) = PaintProgress(instruction.Transform);
         }
         return view;
@@ -72,13 +73,13 @@ public static class CraftOverlayBuilder
         return rect.GameObject;
     }
 
-    static GameObject Hint(Transform parent, int number, string text)
+    static (GameObject, Text) Hint(Transform parent, int number, string text)
     {
         var rect = UiFactory.Element($"CraftTutorialStage{number}", parent, new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(0f, 420f));
         UiFactory.Image(rect, Palette.MainButton, 60f);
-        UiFactory.Label(UiFactory.Stretched("Label", rect.Transform), text, Palette.BodySize, Palette.TextLight, bold: true);
+        var label = UiFactory.Label(UiFactory.Stretched("Label", rect.Transform), text, Palette.BodySize, Palette.TextLight, bold: true);
         rect.GameObject.SetActive(false);
-        return rect.GameObject;
+        return (rect.GameObject, label);
     }
 
     // The painted share of the body, under the painting instruction.

@@ -2,6 +2,7 @@ using Slotline.Engine;
 using Slotline.Engine.Injection;
 using Slotline.Engine.Platform;
 using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.Controllers;
 using TorvanelFramework.Game.Views;
 
 namespace TorvanelFramework.Game.Content.Scenes.Create;
@@ -34,11 +35,8 @@ public sealed class CraftStagePreviewRunner : Behaviour
         // With the craft scene up, the service has built this stage already: run its copy, not a second one on top.
         Stage = point.GetComponentInChildren<BaseCarCraftStage>(true)
             ?? container.InstantiatePrefab(template, point).GetComponentInChildren<BaseCarCraftStage>(true);
-        if (GameObject.FindObjectOfType<CarCraftView>(includeInactive: true) is { } view)
-        {
-            view.GameObject.SetActive(true);
-            view.SetCraftStage(StageNumber, true);
-        }
+        // The overlay as in the room: the stage's instruction, and its idle hint once the stage hands over control.
+        GameObject.FindObjectOfType<CarCraftController>(includeInactive: true)?.ShowStage(StageNumber);
         // A preview is the stage alone: the room's buttons would cover it.
         GameObject.FindObjectOfType<RoomView>()?.GameObject.SetActive(false);
         Stage?.RunStage();

@@ -24,6 +24,7 @@ public static class RoomOverlayBuilder
         view.GeneralParent = general.GameObject;
         BuildCounters(view, general.Transform);
         BuildButtons(view, general.Transform);
+        BuildNextBoxHint(view, general.Transform);
         var collection = UiFactory.Stretched("Collection", canvas.Transform);
         view.CollectionParent = collection.GameObject;
         CollectionScreenBuilder.Build(collection.Transform);
@@ -52,6 +53,22 @@ public static class RoomOverlayBuilder
         var build = RoomUi.SecondaryButton(parent, "BuildButton", BuildLabel, bottom, new Vector2(x, rowY));
         view.BuildButton = build.Button;
         view.AvailableBuildMarker = Marker(build.Button.Transform, small);
+    }
+
+    public const string NextBoxText = "Win races to open the next box";
+
+    // Under the counters, clear of the buttons: why BUILD is grey and how far the next box has come.
+    private static void BuildNextBoxHint(RoomView view, Transform parent)
+    {
+        float m = Palette.Margin;
+        var rect = UiFactory.Element("NextBoxHint", parent, new Vector2(0.5f, 1f), new Vector2(984f, 170f), new Vector2(0f, -2f * m - 120f - 85f));
+        UiFactory.Image(rect, Palette.Panel, Palette.PanelCornerRadius);
+        UiFactory.Label(UiFactory.Element("Label", rect.Transform, new Vector2(0.5f, 1f), new Vector2(940f, 80f), new Vector2(0f, -50f)),
+            NextBoxText, Palette.SmallSize + 4f, Palette.TextDark, bold: true);
+        var bar = UiFactory.Element("Bar", rect.Transform, new Vector2(0.5f, 0f), new Vector2(840f, 40f), new Vector2(0f, 45f));
+        view.NextBoxBar = UiFactory.Bar(bar, Palette.Disabled, Palette.Coins, 20f);
+        view.NextBoxHint = rect.GameObject;
+        rect.GameObject.SetActive(false);
     }
 
     // A red badge with an exclamation mark on the build button's corner.

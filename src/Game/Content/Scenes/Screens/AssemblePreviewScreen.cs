@@ -20,6 +20,8 @@ public static class AssemblePreviewScreen
         builder.AddInstaller<CarAssemblePreviewInstaller>();
         var canvas = builder.AddCanvas("CarAssemblePreviewCanvas", SortOrder);
         var root = UiFactory.Stretched("CarAssemblePreviewView", canvas.Transform);
+        // The preview fills the screen over the room: the room's overlay is hidden and takes no taps while it shows.
+        root.GameObject.AddComponent<ScreenCover>();
         var view = root.GameObject.AddComponent<CarAssemblePreviewView>();
         var t = root.Transform;
         ScreenParts.Title(t, "YOUR NEW CAR", -160f).Outline = true;

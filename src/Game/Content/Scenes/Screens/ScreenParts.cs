@@ -16,11 +16,12 @@ public static class ScreenParts
     public static readonly Vector3 StandOrigin = new(0f, -2000f, 0f);
     public const float StandSpacing = 1000f;
 
-    /// <summary>A full-screen root (the view's object) with a soft backdrop and a white panel.</summary>
+    /// <summary>A full-screen root (the view's object) with a soft backdrop and a white panel; while shown, the screens under it are hidden.</summary>
     public static (GameObject Root, RectTransform Panel) Screen(Canvas canvas, string name, Vector2 panelSize)
     {
         var root = UiFactory.Stretched(name, canvas.Transform);
         UiFactory.Image(root, Palette.TextDark.WithAlpha(0.55f), raycastTarget: true);
+        root.GameObject.AddComponent<ScreenCover>();
         var panel = UiFactory.Element("Panel", root.Transform, Centre, panelSize, Vector2.Zero);
         UiFactory.Image(panel, Palette.Panel, Palette.PanelCornerRadius);
         return (root.GameObject, panel);

@@ -21,8 +21,9 @@ public static class UnlockScreen
         ScreenPictures.UseLevels(builder.Content.LevelsSettings);
         var canvas = builder.AddCanvas("UnlockCanvas", SortOrder);
         var root = UiFactory.Stretched("UnlockView", canvas.Transform);
-        // Invisible, but it keeps taps off whatever is below.
+        // Invisible, but it keeps taps off whatever is below; the cover hides the screens under it.
         UiFactory.Image(root, Color.White.WithAlpha(0f), raycastTarget: true);
+        root.GameObject.AddComponent<Slotline.Engine.UI.ScreenCover>();
         var view = root.GameObject.AddComponent<UnlockView>();
         var t = root.Transform;
 

@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Numerics;
+using Slotline.Engine;
+using Slotline.Engine.UI;
+
+namespace TorvanelFramework.Game.Debug;
+
+/// <summary>
+/// The frame rate counter: the frame time smoothed by 10 % a frame, shown as "60 fps 16.7 ms" in dark blue across
+/// the top of the screen, 30 pixels down, in a font 2 % of the screen height (its label, centred at the top, is laid
+/// out to the screen every frame). Hidden when created; <see cref="Shown"/> shows it.
+/// </summary>
+public sealed class FPSDisplay : Behaviour
+{
+    public const float Smoothing = 0.1f;
+    public const float TopPixels = 30f;
+    public static readonly Color TextColor = new(0f, 0f, 0.5f, 1f);
+
+    private float deltaTime;
+    private int shownFps = -1;
+    private int shownTenthsMs = -1;
+
+    /// <summary>The text it writes to, laid out over the screen's top every frame.</summary>
+    public Text? Label { get; set; }
+
+    /// <summary>Smoothed frame time in seconds.</summary>
+    public float DeltaTime => deltaTime;
+
+    public bool Shown
+    {
+        get => GameObject.ActiveSelf;
+        set => GameObject.SetActive(value);
+    }
+
+    public static string Format(float deltaTime) =>
+        string.Format(CultureInfo.InvariantCulture, "{1:0.} fps {0:0.0} ms", deltaTime * 1000f, deltaTime > 0f ? 1f / deltaTime : 0f);
+
+    protected override void Awake() => GameObject.SetActive(false);
+
+    protected override void Update() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * Smoothing;
+
+    protected override void LateUpdate()
+    {
+        if (Label is null) return;
+        Layout(Label);
+        // A new string only when the shown figures change, so the counter stays off the allocator most frames.
+        int fps = deltaTime > 0f ? (int)MathF.Round(1f / deltaTime) : 0;
+        int tenths = (int)MathF.Round(deltaTime * 10000f);
+        if (fps == shownFps && tenths == shownTenthsMs) return;
+        shownFps = fps;
+        shownTenthsMs = tenths;
+        Label.Content = Format(deltaTime);
+    }
+
+    // In canvas units: the canvas scales reference units to the screen's height.
+    private static void Layout(Text label)
+    {
+        var canvas = label.GameObject.GetComponentInParent<Canvas>();
+        if (canvas is null) return;
+        var screen = label.GameObject.World.Input.ScreenSize;
+        float scale = canvas.ScaleFactor;
+        float fontPixels = MathF.Floor(screen.Y * 2f / 100f);
+        var rect = RectTransform.Of(label.GameObject);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.Place(new Vector2(0.5f, 1f), new Vector2(screen.X, fontPixels) / scale, new Vector2(0f, -TopPixels / scale));
+        label.FontSize = fontPixels / scale;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using Slotline.Engine.Audio;
+using Slotline.Engine.Tests.Platform;
+
+namespace Slotline.Engine.Tests.Audio;
+
+public class MixerTests
+{
+    const int Rate = 48000;
+
+    static AudioClip Tone(float hz, float seconds, string name = "tone")
+    {
+        // Whole cycles, so the clip also loops cleanly.
+        var b = Synth.Buffer(seconds, Rate);
+        for (var i = 0; i < b.Length; i++) b[i] = 0.5f * MathF.Sin(2f * MathF.PI * hz * i / Rate);
+        return new AudioClip(name, b, Rate);
+    }
+
+    static (float[] Left, float[] Right) Run(Mixer mixer, float seconds)
+    {
+        var frames = (int)(seconds * Rate);
+        var out2 = new float[frames * 2];
+        mixer.Mix(out2);
+        var left = new float[frames];
+        var right = new float[frames];
+        for (var i = 0; i < frames; i++) (left[i], right[i]) = (out2[2 * i], out2[2 * i + 1]);
+        return (left, right);
+    }
+
+    static float Level(float[] channel) => SoundMeter.Rms(channel.AsSpan(channel.Length / 2));
+
+    [Theory]
+    [InlineData(AudioBus.Effects, 1f, 1f, 1f)]
+    [InlineData(AudioBus.Effects, 0.5f, 1f, 0.5f)]
+    [InlineData(AudioBus.Effects, 1f, 0.25f, 0.25f)]
+    [InlineData(AudioBus.Music, 0.8f, 0.5f, 0.4f)]
+    public void AVoiceIsAsLoudAsItsVolumeTimesItsBus(AudioBus bus, float volume, float busVolume, float expected)
+    {
+        var mixer = new Mixer(Rate);
+        if (bus == AudioBus.Music) mixer.MusicVolume = busVolume;
+        else mixer.EffectsVolume = busVolume;
+        // The other bus's volume must not matter.
+        if (bus == AudioBus.Music) mixer.EffectsVolume = 0f;
+        else mixer.MusicVolume = 0f;
+        mixer.Play(Tone(500f, 1f), bus, volume);
+
+        var (left, right) = Run(mixer, 0.2f);
+        var centre = 0.5f / MathF.Sqrt(2f) * MathF.Cos(MathF.PI / 4f);
+        Assert.InRange(Level(left), expected * centre * 0.98f, expected * centre * 1.02f);
+        Assert.Equal(Level(left), Level(right), 3);
+    }
+
+    [Fact]
+    public void PanMovesTheSoundBetweenTheSidesAtEqualPower()
+    {
+        var mixer = new Mixer(Rate);
+        var voice = mixer.Play(Tone(500f, 1f), AudioBus.Effects, pan: -1f, loop: true);
+        var (left, right) = Run(mixer, 0.1f);
+        Assert.True(Level(right) < 1e-4f && Level(left) > 0.3f);
+
+        mixer.SetPan(voice, 0.5f);
+        Run(mixer, 0.02f);
+        (left, right) = Run(mixer, 0.1f);
+        var power = Level(left) * Level(left) + Level(right) * Level(right);
+        Assert.True(Level(right) > Level(left));
+        Assert.InRange(power, 0.124f, 0.126f);
+    }
+
+    [Fact]
+    public void ALoopGoesRoundAndAOneShotEnds()
+    {
+        var mixer = new Mixer(Rate);
+        var loop = mixer.Play(Tone(400f, 0.05f, "loop"), AudioBus.Effects, pan: -1f, loop: true);
+        var once = mixer.Play(Tone(400f, 0.05f, "once"), AudioBus.Effects, pan: 1f);
+
+        var (left, right) = Run(mixer, 0.5f);
+
+        Assert.True(mixer.IsPlaying(loop));
+        Assert.False(mixer.IsPlaying(once));
+        Assert.Equal(1, mixer.ActiveVoices);
+        Assert.True(SoundMeter.Rms(left.AsSpan(left.Length - 2400)) > 0.3f);
+        Assert.Equal(0f, SoundMeter.Rms(right.AsSpan(right.Length - 2400)));
+        // Round the loop point there is no step: the wave goes on as if the clip were endless.
+        for (var i = 1; i < left.Length; i++) Assert.True(MathF.Abs(left[i] - left[i - 1]) < 0.05f, $"step at {i}");
+        Assert.InRange(SoundMeter.ZeroCrossingHz(left.AsSpan(2400), Rate), 399f, 401f);
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0.75f)]
+    public void PitchScalesTheFrequency(float pitch)
+    {
+        var mixer = new Mixer(Rate);
+        var voice = mixer.Play(Tone(300f, 0.5f), AudioBus.Effects, loop: true);
+        var (before, _) = Run(mixer, 0.2f);
+        mixer.SetPitch(voice, pitch);
+        Run(mixer, 0.02f);
+        var (after, _) = Run(mixer, 0.2f);
+
+        Assert.InRange(SoundMeter.ZeroCrossingHz(before, Rate), 299f, 301f);
+        Assert.InRange(SoundMeter.ZeroCrossingHz(after, Rate), 300f * pitch - 1f, 300f * pitch + 1f);
+    }
+
+    [Fact]
+    public void PausedEffectsHoldTheirPlaceWhileMusicAndClicksPlayOn()
+    {
+        var mixer = new Mixer(Rate);
+        var effect = mixer.Play(Tone(500f, 0.3f), AudioBus.Effects, pan: -1f);
+        mixer.Play(Tone(300f, 0.5f), AudioBus.Music, pan: 1f, loop: true);
+        var click = mixer.Play(Tone(300f, 0.5f), AudioBus.Effects, 0.5f, pan: 1f, loop: true, pausable: false);
+        Run(mixer, 0.1f);
+
+        mixer.EffectsPaused = true;
+        Run(mixer, 0.02f);
+        var (left, right) = Run(mixer, 1f);
+        Assert.True(SoundMeter.Rms(left) < 1e-6f);
+        // The music and the click both play on, in step: together half again as loud as the music alone.
+        Assert.InRange(SoundMeter.Rms(right), 0.5f / MathF.Sqrt(2f) * 1.49f, 0.5f / MathF.Sqrt(2f) * 1.51f);
+        mixer.Stop(click);
+        Assert.True(mixer.IsPlaying(effect));
+
+        // What was left of the effect (about 0.2 s) plays after the pause, not more.
+        mixer.EffectsPaused = false;
+        (left, _) = Run(mixer, 0.4f);
+        Assert.True(SoundMeter.Rms(left.AsSpan(0, 4800)) > 0.3f);
+        Assert.True(SoundMeter.Rms(left.AsSpan(Rate / 4)) < 1e-6f);
+        Assert.False(mixer.IsPlaying(effect));
+    }
+
+    [Fact]
+    public void MuteSilencesAndTheLimiterKeepsLoudSumsUnderTheCeiling()
+    {
+        var mixer = new Mixer(Rate);
+        for (var i = 0; i < 8; i++) mixer.Play(Tone(200f, 1f), AudioBus.Effects, loop: true);
+        var (left, _) = Run(mixer, 0.5f);
+        Assert.True(left.Max(MathF.Abs) <= Mixer.Ceiling + 1e-6f);
+        Assert.True(SoundMeter.Rms(left) > 0.5f);
+
+        mixer.Muted = true;
+        Run(mixer, 0.02f);
+        (left, _) = Run(mixer, 0.2f);
+        Assert.Equal(0f, left.Max(MathF.Abs));
+    }
+
+    [Fact]
+    public void StopFadesOutAndStaleHandlesDoNothing()
+    {
+        var mixer = new Mixer(Rate, voiceCount: 2);
+        var first = mixer.Play(Tone(500f, 1f), AudioBus.Effects, loop: true);
+        Run(mixer, 0.05f);
+        mixer.Stop(first, 0.05f);
+        var (left, _) = Run(mixer, 0.1f);
+        Assert.False(mixer.IsPlaying(first));
+        Assert.True(MathF.Abs(left[100]) > 0f);
+        Assert.Equal(0f, SoundMeter.Rms(left.AsSpan(Rate / 20 + 10)));
+
+        var second = mixer.Play(Tone(500f, 1f), AudioBus.Effects);
+        Assert.Equal(first.Index, second.Index);
+        mixer.SetVolume(first, 0f);
+        mixer.Stop(first);
+        Assert.True(mixer.IsPlaying(second));
+
+        // A full mixer lets the oldest one-shot go for a new sound.
+        var third = mixer.Play(Tone(500f, 1f), AudioBus.Effects);
+        var fourth = mixer.Play(Tone(500f, 1f), AudioBus.Effects);
+        Assert.False(mixer.IsPlaying(second));
+        Assert.True(mixer.IsPlaying(third) && mixer.IsPlaying(fourth));
+    }
+
+    [Fact]
+    public void AdvanceMixesTheFramesOfTheGameTimeIntoTheRecording()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("out.wav");
+        var mixer = new Mixer(Rate);
+        using (var wav = new WavWriter(path, Rate))
+        {
+            mixer.Recording = wav;
+            mixer.Play(Tone(1000f, 1f), AudioBus.Effects, 0.5f, loop: true);
+            for (var i = 0; i < 60; i++) mixer.Advance(1f / 60f);
+            mixer.Recording = null;
+        }
+
+        var file = WavFile.Read(path);
+        Assert.Equal(Rate, file.SampleRate);
+        Assert.Equal(Rate, file.Left.Length);
+        Assert.Equal(Rate, mixer.FramesMixed);
+        Assert.InRange(SoundMeter.ZeroCrossingHz(file.Left, Rate), 999f, 1001f);
+        Assert.Equal(file.Left, file.Right);
+    }
+
+    [Fact]
+    public void MixingAllocatesNothingAndStaysCheap()
+    {
+        var mixer = new Mixer(Rate);
+        var clips = Enumerable.Range(0, 16).Select(i => Tone(100f + 50f * i, 0.5f)).ToArray();
+        var voices = clips.Select((c, i) => mixer.Play(c, i % 2 == 0 ? AudioBus.Effects : AudioBus.Music, 0.3f, 1f + i * 0.01f, i / 8f - 1f, loop: true)).ToArray();
+        for (var i = 0; i < 10; i++) mixer.Advance(1f / 60f);
+
+        var watch = Stopwatch.StartNew();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 600; frame++)
+        {
+            mixer.SetPitch(voices[frame % 16], 1f + frame % 7 * 0.05f);
+            mixer.SetVolume(voices[(frame + 3) % 16], 0.2f + frame % 5 * 0.1f);
+            mixer.Advance(1f / 60f);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        watch.Stop();
+
+        Assert.Equal(0, allocated);
+        // Sixteen voices over ten seconds of sound; a loose bound for a loaded machine.
+        Assert.True(watch.Elapsed.TotalMilliseconds / 600 < 1.0, $"{watch.Elapsed.TotalMilliseconds / 600:F3} ms a frame");
+    }
+}

@@ -1,0 +1,69 @@
+using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.MainRoom.ScrewingWheels;
+using TorvanelFramework.Game.Signals;
+using TorvanelFramework.Game.Views;
+
+namespace Game.Tests.AfterRace;
+
+/// <summary>The craft overlay's idle hint names the gesture that works in the part of the stage being played.</summary>
+public class CraftHintTests
+{
+    static string ShownHint(AfterRaceFixture f)
+    {
+        var view = f.View<CarCraftView>();
+        int shown = Array.FindIndex(view.CraftTutorialStageParents, p => p is { ActiveInHierarchy: true });
+        return shown < 0 ? "" : view.CraftTutorialLabels[shown]!.Content;
+    }
+
+    static void CraftUntilControl(AfterRaceFixture f, int step)
+    {
+        f.Signals.Clear();
+        f.Fire(new MainRoomSignal(MainRoomState.Craft, step));
+        f.Boot.StepUntil(() => f.Signals.Contains("CarCraft True"), 900);
+    }
+
+    [Fact]
+    public void Bolts_hint_circling_and_screwing_the_wheels_hints_drag_drag_then_hold()
+    {
+        using var f = new AfterRaceFixture();
+        int car = f.Player.CarCraftId;
+        f.Player.OpenCarBox(car);
+        f.Player.Data.Cars.Find(c => c.Id == car)!.CarBuild[5].CraftStageNumber = 6;
+        f.Fire(new SetCarCraftSignal(car));
+        f.Step();
+
+        CraftUntilControl(f, 6);
+        Assert.Equal("Circle a bolt to screw it in", ShownHint(f));
+        f.Fire(new MainRoomSignal(MainRoomState.GeneralView));
+
+        CraftUntilControl(f, 7);
+        Assert.Equal(ScrewingWheelsStage.DragWheelsHint, ShownHint(f));
+        var stage = Assert.IsType<ScrewingWheelsStage>(
+            f.View<TorvanelFramework.Game.Services.CarCraftService>().CarCraftStages.Single(s => s.Number == 7).Stage);
+        foreach (var wheel in stage.WheelsList) wheel.SetIsSet(true);
+        f.StepSeconds(1f);
+        Assert.Equal(ScrewingWheelsStage.DragBodyHint, ShownHint(f));
+        foreach (var place in stage.PlaceToBodyList) place.IsBusy = true;
+        f.StepSeconds(1f);
+        Assert.Equal(ScrewingWheelsStage.ScrewHint, ShownHint(f));
+    }
+
+    [Fact]
+    public void After_a_skip_the_next_run_shows_no_hint_before_its_stage_hands_over_control()
+    {
+        using var f = new AfterRaceFixture();
+        f.Player.OpenCarBox(f.Player.CarCraftId);
+        CraftUntilControl(f, 1);
+        f.Tap("AdButton", f.View<CarCraftView>());
+        Assert.Contains("MainRoom GeneralView", f.Signals);
+
+        f.Signals.Clear();
+        f.Fire(new MainRoomSignal(MainRoomState.Craft, 1));
+        for (int frame = 0; !f.Signals.Contains("CarCraft True"); frame++)
+        {
+            Assert.True(frame < 900, "the stage never handed over control");
+            Assert.Equal("", ShownHint(f));
+            f.Step();
+        }
+    }
+}
