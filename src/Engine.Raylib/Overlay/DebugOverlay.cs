@@ -77,8 +77,8 @@ public sealed class DebugOverlay
     // Each pass waits for the GPU while this shows, so the sum is a little above the untimed frame.
     private static void DrawPasses(RenderPassTimes passes)
     {
-        // In the top right corner, clear of the frame and scene windows.
-        ImGui.SetNextWindowPos(new Vector2(ImGui.GetIO().DisplaySize.X - 8, 8), ImGuiCond.FirstUseEver, new Vector2(1, 0));
+        // In the bottom left corner, clear of the frame, scene and console windows.
+        ImGui.SetNextWindowPos(new Vector2(8, ImGui.GetIO().DisplaySize.Y - 8), ImGuiCond.FirstUseEver, new Vector2(0, 1));
         ImGui.SetNextWindowBgAlpha(0.8f);
         if (ImGui.Begin("Render passes", ImGuiWindowFlags.AlwaysAutoResize))
         {
