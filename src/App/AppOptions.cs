@@ -34,6 +34,7 @@ public sealed record AppOptions
     public string? AudioOut { get; init; }
     public string? Bench { get; init; }
     public bool SelfTest { get; init; }
+    public string? WriteIconFile { get; init; }
 
     /// <summary>Keeps the debug console's actions in a Release build.</summary>
     public bool DebugConsole { get; init; }

@@ -47,13 +47,14 @@ public static class AppOptionsParser
     private static readonly Option<string?> AudioOut = new("--audio-out") { HelpName = "FILE", Description = "Write the mixed sound to FILE as a 16-bit stereo WAV (headless too: one frame of sound per game frame)" };
     private static readonly Option<string?> Bench = new("--bench") { HelpName = string.Join('|', Benches), Description = "Run a benchmark, print its figures and exit (race: the autoplay bot plays --races races, headless or in the window)" };
     private static readonly Option<bool> DebugConsole = new("--debug-console") { Description = "Keep the debug console's actions and variables (F1 shows them; input files run them by name)" };
+    private static readonly Option<string?> WriteIcon = new("--write-icon") { HelpName = "FILE", Description = "Write the game's icon as a 256x256 PNG to FILE and exit (for the desktop entry)" };
     private static readonly Option<bool> SelfTest = new("--selftest") { Description = "Check the renderer in a window against known pixels (matrix layout, instancing, fonts); exit 1 on a failure" };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Slotline: a one-touch 3D slot-car racer with a car-building garage.");
         foreach (var option in new Option[] { Headless, Frames, Dt, Seed, DataDir, Input, Record, Trace, Screenshot, ScreenshotAt,
-                     Window, Scene, Ads, Autoplay, Races, Fuzz, RoomWait, NoHapticsOverlay, DebugConsole, Mute, AudioOut, Bench, SelfTest })
+                     Window, Scene, Ads, Autoplay, Races, Fuzz, RoomWait, NoHapticsOverlay, DebugConsole, Mute, AudioOut, Bench, SelfTest, WriteIcon })
             root.Options.Add(option);
         AddValidators(root);
         return root;
@@ -97,6 +98,7 @@ public static class AppOptionsParser
         Bench = r.GetValue(Bench),
         SelfTest = r.GetValue(SelfTest),
         DebugConsole = r.GetValue(DebugConsole),
+        WriteIconFile = r.GetValue(WriteIcon),
     };
 
     private static Option<int?> Positive(string name, string helpName, string description) => new(name)

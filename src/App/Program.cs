@@ -15,6 +15,7 @@ public static class Program
         var outcome = AppOptionsParser.Parse(args, Environment.GetEnvironmentVariable, Console.Out);
         if (outcome.Error != null) Console.Error.WriteLine($"slotline: {outcome.Error} (see slotline --help)");
         if (outcome.Options is not { } options) return outcome.ExitCode;
+        if (options.WriteIconFile is { } icon) return WriteIcon(icon);
         if (options.Bench == "race") options = RaceBench(options);
         if (options.Headless) return RunHeadless(options);
         if (!DisplayCheck.HasDisplay())
@@ -30,34 +31,60 @@ public static class Program
     {
         using var folder = TakeDataFolder(options);
         if (folder == null) return 1;
-        using var session = GameSession.Create(options, Console.Out, out var error);
-        if (error != null) return Fail(error);
-        HeadlessRunner.Run(session.World, HeadlessRunner.FrameBudget(options), (float)options.HeadlessStep);
-        return Finish(session);
+        while (true)
+        {
+            using var session = GameSession.Create(options, Console.Out, out var error);
+            if (error != null) return Fail(error);
+            HeadlessRunner.Run(session.World, HeadlessRunner.FrameBudget(options), (float)options.HeadlessStep);
+            if (!session.World.App.RestartRequested) return Finish(session);
+            options = AfterRestart(options);
+        }
     }
 
+    // A progress reset asks for a restart: a new session (world) on the same data folder, in the same window.
     private static int RunWindowed(AppOptions options)
     {
         using var folder = TakeDataFolder(options);
         if (folder == null) return 1;
-        using var session = GameSession.Create(options, Console.Out, out var error);
-        if (error != null) return Fail(error);
         using var host = new WindowHost(WindowSettingsFor(options), Slotline.Engine.Platform.DebugLog.Info);
+        host.SetIcon(AppIcon.WindowSize, AppIcon.Draw(AppIcon.WindowSize));
         using var fonts = new FontManager();
         using var renderer = new WorldRenderer(fonts);
-        using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
-        if (options.Bench != "race")
+        // The race bench gives the floor of the same window before and after the run: a frame with nothing drawn.
+        var floor = options.Bench == "race" ? EmptyFrame.MedianMicros(BenchFloorFrames) : 0;
+        while (true)
         {
+            using var session = GameSession.Create(options, Console.Out, out var error);
+            if (error != null) return Fail(error);
+            using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
             var code = loop.Run();
-            return session.Bot != null ? Finish(session) : code;
+            if (session.World.App.RestartRequested)
+            {
+                options = AfterRestart(options);
+                continue;
+            }
+            if (options.Bench != "race") return session.Bot != null ? Finish(session) : code;
+            floor = Math.Min(floor, EmptyFrame.MedianMicros(BenchFloorFrames));
+            var passes = RenderPassTimes.Names.Select((name, i) => (name, ms: Math.Round(loop.Passes.MeanMs((RenderPass)i), 3)))
+                .Append((name: "gpu wait per pass", ms: Math.Round(loop.Passes.MeanSyncMs, 3)));
+            return Finish(session, s => s with { EmptyFrameMedianUs = Math.Round(floor, 1), PassMs = passes.ToDictionary(p => p.name, p => p.ms) });
         }
-        // The floor of the same window before and after the run: what a frame costs with nothing drawn.
-        var floor = EmptyFrame.MedianMicros(BenchFloorFrames);
-        loop.Run();
-        floor = Math.Min(floor, EmptyFrame.MedianMicros(BenchFloorFrames));
-        var passes = RenderPassTimes.Names.Select((name, i) => (name, ms: Math.Round(loop.Passes.MeanMs((RenderPass)i), 3)))
-            .Append((name: "gpu wait per pass", ms: Math.Round(loop.Passes.MeanSyncMs, 3)));
-        return Finish(session, s => s with { EmptyFrameMedianUs = Math.Round(floor, 1), PassMs = passes.ToDictionary(p => p.name, p => p.ms) });
+    }
+
+    // The input script and the fuzzer have played their part (replayed again they would reset again).
+    private static AppOptions AfterRestart(AppOptions o) => o with { InputFile = null, FuzzFrames = null };
+
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            File.WriteAllBytes(path, PngFile.Encode(AppIcon.FileSize, AppIcon.Draw(AppIcon.FileSize)));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"--write-icon could not write {path}: {e.Message}");
+        }
     }
 
     private static WindowSettings WindowSettingsFor(AppOptions o) => new()

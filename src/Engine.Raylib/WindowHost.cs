@@ -77,7 +77,6 @@ public sealed class WindowHost : IDisposable
     /// <summary>Starts drawing; handles the window's own keys from the input collected for this frame.</summary>
     public void BeginFrame()
     {
-        if (Input.WasKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Input.WasKeyPressed(KeyboardKey.F12)) RequestScreenshot(ScreenCapture.NextPath(settings.ScreenshotFolder, DateTime.Now));
         Raylib.BeginDrawing();
     }
@@ -104,11 +103,27 @@ public sealed class WindowHost : IDisposable
     /// <summary>The shot is taken at the end of the current (or next) frame, once everything is drawn.</summary>
     public void RequestScreenshot(string path) => pendingScreenshot = path;
 
-    public void ToggleFullscreen()
+    public bool Focused => Raylib.IsWindowFocused();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool on)
     {
         // Borderless covers the monitor without changing its video mode, which a portrait
         // window on a landscape monitor would otherwise do.
-        Raylib.ToggleBorderlessWindowed();
+        if (on != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void SetIcon(int size, ReadOnlySpan<byte> rgba)
+    {
+        unsafe
+        {
+            fixed (byte* pixels = rgba)
+            {
+                var image = new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                Raylib.SetWindowIcon(image);
+            }
+        }
     }
 
     public void Dispose()

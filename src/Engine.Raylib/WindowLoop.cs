@@ -76,11 +76,15 @@ public sealed class WindowLoop : IDisposable
         Overlay.BeginFrame(host.Input, measured, host.Width, host.Height);
         // A minimised window reports no size; the world keeps the last one.
         if (host.Width > 0 && host.Height > 0) world.Rendering.SetScreenSize(host.Width, host.Height);
+        // F11 goes through the game's fullscreen, so the setting follows it; whatever the game asks is applied after the step.
+        if (host.Input.WasKeyPressed(KeyboardKey.F11)) world.App.Fullscreen = !world.App.Fullscreen;
+        world.App.Focused = host.Focused;
         var passes = Passes;
         passes.Enabled = Overlay.Visible || settings.TimePassesEvery > 0 && frameNumber % settings.TimePassesEvery == 0;
         frameNumber++;
         passes.BeginFrame();
         world.Step(dt);
+        host.SetFullscreen(world.App.Fullscreen);
         // Without a device the mix follows the game's frame time, so a recording still fills in step with it.
         if (audio != null) audio.Pump();
         else world.Audio.Advance(world.Time.UnscaledDeltaTime);

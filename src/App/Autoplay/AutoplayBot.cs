@@ -36,6 +36,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private readonly AutoplaySettings settings;
     private readonly ButtonPicker picker;
     private readonly RaceDriver driver = new();
+    private PauseService? pauseService;
     private readonly CraftPlayer craft = new();
     private readonly HashSet<(int Car, int Step)> unbuildable = new();
     private readonly List<UiButtonInfo> buttons = new();
@@ -179,8 +180,11 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             craft.Poll(world, input);
             return;
         }
+        // A paused race (the fuzzer's Esc, a lost focus) is resumed through the pause screen's buttons below.
+        pauseService ??= ProjectContext.For(world).StartupContext?.Container.TryResolve<PauseService>();
+        bool paused = pauseService is { IsPaused: true };
         FindCar();
-        if (car is not null && IsRacing(car))
+        if (!paused && car is not null && IsRacing(car))
         {
             racingLastFrame = true;
             Drive(car);

@@ -14,7 +14,9 @@ public sealed class ButtonPicker
     private static readonly string[] Forward = ["START RACE", "RACE", "CONTINUE", "NEXT", "CLAIM", "COLLECT", "OK", "GET", "PLAY", "RETRY", "RESTART", "TAP"];
     private static readonly string[] Back = ["BACK", "CLOSE", "SKIP", "NO THANKS", "LATER", "DONE"];
     private static readonly string[] AdOffers = ["WATCH", "VIDEO", "REVIVE", " AD", "AD ", "X2", "X3", "X5"];
-    private static readonly string[] SideTrips = ["COLLECTION", "BUILD", "CRAFT", "SETTINGS", "DEBUG", "SHOP", "MENU"];
+    private static readonly string[] SideTrips = ["COLLECTION", "BUILD", "CRAFT", "SETTINGS", "\u2699", "DEBUG", "SHOP", "MENU"];
+    // Never pressed: a careful player does not wipe the progress it is playing for.
+    private static readonly string[] Never = ["RESET"];
 
     /// <summary>The score of the room's start button: the bot waits there when asked to (benchmarks).</summary>
     public const int StartScore = 100;
@@ -36,7 +38,7 @@ public sealed class ButtonPicker
         scores.Clear();
         foreach (var b in buttons)
         {
-            if (!b.IsReachable) continue;
+            if (!b.IsReachable || Matches(LabelOf(b.Button), Never)) continue;
             var score = Score(b.Button);
             var at = 0;
             while (at < scores.Count && scores[at] >= score) at++;
@@ -54,6 +56,8 @@ public sealed class ButtonPicker
         if (Matches(label, AdOffers) || name.Contains("Ad", StringComparison.Ordinal) && name.EndsWith("Button", StringComparison.Ordinal))
             return ads == GameAdsMode.Unavailable ? 5 : 90;
         if (label.StartsWith("START RACE", StringComparison.OrdinalIgnoreCase) || name.StartsWith("StartRace", StringComparison.Ordinal)) return StartScore;
+        // A paused race goes on where it stopped (restart and garage would throw it away).
+        if (label.Equals("RESUME", StringComparison.OrdinalIgnoreCase)) return StartScore;
         if (Matches(label, SideTrips)) return 10;
         if (Matches(label, Forward)) return 80;
         if (Matches(label, Back)) return 60;

@@ -9,7 +9,7 @@ namespace Slotline.App.Autoplay;
 /// </summary>
 public sealed class RaceDriver
 {
-    /// <summary>Degrees of heading change over <see cref="Window"/> units that count as a bend, as the overspeed checker does.</summary>
+    /// <summary>Degrees of heading change over <see cref="Window"/> units that count as a bend.</summary>
     public const float BendAngle = 12f;
     public const float Window = 8f;
     private const float Step = 3f;

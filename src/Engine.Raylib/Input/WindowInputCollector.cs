@@ -24,6 +24,11 @@ public sealed class WindowInputCollector
     public bool MouseButtonHeld => mouseHeld;
     public bool TouchHeld { get; private set; }
 
+    /// <summary>The first gamepad's A button (the bottom face button), right trigger and Start, as last sampled.</summary>
+    public bool GamepadA { get; private set; }
+    public bool GamepadRightTrigger { get; private set; }
+    public bool GamepadStart { get; private set; }
+
     public ReadOnlySpan<RawInputEvent> Events => events.AsSpan(0, eventCount);
     public ReadOnlySpan<int> Chars => chars.AsSpan(0, charCount);
 
@@ -47,8 +52,24 @@ public sealed class WindowInputCollector
         if (held != mouseHeld) Push(new RawInputEvent(held ? RawInputKind.PointerDown : RawInputKind.PointerUp, PointerPosition()));
         mouseHeld = held;
         SampleKeys();
+        SampleGamepad();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (charCount < chars.Length) chars[charCount++] = c;
+    }
+
+    private void SampleGamepad()
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            GamepadA = GamepadRightTrigger = GamepadStart = false;
+            return;
+        }
+        GamepadA = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
+        // The trigger is an axis from -1 (released) to 1 on most pads, a button on some.
+        GamepadRightTrigger = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2)
+            || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > 0f;
+        GamepadStart = Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight);
     }
 
     private Vector2 PointerPosition() => TouchHeld ? Raylib.GetTouchPosition(0) : MousePosition;

@@ -7,12 +7,14 @@ namespace Slotline.Desktop.Input;
 
 /// <summary>
 /// Turns the window's collected edges into engine input: the left button, a touch or Space
-/// hold the primary pointer; positions become pixels from the bottom-left, y up.
+/// hold the primary pointer; positions become pixels from the bottom-left, y up. The gamepad's
+/// buttons become keys (the engine lets its A button and right trigger hold the pointer too).
 /// </summary>
 public sealed class WindowInputSource : IInputSource
 {
     private readonly WindowInputCollector collector;
     private bool mouseHeld, spaceHeld, pointerHeld, mouseSwallowed;
+    private bool padA, padTrigger, padStart;
     private Vector2 lastPosition = new(float.NaN);
 
     public WindowInputSource(WindowInputCollector collector) => this.collector = collector;
@@ -40,6 +42,16 @@ public sealed class WindowInputSource : IInputSource
         var keysCaptured = KeyboardCaptured?.Invoke() ?? false;
         foreach (var e in collector.Events) Handle(input, clock, e, height, keysCaptured);
         Reconcile(input, clock, position);
+        Gamepad(input, clock, ref padA, collector.GamepadA, Key.GamepadA, position);
+        Gamepad(input, clock, ref padTrigger, collector.GamepadRightTrigger, Key.GamepadRightTrigger, position);
+        Gamepad(input, clock, ref padStart, collector.GamepadStart, Key.GamepadStart, position);
+    }
+
+    private void Gamepad(InputSystem input, Clock clock, ref bool was, bool now, Key key, Vector2 at)
+    {
+        if (was == now) return;
+        was = now;
+        Emit(input, clock, new InputEvent(now ? InputEventType.KeyDown : InputEventType.KeyUp, at, key));
     }
 
     private void Handle(InputSystem input, Clock clock, in RawInputEvent e, int height, bool keysCaptured)

@@ -5,13 +5,14 @@ namespace Slotline.Engine.Input;
 /// <summary>Pointer and key state of the current frame, filled from the input sources at the start of each frame.</summary>
 public sealed class InputSystem
 {
-    const int KeyCount = (int)Key.Digit9 + 1;
+    const int KeyCount = (int)Key.GamepadStart + 1;
 
     readonly World world;
     readonly List<IInputSource> sources = new();
     readonly bool[] held = new bool[KeyCount];
     readonly bool[] down = new bool[KeyCount];
     readonly bool[] up = new bool[KeyCount];
+    bool pointerEventHeld;
 
     public InputSystem(World world) => this.world = world;
 
@@ -48,20 +49,19 @@ public sealed class InputSystem
         PointerDelta = PointerPosition - before;
     }
 
-    /// <summary>Applies one event to this frame's state. A press and release in one frame give both flags.</summary>
+    /// <summary>Applies one event to this frame's state. A press and release in one frame give both flags.
+    /// The pointer is held while a pointer press or a holding gamepad button is down, where the pointer is.</summary>
     public void Apply(in InputEvent e)
     {
         switch (e.Type)
         {
             case InputEventType.PointerDown:
                 PointerPosition = e.Position;
-                if (!PointerHeld) PointerDown = true;
-                PointerHeld = true;
+                pointerEventHeld = true;
                 break;
             case InputEventType.PointerUp:
                 PointerPosition = e.Position;
-                if (PointerHeld) PointerUp = true;
-                PointerHeld = false;
+                pointerEventHeld = false;
                 break;
             case InputEventType.PointerMove:
                 PointerPosition = e.Position;
@@ -75,6 +75,10 @@ public sealed class InputSystem
                 held[(int)e.Key] = false;
                 break;
         }
+        var pointer = pointerEventHeld || held[(int)Key.GamepadA] || held[(int)Key.GamepadRightTrigger];
+        if (pointer && !PointerHeld) PointerDown = true;
+        if (!pointer && PointerHeld) PointerUp = true;
+        PointerHeld = pointer;
         EventApplied?.Invoke(e);
     }
 }

@@ -14,6 +14,9 @@ public sealed class Haptics
 
     public event Action<HapticRequest>? Requested;
 
+    /// <summary>Off: every request is dropped here, before it is recorded or reaches the backend (the player's setting).</summary>
+    public bool Enabled { get; set; } = true;
+
     public IReadOnlyList<HapticRequest> Recent => recent;
     public int Capacity { get; set; } = 64;
     public int TotalCount { get; private set; }
@@ -38,6 +41,7 @@ public sealed class Haptics
 
     void Play(HapticType type)
     {
+        if (!Enabled) return;
         var request = new HapticRequest(type, clock.FrameCount, clock.TimeSinceStart);
         TotalCount++;
         while (recent.Count >= Math.Max(Capacity, 1)) recent.RemoveAt(0);

@@ -61,6 +61,12 @@ public sealed class Preferences
 
     public void DeleteAll() => values.Clear();
 
+    /// <summary>Deletes every key for which <paramref name="keep"/> is false.</summary>
+    public void DeleteAllExcept(Func<string, bool> keep)
+    {
+        foreach (var key in values.Keys.Where(k => !keep(k)).ToList()) values.Remove(key);
+    }
+
     /// <summary>
     /// Writes every key to disk. A failure is logged (once until a save succeeds again) and reported as false;
     /// the old file stays intact. With saving off nothing is written.

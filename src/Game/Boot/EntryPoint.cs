@@ -2,6 +2,7 @@ using Slotline.Engine;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Signals;
 using TorvanelFramework.Game.Managers;
+using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Modules.PreparationGame;
 using TorvanelFramework.Modules.SceneManagement;
@@ -38,9 +39,9 @@ public sealed class EntryPoint : Behaviour
     }
 
     /// <summary>
-    /// Deletes every stored key when the stored version differs from the application's, after keeping a copy of
-    /// them beside the preferences. A missing or unreadable version entry beside stored progress says nothing
-    /// about a change: the progress stays and the entry is written anew.
+    /// Wipes the stored progress when the stored version differs from the application's, after keeping a copy of
+    /// it beside the preferences. A missing or unreadable version entry beside stored progress says nothing
+    /// about a change: the progress stays and the entry is written anew. The player's settings are no progress.
     /// </summary>
     public static void CheckVersion(World world)
     {
@@ -48,7 +49,7 @@ public sealed class EntryPoint : Behaviour
         var version = world.App.Version;
         var stored = prefs.GetString(VERSION, null!);
         if (stored == version) return;
-        bool progress = prefs.Count > (prefs.HasKey(VERSION) ? 1 : 0);
+        bool progress = prefs.Keys.Any(k => k != VERSION && !PreferencesKeys.IsSetting(k));
         if (progress && !LooksLikeVersion(stored))
         {
             string what = stored is null ? (prefs.HasKey(VERSION) ? "is not a text" : "is missing") : $"reads '{stored}'";
@@ -68,8 +69,15 @@ public sealed class EntryPoint : Behaviour
             }
             DebugLog.Info($"Version changed from {stored} to {version}; kept the progress it resets in '{copy}'");
         }
-        prefs.DeleteAll();
-        prefs.SetString(VERSION, version);
+        ResetProgress(world);
+    }
+
+    /// <summary>Deletes every stored key but the player's settings and stamps the application's version.</summary>
+    public static void ResetProgress(World world)
+    {
+        var prefs = world.Prefs;
+        prefs.DeleteAllExcept(PreferencesKeys.IsSetting);
+        prefs.SetString(VERSION, world.App.Version);
         prefs.Save();
         DebugLog.Info("Reset all progress");
     }

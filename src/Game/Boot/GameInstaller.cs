@@ -16,6 +16,9 @@ public sealed class GameInstaller : MonoInstaller
         Container.Bind<GameService>().FromComponentInHierarchy().NonLazy();
         Container.Bind<AdsService>().FromComponentInHierarchy().NonLazy();
         Container.Bind<ABTestService>().AsSingle().NonLazy();
+        // Made at start so the stored vibration and fullscreen apply before the first frame.
+        Container.Bind<SettingsService>().AsSingle().NonLazy();
+        Container.Bind<PauseService>().AsSingle();
         // Lazy on purpose: the record is read when first asked for, which is after the entry point's version check
         // (the entry point is injected before the components that use the record).
         Container.Bind<PlayerStorage>().AsSingle();

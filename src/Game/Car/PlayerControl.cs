@@ -6,6 +6,7 @@ using Slotline.Engine.Input;
 using Slotline.Engine.Physics;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Routines;
+using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Settings.Game;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Signals.Race;
@@ -21,6 +22,7 @@ public sealed class PlayerControl : BaseCarControl
 {
     private PlayerOverspeedChecker? overspeedChecker;
     private RaceEndingSettings endingSettings = new();
+    private PauseService? pauseService;
     private bool isBonusJumpCache;
     private bool isLevelCompleted;
     private bool useAutoAcceleration;
@@ -63,9 +65,10 @@ public sealed class PlayerControl : BaseCarControl
     private Rigidbody? Body => PhysicsControl.Rigidbody;
 
     /// <summary>Also subscribes the race handlers: the race may announce its preparation before this car starts.</summary>
-    public void Constructor(RaceEndingSettings raceEndingSettings)
+    public void Constructor(RaceEndingSettings raceEndingSettings, PauseService? pauseService = null)
     {
         endingSettings = raceEndingSettings;
+        this.pauseService = pauseService;
         SubscribeHandlers();
     }
 
@@ -76,11 +79,16 @@ public sealed class PlayerControl : BaseCarControl
         SetupOverspeedChecker();
     }
 
-    /// <summary>(Re)initialises the overspeed checker from the level's perfect maximum; its changes become signals.</summary>
+    /// <summary>(Re)initialises the overspeed checker from the level's perfect maximum and the bends' fail speed; its changes become signals.</summary>
     public void SetupOverspeedChecker()
     {
         overspeedChecker ??= GetComponent<PlayerOverspeedChecker>() ?? GameObject.AddComponent<PlayerOverspeedChecker>();
-        overspeedChecker.Initialize(SpeedControl, levelData.RailConfig.PerfectMaxSpeed, genericSettings.CheckDistanceWhenEnteringTurn);
+        // The turn warning is about what a bend does to a car too fast: throw it off, or cost it control.
+        float turnFailSpeed = abTestService.FlyOutOnTurn
+            ? DriftControl.MaxSpeedOnTurn ?? carData.FailTurnSpeed
+            : levelData.RailConfig.PerfectMaxSpeed;
+        float brakeRate = abTestService.BrakeControl ? carData.BrakeSpeed * 2f : carData.BrakeSpeed;
+        overspeedChecker.Initialize(SpeedControl, levelData.RailConfig.PerfectMaxSpeed, turnFailSpeed, brakeRate);
         // A second set-up (the debug console's) must not double the signals.
         overspeedChecker.RemoveAllListener();
         overspeedListener ??= state => signalBus.Fire(new PlayerOverspeedSignal(state));
@@ -105,6 +113,7 @@ public sealed class PlayerControl : BaseCarControl
     {
         PhysicsControl.IsKinematic = false;
         base.FinishRace();
+        overspeedChecker?.Stop();
         carModel.IsFailedFX = false;
         carModel.ResetAnimations();
         StartRoutine(NitroPush());
@@ -176,6 +185,8 @@ public sealed class PlayerControl : BaseCarControl
 
     protected override void Update()
     {
+        // Time stands still; presses on the pause screen are not the player's driving.
+        if (pauseService is { IsPaused: true }) return;
         var input = GameObject.World.Input;
         if (input.GetKeyDown(Key.LeftControl)) SpeedControl.Dash(carData.DashForce);
         if (useAutoAcceleration) return;
@@ -257,7 +268,11 @@ public sealed class PlayerControl : BaseCarControl
         float nitro = carData.NitroForOneTurn * PerfectPassageTurnCount;
         float capacity = levelData.NitroCapacity;
         float fill = capacity > 0f ? Math.Clamp(nitro / capacity, 0f, 1f) : (nitro > 0f ? 1f : 0f);
-        Body?.AddForce(Transform.Forward * (fill * carData.NitroOnBonusForce), ForceMode.Impulse);
+        // The rail still carries the car to the ramp, so a push onto the body would be lost there: it goes
+        // onto the car's speed along the rail instead, and the run-up takes the jump off from that speed.
+        float push = fill * carData.NitroOnBonusForce;
+        SpeedControl.Speed += push;
+        SpeedControl.UpdateDesiredSpeed(SpeedControl.DesiredSpeed + push);
         signalBus.Fire(new PlayerUseNitroSignal(nitro));
     }
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Signals;
-using Slotline.Engine.UI;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Signals.Race;
 using TorvanelFramework.Game.UI;
@@ -10,16 +8,17 @@ using TorvanelFramework.Game.Views;
 namespace TorvanelFramework.Game.Controllers;
 
 /// <summary>
-/// Puts the speed gauge under the player's finger while the screen is held, mirrored in the right half so the
-/// finger never covers the needle, and hides it when the car stands still or the bonus jump begins.
+/// Shows the speed gauge at the bottom of the screen once the screen is held, where it covers neither the finger
+/// nor the road ahead, coloured for the player's car and track; hides it when the car stands still or the bonus
+/// jump begins.
 /// </summary>
 public sealed class ColorSpeedController : Behaviour
 {
     private readonly SignalSubscriptions subscriptions = new();
-    private Canvas? parentCanvas;
     private ColorSpeedView? view;
     private IPlayerCarReadout? player;
     private bool isActive;
+    private bool isColoured;
 
     public ColorSpeedController()
     {
@@ -27,9 +26,6 @@ public sealed class ColorSpeedController : Behaviour
             .On<LevelLoadedSignal>(LevelLoadedSignalHandler)
             .On<BonusJumpActivatedSignal>(BonusJumpActivatedSignalHandler);
     }
-
-    /// <summary>The canvas the gauge moves in.</summary>
-    public Canvas? ParentCanvas { get => parentCanvas; set => parentCanvas = value; }
 
     public bool IsActive => isActive;
 
@@ -47,17 +43,19 @@ public sealed class ColorSpeedController : Behaviour
     {
         if (!isActive || view is null || !HasPlayer())
             return;
-        var input = GameObject.World.Input;
         var gauge = view.GameObject;
-        if (input.PointerDown)
-            Mirror(gauge.Transform, input.PointerPosition.X >= input.ScreenSize.X * 0.5f);
-        if (input.PointerHeld)
-        {
+        if (GameObject.World.Input.PointerHeld)
             gauge.SetActive(true);
-            RectTransform.Of(gauge).MoveToScreenPoint(input.PointerPosition);
-        }
         if (gauge.ActiveInHierarchy)
+        {
+            // The car is set up with the level: its bands are known by the time the gauge is first wanted.
+            if (!isColoured && player!.MaxSpeed > 0f)
+            {
+                view.SetBands(player.MaxSpeed, player.PerfectMinSpeed, player.PerfectMaxSpeed, player.FailTurnSpeed);
+                isColoured = true;
+            }
             view.SetArrowSpeed(player!.Speed, player.MaxSpeed);
+        }
         if (player!.Speed <= 0f)
             gauge.SetActive(false);
     }
@@ -67,19 +65,13 @@ public sealed class ColorSpeedController : Behaviour
         player = PlayerCarLocator.Find();
         HideGauge();
         isActive = true;
+        isColoured = false;
     }
 
     private void BonusJumpActivatedSignalHandler()
     {
         isActive = false;
         HideGauge();
-    }
-
-    private static void Mirror(Transform gauge, bool mirrored)
-    {
-        var scale = gauge.LocalScale;
-        float x = MathF.Abs(scale.X);
-        gauge.LocalScale = new Vector3(mirrored ? -x : x, scale.Y, scale.Z);
     }
 
     private void HideGauge()

@@ -27,6 +27,7 @@ public sealed class TutorialController : Behaviour
     private PlayerStorage? playerStorage;
     private RoutineHandle? inputUnblockingRoutine;
     private ABTestService? abTestService;
+    private PauseService? pauseService;
     private bool isInputBlocked;
     private bool tapToRaceHintCompleted;
 
@@ -45,9 +46,10 @@ public sealed class TutorialController : Behaviour
     public bool IsRaceStarted => tapToRaceHintCompleted;
 
     public void Constructor(SignalBus signalBus, TutorialSettings tutorialSettings, TutorialView view, PlayerStorage playerStorage,
-        ABTestService abTestService)
+        ABTestService abTestService, PauseService? pauseService = null)
     {
         this.signalBus = signalBus;
+        this.pauseService = pauseService;
         this.tutorialSettings = tutorialSettings;
         this.view = view;
         this.playerStorage = playerStorage;
@@ -123,8 +125,10 @@ public sealed class TutorialController : Behaviour
         inputUnblockingRoutine = null;
     }
 
+    // A press on the pause screen (its Resume button) must not start the race behind it.
     private bool IsHeld()
     {
+        if (pauseService is { IsPaused: true }) return false;
         var input = GameObject.World.Input;
         return input.PointerHeld || input.GetKey(Key.Space);
     }

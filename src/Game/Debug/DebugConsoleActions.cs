@@ -198,6 +198,8 @@ public sealed class DebugConsoleActions : Behaviour
             DashDuration = V.DashDuration.Value,
             PerfectStartTimeLimits = new Vector2(V.PerfectStartTimeLimitsBegin.Value, V.PerfectStartTimeLimitsEnd.Value),
         };
+        // The turn warning looks ahead with the fail speed the turns now judge by.
+        player.SetupOverspeedChecker();
     }
 
     // Only in a race: the room's demo race has no player and keeps its own laps.
@@ -221,11 +223,10 @@ public sealed class DebugConsoleActions : Behaviour
         body.TrackedObjectOffset = body.TrackedObjectOffset with { Z = V.CameraOffset.Value };
     }
 
+    // The player's settings are not progress: they stay.
     private void ResetAllProgress()
     {
-        var prefs = GameObject.World.Prefs;
-        prefs.DeleteAll();
-        prefs.Save();
+        EntryPoint.ResetProgress(GameObject.World);
         GameObject.World.App.Quit();
     }
 

@@ -2,13 +2,15 @@ using System.Globalization;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.UI;
+using TorvanelFramework.Game.Services;
 
 namespace TorvanelFramework.Game.Debug;
 
 /// <summary>
 /// The frame rate counter: the frame time smoothed by 10 % a frame, shown as "60 fps 16.7 ms" in dark blue across
 /// the top of the screen, 30 pixels down, in a font 2 % of the screen height (its label, centred at the top, is laid
-/// out to the screen every frame). Hidden when created; <see cref="Shown"/> shows it.
+/// out to the screen every frame). Hidden when created; <see cref="Shown"/> shows it, and so does the player's
+/// "Frame counter" setting (the debug console's switch overrides it until the setting changes again).
 /// </summary>
 public sealed class FPSDisplay : Behaviour
 {
@@ -16,6 +18,7 @@ public sealed class FPSDisplay : Behaviour
     public const float TopPixels = 30f;
     public static readonly Color TextColor = new(0f, 0f, 0.5f, 1f);
 
+    private SettingsService? settings;
     private float deltaTime;
     private int shownFps = -1;
     private int shownTenthsMs = -1;
@@ -35,7 +38,27 @@ public sealed class FPSDisplay : Behaviour
     public static string Format(float deltaTime) =>
         string.Format(CultureInfo.InvariantCulture, "{1:0.} fps {0:0.0} ms", deltaTime * 1000f, deltaTime > 0f ? 1f / deltaTime : 0f);
 
-    protected override void Awake() => GameObject.SetActive(false);
+    public void Constructor(SettingsService? settingsService = null)
+    {
+        if (settings is not null) settings.Changed -= SettingsChanged;
+        settings = settingsService;
+        if (settings is null) return;
+        settings.Changed += SettingsChanged;
+        SettingsChanged(settings);
+    }
+
+    // With the settings injected the counter already follows them (Awake may come only at its first showing).
+    protected override void Awake()
+    {
+        if (settings is null) GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (settings is not null) settings.Changed -= SettingsChanged;
+    }
+
+    private void SettingsChanged(SettingsService s) => Shown = s.ShowFps;
 
     protected override void Update() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * Smoothing;
 

@@ -78,6 +78,17 @@ public sealed class GameService : Behaviour
         signalBus.Fire(new FadeSignal(true));
     }
 
+    /// <summary>Leaves the race for the room behind the fade (the pause screen's way out); the race does not count.</summary>
+    public void ReturnToMainRoom()
+    {
+        actionAfterFade = () =>
+        {
+            if (LoadedLevelScene() is { } level) sceneService.UnloadScene(level, false, OpenMainRoom);
+            else OpenMainRoom();
+        };
+        signalBus.Fire(new FadeSignal(true));
+    }
+
     void LevelLoadingSignalHandler(LevelLoadingSignal signal) => SetEnemyCars(playerStorage.TrackNumber);
 
     void MainRoomSignalHandler(MainRoomSignal signal)

@@ -1,6 +1,7 @@
 using Slotline.Engine;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Signals;
+using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Signals.Minigames;
 using TorvanelFramework.Game.Signals.Race;
 
@@ -15,6 +16,7 @@ public sealed class VibrationService : Behaviour
 {
     private readonly Action<RaceStartSignal> raceStarted;
     private readonly Action raceFinished;
+    private readonly Action<MainRoomSignal> roomShown;
     private readonly Action partSeparated;
     private readonly Action<WheelSawingProcessStateChangedSignal> sawingChanged;
     private readonly Action detailJoined;
@@ -22,6 +24,7 @@ public sealed class VibrationService : Behaviour
 
     private SignalBus? signalBus;
     private ABTestService? abTestService;
+    private PauseService? pauseService;
     private bool subscribed;
     private bool isInRace;
     private bool previousIsTapPressed;
@@ -32,6 +35,7 @@ public sealed class VibrationService : Behaviour
     {
         raceStarted = RaceStartSignalHandler;
         raceFinished = RaceFinishSignalHandler;
+        roomShown = MainRoomSignalHandler;
         partSeparated = PartInCarBottomSeparatedSignalHandler;
         sawingChanged = WheelSawingProcessStateChangedSignalHandler;
         detailJoined = DetailJoinedWithCarBodySignalHandler;
@@ -41,10 +45,11 @@ public sealed class VibrationService : Behaviour
     public bool IsInRace => isInRace;
     public bool IsInWheelSawing => isInWheelSawing;
 
-    public void Constructor(SignalBus signalBus, ABTestService abTestService)
+    public void Constructor(SignalBus signalBus, ABTestService abTestService, PauseService? pauseService = null)
     {
         Unsubscribe();
         this.signalBus = signalBus;
+        this.pauseService = pauseService;
         this.abTestService = abTestService;
         if (IsActiveAndEnabled)
             Subscribe();
@@ -56,7 +61,7 @@ public sealed class VibrationService : Behaviour
 
     protected override void LateUpdate()
     {
-        if (isInRace && abTestService != null && abTestService.UseVibroToTap)
+        if (isInRace && abTestService != null && abTestService.UseVibroToTap && pauseService is not { IsPaused: true })
         {
             previousIsTapPressed = currentIsTapPressed;
             currentIsTapPressed = GameObject.World.Input.PointerHeld;
@@ -77,6 +82,9 @@ public sealed class VibrationService : Behaviour
 
     private void RaceFinishSignalHandler() => isInRace = false;
 
+    // A race left unfinished (the pause screen's way to the garage) ends in the room without a finish.
+    private void MainRoomSignalHandler(MainRoomSignal signal) => isInRace = false;
+
     private void WheelSawingProcessStateChangedSignalHandler(WheelSawingProcessStateChangedSignal signal) =>
         isInWheelSawing = signal.InProgress;
 
@@ -93,6 +101,7 @@ public sealed class VibrationService : Behaviour
         subscribed = true;
         signalBus.Subscribe(raceStarted);
         signalBus.Subscribe<RaceFinishSignal>(raceFinished);
+        signalBus.Subscribe(roomShown);
         signalBus.Subscribe<PartInCarBottomSeparatedSignal>(partSeparated);
         signalBus.Subscribe(sawingChanged);
         signalBus.Subscribe<DetailJoinedWithCarBodySignal>(detailJoined);
@@ -106,6 +115,7 @@ public sealed class VibrationService : Behaviour
         subscribed = false;
         signalBus.Unsubscribe(raceStarted);
         signalBus.Unsubscribe<RaceFinishSignal>(raceFinished);
+        signalBus.Unsubscribe(roomShown);
         signalBus.Unsubscribe<PartInCarBottomSeparatedSignal>(partSeparated);
         signalBus.Unsubscribe(sawingChanged);
         signalBus.Unsubscribe<DetailJoinedWithCarBodySignal>(detailJoined);

@@ -21,6 +21,7 @@ public sealed class Arrow : Behaviour
     private PlayerControl? playerControl;
     private LevelsSettings levelsSettings = null!;
     private ABTestService abTestService = null!;
+    private SettingsService? settings;
     private PlayerStorage playerStorage = null!;
     private Action? levelLoadedHandler;
     private Material? arrowMaterial;
@@ -32,9 +33,10 @@ public sealed class Arrow : Behaviour
     public Material? ArrowMaterial => arrowMaterial;
 
     public void Constructor(SignalBus signalBus, LevelsSettings levelsSettings, ABTestService abTestService,
-        PlayerStorage playerStorage, PlayerControl? playerControl = null)
+        PlayerStorage playerStorage, PlayerControl? playerControl = null, SettingsService? settings = null)
     {
         this.signalBus = signalBus;
+        this.settings = settings;
         this.playerControl = playerControl;
         this.levelsSettings = levelsSettings;
         this.abTestService = abTestService;
@@ -48,9 +50,20 @@ public sealed class Arrow : Behaviour
         if (!MeshRenderer) MeshRenderer = GameObject.GetComponent<MeshRenderer>();
     }
 
+    /// <summary>The switch's answer, or the player's speed-colours assist.</summary>
+    public bool IsShown => abTestService.VisibleArrows || settings is { SpeedColours: true };
+
     protected override void Start()
     {
-        bool visible = abTestService.VisibleArrows;
+        if (settings is not null) settings.Changed += SettingsChanged;
+        ApplyVisibility();
+    }
+
+    private void SettingsChanged(SettingsService _) => ApplyVisibility();
+
+    private void ApplyVisibility()
+    {
+        bool visible = IsShown;
         Enabled = visible;
         if (!MeshRenderer) return;
         MeshRenderer!.Enabled = visible;
@@ -61,13 +74,14 @@ public sealed class Arrow : Behaviour
 
     protected override void Update()
     {
-        if (arrowMaterial is null || railData is null || !playerControl || !abTestService.VisibleArrows) return;
+        if (arrowMaterial is null || railData is null || !playerControl || !IsShown) return;
         var color = SpeedColors.For(railData, playerControl!.Speed);
         arrowMaterial.SetColor(SHADER_COLOR, color.WithAlpha(abTestService.AlphaArrows));
     }
 
     protected override void OnDestroy()
     {
+        if (settings is not null) settings.Changed -= SettingsChanged;
         if (levelLoadedHandler is not null) signalBus?.Unsubscribe<LevelLoadedSignal>(levelLoadedHandler);
     }
 

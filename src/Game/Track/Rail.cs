@@ -15,6 +15,7 @@ public sealed class Rail : Behaviour
 
     private LevelsSettings levelsSettings = null!;
     private ABTestService abTestService = null!;
+    private SettingsService? settings;
     private LevelsManager? levelsManager;
     private PlayerControl? playerControl;
     private PlayerStorage playerStorage = null!;
@@ -25,19 +26,36 @@ public sealed class Rail : Behaviour
     public Material? MeshMaterial => meshMaterial;
 
     public void Constructor(LevelsSettings levelsSettings, ABTestService abTestService, LevelsManager levelsManager,
-        PlayerStorage playerStorage, PlayerControl? playerControl = null)
+        PlayerStorage playerStorage, PlayerControl? playerControl = null, SettingsService? settings = null)
     {
         this.levelsSettings = levelsSettings;
+        this.settings = settings;
         this.abTestService = abTestService;
         this.levelsManager = levelsManager;
         this.playerControl = playerControl;
         this.playerStorage = playerStorage;
     }
 
+    /// <summary>The switch's answer, or the player's speed-colours assist.</summary>
+    public bool IsShown => abTestService.VisibleRail || settings is { SpeedColours: true };
+
     protected override void Start()
     {
         meshRenderer = GameObject.GetComponent<MeshRenderer>();
-        bool visible = abTestService.VisibleRail;
+        if (settings is not null) settings.Changed += SettingsChanged;
+        ApplyVisibility();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (settings is not null) settings.Changed -= SettingsChanged;
+    }
+
+    private void SettingsChanged(SettingsService _) => ApplyVisibility();
+
+    private void ApplyVisibility()
+    {
+        bool visible = IsShown;
         Enabled = visible;
         if (meshRenderer) meshRenderer!.Enabled = visible;
         if (!visible || !meshRenderer) return;

@@ -27,6 +27,7 @@ public sealed class AccelerometerControl : Behaviour
     public const string OFFSET_SHADER_PROPERTY = "uv_offset";
 
     private SignalBus signalBus = null!;
+    private PauseService? pauseService;
     private HUDSettings hudSettings = new();
     private LevelsSettings levelsSettings = null!;
     private ABTestService abTestService = null!;
@@ -60,8 +61,9 @@ public sealed class AccelerometerControl : Behaviour
     public bool IsShown => RemoteControlObject && RemoteControlObject!.GameObject.ActiveSelf;
 
     public void Constructor(SignalBus signalBus, HUDSettings hudSettings, LevelsSettings levelsSettings,
-        ABTestService abTestService, PlayerStorage playerStorage)
+        ABTestService abTestService, PlayerStorage playerStorage, PauseService? pauseService = null)
     {
+        this.pauseService = pauseService;
         this.signalBus = signalBus;
         this.hudSettings = hudSettings;
         this.levelsSettings = levelsSettings;
@@ -97,7 +99,8 @@ public sealed class AccelerometerControl : Behaviour
     {
         if (!player || !abTestService.VisibleAccelerometer) return;
         var input = GameObject.World.Input;
-        bool held = input.PointerHeld;
+        // Presses on the pause screen are not the controller's.
+        bool held = input.PointerHeld && pauseService is not { IsPaused: true };
         switch (press.Update(held))
         {
             case PressFeedback.Change.Pressed:

@@ -11,4 +11,12 @@ public interface IPlayerCarReadout
 
     /// <summary>0 at the start, 1 at the finish.</summary>
     float NormalizedRaceProgress { get; }
+
+    /// <summary>The track's perfect band, as the turn passes judge it.</summary>
+    float PerfectMinSpeed { get; }
+
+    float PerfectMaxSpeed { get; }
+
+    /// <summary>The speed at which a bend throws the car off.</summary>
+    float FailTurnSpeed { get; }
 }

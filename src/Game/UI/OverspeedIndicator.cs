@@ -9,8 +9,9 @@ using TorvanelFramework.Game.Signals.Race;
 namespace TorvanelFramework.Game.UI;
 
 /// <summary>
-/// The "too fast" warning over the HUD: fades in while the player approaches a turn too fast and fades out a
-/// moment after. A new warning cancels a fade-out still waiting, so the warning never vanishes while it holds.
+/// The "too fast" warning over the HUD: shown at once while the player approaches a turn too fast (every moment
+/// of it is time to brake) and faded out a moment after. A new warning cancels a fade-out still waiting, so the
+/// warning never vanishes while it holds.
 /// </summary>
 public sealed class OverspeedIndicator : Behaviour
 {
@@ -44,7 +45,8 @@ public sealed class OverspeedIndicator : Behaviour
     public void Show()
     {
         CancelPendingHide();
-        Fade(1f);
+        tweener?.Kill();
+        SetAlpha(1f);
     }
 
     public void Hide()
@@ -81,7 +83,7 @@ public sealed class OverspeedIndicator : Behaviour
     {
         yield return new WaitForSeconds(delayBeforeHide);
         pendingHide = null;
-        Fade(0f);
+        FadeOut();
     }
 
     private void CancelPendingHide()
@@ -92,10 +94,10 @@ public sealed class OverspeedIndicator : Behaviour
         pendingHide = null;
     }
 
-    private void Fade(float to)
+    private void FadeOut()
     {
         tweener?.Kill();
-        tweener = Tween.To(() => Alpha, SetAlpha, to, animationDuration).SetEase(Ease.InOutQuad).SetTarget(this);
+        tweener = Tween.To(() => Alpha, SetAlpha, 0f, animationDuration).SetEase(Ease.InOutQuad).SetTarget(this);
     }
 
     private void SetAlpha(float alpha)

@@ -19,5 +19,11 @@ public sealed class PlayerCarReadout : IPlayerCarReadout
 
     public float NormalizedRaceProgress => IsSetUp ? car.NormalizedRaceProgress : 0f;
 
+    public float PerfectMinSpeed => IsSetUp ? car.LevelData.RailConfig.PerfectMinSpeed : 0f;
+
+    public float PerfectMaxSpeed => IsSetUp ? car.LevelData.RailConfig.PerfectMaxSpeed : 0f;
+
+    public float FailTurnSpeed => IsSetUp ? car.CarData.FailTurnSpeed : 0f;
+
     private bool IsSetUp => !car.IsDestroyed && car.SpeedControl is not null && car.CarData is not null;
 }

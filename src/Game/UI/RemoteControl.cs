@@ -2,6 +2,7 @@ using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Rendering;
 using Slotline.Engine.Signals;
+using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Settings.UI;
 using TorvanelFramework.Game.Signals;
 
@@ -14,6 +15,7 @@ namespace TorvanelFramework.Game.UI;
 public sealed class RemoteControl : Behaviour
 {
     private SignalBus signalBus = null!;
+    private PauseService? pauseService;
     private HUDSettings hudSettings = new();
     private float distanceToCamera;
     private Vector3 defaultMainLocalPosition;
@@ -35,8 +37,9 @@ public sealed class RemoteControl : Behaviour
     public bool IsShown => RemoteControlObject && RemoteControlObject!.GameObject.ActiveSelf;
     public float TriggerPressed => triggerPressedTimer;
 
-    public void Constructor(SignalBus signalBus, HUDSettings hudSettings)
+    public void Constructor(SignalBus signalBus, HUDSettings hudSettings, PauseService? pauseService = null)
     {
+        this.pauseService = pauseService;
         this.signalBus = signalBus;
         this.hudSettings = hudSettings;
         if (IsActiveAndEnabled) Subscribe();
@@ -72,7 +75,8 @@ public sealed class RemoteControl : Behaviour
     {
         var world = GameObject.World;
         var input = world.Input;
-        bool held = input.PointerHeld;
+        // Presses on the pause screen are not the trigger's.
+        bool held = input.PointerHeld && pauseService is not { IsPaused: true };
         if (press.Update(held) != PressFeedback.Change.None) world.Haptics.Vibrate();
         if (!IsShown) return;
         var settings = hudSettings.RemoteControl;

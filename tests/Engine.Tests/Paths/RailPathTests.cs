@@ -210,7 +210,8 @@ public class RailPathTests
     public void Queries_allocate_nothing()
     {
         RailPath path = PathFixtures.Square();
-        float sink = RunQueries(path, 10);
+        // Warm up as long as the measured run, so tiered compilation has settled before it is measured.
+        float sink = RunQueries(path, 10_000);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         sink += RunQueries(path, 10_000);

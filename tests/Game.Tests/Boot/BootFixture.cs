@@ -13,14 +13,15 @@ internal sealed class BootFixture : IDisposable
     public const float Frame = 1f / 60f;
     static GameContent? content;
 
-    public BootFixture(Action<World>? beforeBoot = null, int seed = 3)
+    /// <param name="content">Settings of the game's own; the shipped ones unless given.</param>
+    public BootFixture(Action<World>? beforeBoot = null, int seed = 3, GameContent? content = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), $"slotline-boot-{Guid.NewGuid():N}");
         Directory.CreateDirectory(Folder);
         World = new World(seed);
         World.App.DataFolder = Folder;
         beforeBoot?.Invoke(World);
-        GameStartup.Boot(World, Content);
+        GameStartup.Boot(World, content ?? Content);
         Bus = Resolve<SignalBus>();
         Trace<GameInitializedSignal>(_ => "GameInitialized");
         Trace<LevelLoadingSignal>(s => $"LevelLoading {s.LevelNumber}");

@@ -258,24 +258,24 @@ public class PlayerControlTests
         Assert.All(rig.FiredOf<CircleCompleteSignal>(), s => Assert.True(s.IsPlayer));
     }
 
+    // The rail carries the car on to the ramp, so the push is speed along it, kept until the run-up takes it over.
     [Theory]
     [InlineData(0, 0f, 0f)]
-    [InlineData(2, 2f, 5f)]      // half the capacity of 4: half the force of 10
+    [InlineData(2, 2f, 5f)]      // half the capacity of 4: half the push of 10
     [InlineData(9, 9f, 10f)]     // more than the capacity: capped, the signal is not
-    public void Nitro_at_the_finish_pushes_by_the_perfect_passes_up_to_the_capacity(int perfect, float nitro, float impulse)
+    public void Nitro_at_the_finish_pushes_by_the_perfect_passes_up_to_the_capacity(int perfect, float nitro, float push)
     {
         var (rig, player) = Racing();
         for (int i = 0; i < perfect; i++) rig.Bus.Fire(new CarTurnPassedSignal(true, true, 0f, 1f));
         var line = CarRig.Trigger(RaceTags.StartLine);
         for (int lap = 0; lap < 4; lap++) CarRig.Enter(player, line);
+        float before = player.SpeedControl.Speed;
         rig.Step(2);
 
         var used = Assert.Single(rig.FiredOf<PlayerUseNitroSignal>());
         Assert.Equal(nitro, used.NitroValue);
-        var body = player.GetComponent<Rigidbody>()!;
-        float gained = System.Numerics.Vector3.Dot(body.Velocity, player.Transform.Forward);   // from rest
-        float pushed = impulse / body.Mass;
-        Assert.InRange(gained, pushed * 0.75f, pushed * 1.001f);    // less the finish drag of a few steps
+        rig.Step(30);
+        Assert.Equal(before + push, player.SpeedControl.Speed, 3);
     }
 
     [Fact]

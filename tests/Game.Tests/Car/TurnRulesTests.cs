@@ -136,21 +136,61 @@ public class TurnRulesTests
         Assert.Equal(new[] { true, false }, rig.FiredOf<PlayerOverspeedSignal>().Select(s => s.IsOverspeed));
     }
 
+    // A square of 100 a side: corners at 100, 200, 300 and 0, each caught from 3 before it. The car of the rig brakes
+    // at 20 a second (its asked-for speed at 40) and speeds up at 8; its bends throw it off at 30. Warned: braking
+    // a second from now would no longer bring the car under 30 by the corner. At a steady 36 that second covers 36
+    // and braking to 30 another 9.9: the warning comes 45.9 before the corner is caught, at 51.1.
     [Theory]
-    [InlineData(5f, false)]    // a straight ahead, at any speed
-    [InlineData(32f, true)]    // the corner at 40 lies within the 10 units ahead
-    public void The_turn_warning_needs_overspeed_and_a_bend_ahead(float progress, bool warned)
+    [InlineData(10f, 36f, false, false)]   // a straight ahead
+    [InlineData(49f, 36f, false, false)]   // 48 before the corner is caught: braking a second later still makes it
+    [InlineData(53f, 36f, false, true)]    // 44 before it: not any more
+    [InlineData(88f, 29f, false, false)]   // under the fail speed and not speeding up: nothing to warn of
+    [InlineData(80f, 29f, true, true)]     // ... but speeding up it reaches the corner at 30 and more
+    [InlineData(110f, 45f, false, false)]  // too fast, but the next corner is 87 ahead
+    [InlineData(100f, 31f, false, true)]   // at the corner already too fast
+    public void The_turn_warning_comes_a_second_before_the_last_moment_to_brake(float progress, float speed, bool speedingUp, bool warned)
     {
-        var rig = new CarRig(rail: new RailData { PerfectMaxSpeed = 28f });
-        var player = rig.SpawnPlayer(CarPaths.Square());
+        var rig = new CarRig();
+        var player = rig.SpawnPlayer(CarPaths.Square(100f));
         rig.Step();
-        player.SpeedControl.RaceProgress = progress;
-        player.SpeedControl.Speed = 60f;
+        var checker = player.OverspeedChecker!;
+        player.SpeedControl.Speed = speed;
+        player.SpeedControl.UpdateDesiredSpeed(speed);
+        player.SpeedControl.RaceProgress = 5f;
+        checker.CheckOverspeedWhenEnteringTurn();   // a first look at a steady car
+        Assert.False(checker.IsOverspeedInTurn);
 
-        player.OverspeedChecker!.CheckOverspeedSpeed();
-        player.OverspeedChecker.CheckOverspeedWhenEnteringTurn();
+        player.SpeedControl.RaceProgress = progress;
+        if (speedingUp) player.SpeedControl.UpdateDesiredSpeed(speed + 0.1f);
+        checker.CheckOverspeedWhenEnteringTurn();
 
         Assert.Equal(warned, rig.FiredOf<PlayerOverspeedWhenEnteringTurnSignal>().Any(s => s.IsOverspeed));
+    }
+
+    [Fact]
+    public void Once_warned_the_warning_holds_while_speeding_up_again_would_bring_the_danger_back()
+    {
+        var rig = new CarRig();
+        var player = rig.SpawnPlayer(CarPaths.Square(100f));
+        rig.Step();
+        var checker = player.OverspeedChecker!;
+        player.SpeedControl.RaceProgress = 60f;
+        player.SpeedControl.Speed = 36f;
+        player.SpeedControl.UpdateDesiredSpeed(36f);
+        checker.CheckOverspeedWhenEnteringTurn();
+        Assert.True(checker.IsOverspeedInTurn);
+
+        // Braked to under the fail speed, but letting go here would still take the car into the corner too fast.
+        player.SpeedControl.RaceProgress = 80f;
+        player.SpeedControl.Speed = 29f;
+        player.SpeedControl.UpdateDesiredSpeed(25f);
+        checker.CheckOverspeedWhenEnteringTurn();
+        Assert.True(checker.IsOverspeedInTurn);
+
+        player.SpeedControl.Speed = 22f;
+        player.SpeedControl.UpdateDesiredSpeed(20f);
+        checker.CheckOverspeedWhenEnteringTurn();
+        Assert.False(checker.IsOverspeedInTurn);
     }
 
     [Fact]

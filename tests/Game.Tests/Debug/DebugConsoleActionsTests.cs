@@ -209,6 +209,7 @@ public class DebugConsoleActionsTests
         Assert.NotSame(level.RailConfig, player.LevelData.RailConfig);
         Assert.Equal(new SpeedControlData(24f, 6f, 20f, 40f, player.SpeedControl.ControlData.DeltaSpeedModifier, 3f), player.SpeedControl.ControlData);
         Assert.Equal((40f, 12f, 3.37f), (player.DriftControl.CarData.FailTurnSpeed, player.DriftControl.CarData.DashForce, player.DriftControl.CarData.PerfectStartTimeLimits.X));
+        Assert.Equal(40f, player.OverspeedChecker!.TurnFailSpeed);
         Assert.Equal((28f, 1f), (camera.Body!.CameraDistance, camera.Body.TrackedObjectOffset.Z));
         Assert.True(remote.IsShown);
         Run(boot, "Show/Hide Remote Controller");

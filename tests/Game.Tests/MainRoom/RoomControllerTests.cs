@@ -33,7 +33,7 @@ public sealed class RoomControllerTests
             RoomFixture.OpenBox(record, 1, 0);
         });
 
-        Assert.Equal(["StartRaceButton", "CollectionButton", "BuildButton"], room.ReachableButtons());
+        Assert.Equal(["SettingsButton", "StartRaceButton", "CollectionButton", "BuildButton"], room.ReachableButtons());
         Assert.True(room.View.IsAvailableBuild);
 
         var button = room.View.StartRaceButton!;

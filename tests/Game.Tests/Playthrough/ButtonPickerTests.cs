@@ -35,6 +35,8 @@ public sealed class ButtonPickerTests
     [InlineData(AdsMode.Instant, "BuildButton=BUILD,SkipButton=SKIP", "SkipButton")]
     [InlineData(AdsMode.Instant, "BuildButton=BUILD", "BuildButton")]
     [InlineData(AdsMode.Instant, "Mystery=", "Mystery")]
+    [InlineData(AdsMode.Instant, "RestartButton=RESTART,GarageButton=GARAGE,ResumeButton=RESUME,SettingsButton=SETTINGS", "ResumeButton")]
+    [InlineData(AdsMode.Instant, "SettingsButton=\u2699,Mystery=", "Mystery")]
     public void Presses_what_moves_the_game_on(AdsMode ads, string screen, string expected)
     {
         var buttons = screen.Split(',').Select(b => b.Split('=')).Select(p => Button(p[0], p[1].Length > 0 ? p[1] : null)).ToList();
@@ -64,5 +66,8 @@ public sealed class ButtonPickerTests
         var picks = Enumerable.Range(0, 7).Select(i => picker.Pick(buttons, i)!.Value.Button.GameObject.Name).ToArray();
         Assert.Equal(["ReviveButton", "ReviveButton", "ReviveButton", "ContinueButton", "ContinueButton", "ContinueButton", "ReviveButton"], picks);
         Assert.Null(picker.Pick([Button("Covered", "CONTINUE", reachable: false)], 0));
+        // The progress reset is never a choice, however long nothing moves.
+        var settings = new List<UiButtonInfo> { Button("ResetButton", "RESET PROGRESS"), Button("CloseButton", "CLOSE") };
+        Assert.All(Enumerable.Range(0, 9), i => Assert.Equal("CloseButton", picker.Pick(settings, i)!.Value.Button.GameObject.Name));
     }
 }

@@ -4,6 +4,7 @@ using Slotline.Engine.Injection;
 using Slotline.Engine.Platform;
 using TorvanelFramework.Game.Debug;
 using TorvanelFramework.Game.Player;
+using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Signals;
 
 namespace Game.Tests.Playthrough;
@@ -28,7 +29,7 @@ public sealed class DebugConsolePlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void Reset_all_progress_from_an_input_file_leaves_no_stored_progress_quits_and_the_next_start_builds_a_new_record()
+    public void Reset_all_progress_from_an_input_file_leaves_no_stored_progress_but_the_settings_quits_and_the_next_start_builds_a_new_record()
     {
         var input = InputFile(
             """{"frame":200,"e":"console","action":"Get 6000 Coins"}""",
@@ -38,6 +39,7 @@ public sealed class DebugConsolePlaythroughTests : IDisposable
             run.Step(200);
             Assert.Equal(6000, SavedRecord.Read(folder).PlayerData!.Coins);
             Assert.False(run.World.DebugConsole.IsOpen);
+            ProjectContext.For(run.World).StartupContext!.Container.Resolve<SettingsService>().SetVibration(false);
             run.World.DebugConsole.IsOpen = true;
             run.Step(1000);
             Assert.True(run.World.App.QuitRequested);
@@ -46,7 +48,9 @@ public sealed class DebugConsolePlaythroughTests : IDisposable
             Assert.Equal(201, run.World.Time.FrameCount);
             Assert.Empty(run.Problems());
         }
-        Assert.Equal(0, new Preferences(Path.Combine(folder, "prefs.json")).Count);
+        // The settings are not progress: they stay.
+        Assert.Equal([PreferencesKeys.VIBRATION, PreferencesKeys.VERSION],
+            new Preferences(Path.Combine(folder, "prefs.json")).Keys.Order(StringComparer.Ordinal));
 
         using var next = new PlaythroughRun(folder);
         next.Step(200);

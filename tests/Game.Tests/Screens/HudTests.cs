@@ -194,17 +194,15 @@ public class HudTests
     }
 
     [Fact]
-    public void TheOverspeedWarningFadesInAndOutAndANewWarningCancelsAPendingFadeOut()
+    public void TheOverspeedWarningShowsAtOnceFadesOutAndANewWarningCancelsAPendingFadeOut()
     {
         using var f = Loaded();
         var warning = f.Views.Hud.GetComponentInChildren<OverspeedIndicator>(true)!;
         Assert.Equal(0f, warning.Alpha);
         Assert.All(warning.Images, i => Assert.Equal(0f, i.Alpha));
 
+        // Every moment of the warning is time to brake: it is fully there in the frame of the signal.
         f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(true));
-        f.StepSeconds(0.25f);
-        Assert.InRange(warning.Alpha, 0.3f, 0.7f);
-        f.StepSeconds(0.3f);
         Assert.Equal(1f, warning.Alpha);
         Assert.All(warning.Images, i => Assert.Equal(1f, i.Alpha));
 
@@ -223,7 +221,7 @@ public class HudTests
     }
 
     [Fact]
-    public void TheSpeedGaugeFollowsTheFingerMirroredInTheRightHalfAndHidesWhenTheCarStands()
+    public void TheSpeedGaugeShowsAtTheBottomWhereverTheFingerIsAndHidesWhenTheCarStands()
     {
         using var f = Loaded();
         var gauge = f.Views.Hud.GetComponentInChildren<ColorSpeedView>(true)!;
@@ -231,22 +229,18 @@ public class HudTests
         f.Car.Speed = 10f;
         var screen = f.World.Input.ScreenSize;
 
-        var left = new Vector2(screen.X * 0.25f, screen.Y * 0.3f);
-        f.Hold(left);
+        f.Hold(new Vector2(screen.X * 0.25f, screen.Y * 0.6f));
         Assert.True(gauge.GameObject.ActiveInHierarchy);
-        Assert.Equal(left, rect.ScreenPivot);
-        Assert.Equal(1f, gauge.Transform.LocalScale.X);
+        var bottom = rect.ScreenPivot;
+        Assert.Equal(screen.X * 0.5f, bottom.X, 1);
+        Assert.True(bottom.Y < screen.Y * 0.15f, $"gauge at {bottom} on a {screen} screen");
         // A quarter of the top speed: the needle a quarter of the way from rest (90) to full (-90).
         Assert.Equal(45f, Degrees(gauge.CurrentSpeedArrow!.LocalEulerAngles.Z), 2);
-        Assert.False(DrawnMirrored(f, gauge.CurrentSpeedArrow));
         f.Release();
 
-        var right = new Vector2(screen.X * 0.75f, screen.Y * 0.3f);
-        f.Hold(right);
-        Assert.Equal(-1f, gauge.Transform.LocalScale.X);
-        Assert.Equal(right, rect.ScreenPivot);
-        // The turned needle of a mirrored gauge is drawn with its corners the other way round, so it is not culled.
-        Assert.True(DrawnMirrored(f, gauge.CurrentSpeedArrow));
+        f.Hold(new Vector2(screen.X * 0.75f, screen.Y * 0.3f));
+        Assert.Equal(bottom, rect.ScreenPivot);
+        Assert.Equal(1f, gauge.Transform.LocalScale.X);
         f.Car.Speed = 40f;
         f.Step();
         Assert.Equal(-90f, Degrees(gauge.CurrentSpeedArrow.LocalEulerAngles.Z), 2);
@@ -261,14 +255,23 @@ public class HudTests
         Assert.False(gauge.GameObject.ActiveSelf);
     }
 
-    private static bool DrawnMirrored(ScreensFixture f, Slotline.Engine.Transform element)
+    // The stand-in car: top speed 40, perfect from 18 to 28, thrown off from 30. The segments stand for 0 to 40 in
+    // steps of 40/18; the one under the needle takes the colour of that speed.
+    [Theory]
+    [InlineData(11f, "#FFC83D")]   // slow
+    [InlineData(22f, "#34D058")]   // in the perfect band
+    [InlineData(29f, "#FF8A1F")]   // too fast for a perfect pass
+    [InlineData(31f, "#E84A4A")]   // the fly-off speed: danger
+    [InlineData(40f, "#E84A4A")]
+    public void TheSpeedGaugeReadsTheFlyOffSpeedAsDanger(float speed, string colour)
     {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Slotline.Engine.UI.RectTransform.Of(element.GameObject).GetScreenCorners(corners);
-        float height = f.World.Input.ScreenSize.Y;
-        for (int i = 0; i < 4; i++)
-            corners[i] = new Vector2(corners[i].X, height - corners[i].Y);
-        return Slotline.Desktop.Rendering.UiPainter.IsMirrored(corners);
+        using var f = Loaded();
+        var gauge = f.Views.Hud.GetComponentInChildren<ColorSpeedView>(true)!;
+        f.Car.Speed = speed;
+        f.Hold(f.World.Input.ScreenSize * 0.5f);
+
+        int under = (int)MathF.Round(speed / 40f * (gauge.Segments.Length - 1));
+        Assert.Equal(Slotline.Engine.Color.FromHex(colour), gauge.Segments[under].Color);
     }
 
     // An angle in -180..180.

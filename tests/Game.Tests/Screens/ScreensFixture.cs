@@ -136,4 +136,7 @@ internal sealed class StandInCar : Behaviour, IPlayerCarReadout
     public float Speed { get; set; }
     public float MaxSpeed { get; set; } = 40f;
     public float NormalizedRaceProgress { get; set; }
+    public float PerfectMinSpeed { get; set; } = 18f;
+    public float PerfectMaxSpeed { get; set; } = 28f;
+    public float FailTurnSpeed { get; set; } = 30f;
 }

@@ -6,6 +6,7 @@ using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Track.Building;
 using TorvanelFramework.Game;
 using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.Settings;
 
 namespace Game.Tests.Track;
 
@@ -17,13 +18,13 @@ internal sealed class LevelRun : IDisposable
     public readonly RaceDriver Driver;
     public readonly TrackLayout Layout;
 
-    public LevelRun(Action<World>? beforeBoot = null, int track = 1)
+    public LevelRun(Action<World>? beforeBoot = null, int track = 1, GameContent? content = null)
     {
-        Boot = new BootFixture(beforeBoot);
+        Boot = new BootFixture(beforeBoot, content: content);
         Boot.StepUntil(() => Boot.Signals.Contains("GameInitialized"));
         // The race runs on the player's track, whatever the level number.
         Boot.Resolve<TorvanelFramework.Game.Player.PlayerStorage>().TrackNumber = track;
-        Layout = TrackLayout.FromCenterLine(BootFixture.Content.LevelsSettings.GetLevelData(track).CenterLine);
+        Layout = TrackLayout.FromCenterLine((content ?? BootFixture.Content).LevelsSettings.GetLevelData(track).CenterLine);
         Driver = new RaceDriver(Layout);
         World.Input.AddSource(Driver);
         World.Input.AddSource(new Game.Tests.Screens.RaceScreensTapper());

@@ -19,6 +19,8 @@ public static class ScreensScene
         Screens.AssemblePreviewScreen.Build,
         Screens.DayCompleteScreen.Build,
         Screens.DebugScreens.Build,
+        Screens.PauseScreen.Build,
+        Screens.SettingsScreen.Build,
     ];
 
     public static void Build(Scene scene, GameContent content)

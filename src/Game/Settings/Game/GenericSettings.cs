@@ -8,5 +8,4 @@ public sealed class GenericSettings
     public int RewardForWatchAd { get; init; } = 500;
     public int RewardDayComplete { get; init; } = 30;
     public float SecondsToStartRace { get; init; } = 3.5f;
-    public float CheckDistanceWhenEnteringTurn { get; init; } = 10f;
 }

@@ -26,11 +26,12 @@ public static class BonusJumpLayout
 
     /// <summary>
     /// How far past the take-off each zone begins and how far it runs. The first lies right below the ramp, so even
-    /// a car that finished at its slowest lands in one; each further zone wants a few more units per second at the
-    /// take-off, and the last runs on for a car that flies past every sign.
+    /// a car that finished at its slowest lands in one. A clean finish without nitro (about 28 to 31 at the ramp)
+    /// reaches x2 or x3, x5 wants about 32, x7 37 and x10 40, so a full bar's push lifts such a finish into x7 or
+    /// x10; the last zone runs on for the fastest car with a full bar.
     /// </summary>
-    private static readonly float[] ZoneStarts = [2f, 22f, 30f, 37f, 45f];
-    private static readonly float[] ZoneLengths = [20f, 8f, 7f, 8f, 40f];
+    private static readonly float[] ZoneStarts = [2f, 27f, 34f, 45f, 53f];
+    private static readonly float[] ZoneLengths = [25f, 7f, 11f, 8f, 90f];
 
     /// <summary>Near edge of landing zone <paramref name="index"/> along world z; the zones run on towards -Z.</summary>
     public static float ZoneNearZ(TrackLayout layout, int index) => RampEnd(layout).Z - ZoneStarts[index];

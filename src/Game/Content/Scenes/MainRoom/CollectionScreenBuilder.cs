@@ -3,6 +3,7 @@ using Slotline.Engine;
 using Slotline.Engine.Tweening;
 using Slotline.Engine.UI;
 using TorvanelFramework.Game.Collection;
+using TorvanelFramework.Game.UI;
 
 namespace TorvanelFramework.Game.Content.Scenes.MainRoom;
 
@@ -200,6 +201,7 @@ public static class CollectionScreenBuilder
         var bottom = new Vector2(0.5f, 0f);
         float y = Palette.Margin + 70f;
         view.BackButton = RoomUi.SecondaryButton(panel, "BackButton", BackLabel, bottom, new Vector2(-354f, y), new Vector2(270f, 140f)).Button;
+        view.BackButton.GameObject.AddComponent<BackKeyButton>();
         var buy = RoomUi.ButtonWith(panel, "BuyButton", "", bottom, new Vector2(330f, 140f), new Vector2(-51f, y), Palette.MainButton, 56f);
         view.BuyButton = buy.Button;
         view.BuyButtonText = buy.Label;

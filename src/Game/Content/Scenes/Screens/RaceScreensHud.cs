@@ -10,8 +10,8 @@ namespace TorvanelFramework.Game.Content.Scenes.Screens;
 
 /// <summary>
 /// The HUD under "HUDCanvas", drawn by its own UI camera: place, level and lap pills along the top with the race
-/// progress under them, the nitro bar on the right edge, the perfect-turn pop and the overspeed warning in the
-/// middle, and the speed gauge that follows the finger.
+/// progress under them, the overspeed warning right below, the nitro bar on the right edge, the perfect-turn pop
+/// in the upper middle, and the speed gauge at the bottom.
 /// </summary>
 public static class RaceScreensHud
 {
@@ -29,8 +29,7 @@ public static class RaceScreensHud
         canvas.RenderMode = CanvasRenderMode.Camera;
         canvas.Camera = camera;
         canvas.GameObject.AddComponent<HUDController>();
-        var speed = canvas.GameObject.AddComponent<ColorSpeedController>();
-        speed.ParentCanvas = canvas;
+        canvas.GameObject.AddComponent<ColorSpeedController>();
 
         var root = UiFactory.Stretched("HUD", canvas.Transform);
         var view = root.GameObject.AddComponent<HUDView>();
@@ -128,9 +127,13 @@ public static class RaceScreensHud
         label.GameObject.SetActive(false);
     }
 
+    // Right under the progress bar and above the perfect pop: the player's car runs in the lower half of the screen
+    // and the bend it warns of comes into view in the middle.
     private static void OverspeedWarning(Transform parent)
     {
-        var rect = UiFactory.Element("OverspeedIndicator", parent, new Vector2(0.5f, 0.5f), new Vector2(640f, 140f), new Vector2(0f, 300f));
+        var size = new Vector2(640f, 140f);
+        float y = -Palette.Margin - PillSize.Y - 44f - 18f - 24f - size.Y * 0.5f;
+        var rect = UiFactory.Element("OverspeedIndicator", parent, Top, size, new Vector2(0f, y));
         var banner = UiFactory.Image(rect, Palette.KerbRed, 70f);
         var images = new List<Image> { banner };
         Exclamation(rect.Transform, "MarkLeft", new Vector2(0f, 0.5f), new Vector2(70f, 0f), images);
@@ -153,25 +156,33 @@ public static class RaceScreensHud
         images.Add(dot);
     }
 
-    // The gauge's pivot is where the finger is; the dial sits above and to the side so the finger never covers it.
+    // Bottom centre, below the player's car and clear of the road ahead; the finger holds anywhere else.
     private static void SpeedGauge(Transform parent)
     {
-        var gauge = UiFactory.Element("SpeedGauge", parent, Vector2.Zero, new Vector2(40f), Vector2.Zero);
-        var view = gauge.GameObject.AddComponent<ColorSpeedView>();
         var dialSize = new Vector2(360f, 210f);
-        var dial = UiFactory.Element("Dial", gauge.Transform, new Vector2(0.5f), dialSize, new Vector2(200f, 200f));
+        var gauge = UiFactory.Element("SpeedGauge", parent, new Vector2(0.5f, 0f), dialSize,
+            new Vector2(0f, Palette.Margin + dialSize.Y * 0.5f));
+        var view = gauge.GameObject.AddComponent<ColorSpeedView>();
+        view.SlowColor = Palette.Coins;
+        view.PerfectColor = Palette.LightGreen;
+        view.TooFastColor = Palette.MainButton;
+        view.DangerColor = Palette.KerbRed;
+        var dial = UiFactory.Element("Dial", gauge.Transform, new Vector2(0.5f), dialSize, Vector2.Zero);
         UiFactory.Image(dial, Palette.Panel, 40f);
         var centre = new Vector2(0f, -dialSize.Y * 0.5f + 30f);
-        Color[] colours = [Palette.LightGreen, Palette.LightGreen, Palette.Coins, Palette.Coins, Palette.MainButton, Palette.MainButton, Palette.KerbRed, Palette.KerbRed, Palette.KerbRed];
-        for (int i = 0; i < colours.Length; i++)
+        var segments = new Image[19];
+        for (int i = 0; i < segments.Length; i++)
         {
-            float angle = 90f - i * 180f / (colours.Length - 1);
+            float angle = 90f - i * 180f / (segments.Length - 1);
             float rad = angle * MathF.PI / 180f;
             var at = centre + new Vector2(-MathF.Sin(rad), MathF.Cos(rad)) * 140f;
-            var segment = UiFactory.Element($"Segment{i}", dial.Transform, new Vector2(0.5f), new Vector2(30f, 56f), at);
+            var segment = UiFactory.Element($"Segment{i}", dial.Transform, new Vector2(0.5f), new Vector2(18f, 56f), at);
             segment.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
-            UiFactory.Image(segment, colours[i]);
+            segments[i] = UiFactory.Image(segment, Palette.TextLight);
         }
+        view.Segments = segments;
+        // Until a car is known: a car of top speed 40 on a first track.
+        view.SetBands(40f, 18f, 28f, 30f);
         var needle = UiFactory.Element("Needle", dial.Transform, new Vector2(0.5f), new Vector2(14f, 120f), centre);
         needle.Pivot = new Vector2(0.5f, 0f);
         needle.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Game.Sources.Signals;
 using Slotline.Engine;
 using Slotline.Engine.Signals;
-using Slotline.Engine.UI;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Signals.Race;
 using TorvanelFramework.Game.Views;
@@ -68,11 +66,8 @@ public sealed class RaceScreensPreviewDriver : Behaviour
         Car.NormalizedRaceProgress = 0.35f;
         signalBus!.Fire(new PlayerChangedPlaceSignal(2));
         signalBus.Fire(new CircleCompleteSignal(true, 2, 20f));
-        // The gauge as a finger in the lower right would place it: mirrored, the dial to the finger's left.
-        var gauge = Views.Hud.GetComponentInChildren<ColorSpeedView>(true)!;
-        gauge.GameObject.SetActive(true);
-        gauge.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        RectTransform.Of(gauge.GameObject).MoveToScreenPoint(GameObject.World.Input.ScreenSize * new Vector2(0.78f, 0.2f));
+        // The gauge as a held screen shows it.
+        Views.Hud.GetComponentInChildren<ColorSpeedView>(true)!.GameObject.SetActive(true);
     }
 
     private void ShowDefeat()
