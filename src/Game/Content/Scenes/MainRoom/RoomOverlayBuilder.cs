@@ -39,9 +39,9 @@ public static class RoomOverlayBuilder
         float m = Palette.Margin;
         view.CoinsText = RoomUi.Pill(parent, "Coins", new Vector2(0f, 1f), size, new Vector2(m + size.X * 0.5f, -m - size.Y * 0.5f), Palette.Coins, "0");
         view.DayText = RoomUi.Pill(parent, "Day", new Vector2(1f, 1f), size, new Vector2(-m - size.X * 0.5f, -m - size.Y * 0.5f), Palette.SecondaryButton, "Day 1");
-        // The gear under the day counter opens the settings panel.
-        var gear = RoomUi.ButtonWith(parent, "SettingsButton", "\u2699", new Vector2(1f, 1f), new Vector2(size.Y, size.Y),
-            new Vector2(-m - size.Y * 0.5f, -2f * m - size.Y * 1.5f), Palette.SecondaryButton, 96f);
+        // The gear between the two counters opens the settings panel; below them sits the next-box hint.
+        var gear = RoomUi.ButtonWith(parent, "SettingsButton", "\u2699", new Vector2(0.5f, 1f), new Vector2(size.Y, size.Y),
+            new Vector2(0f, -m - size.Y * 0.5f), Palette.SecondaryButton, 96f);
         gear.Button.GameObject.AddComponent<SettingsButton>();
     }
 
