@@ -65,7 +65,7 @@ public static class RenderBench
             times[i % times.Length] = watch.Elapsed.TotalMilliseconds;
             allocated += delta;
         }
-        return Median(times.AsSpan(0, kept).ToArray());
+        return Median(times[..kept]);
     }
 
     internal static double Median(double[] values)

@@ -18,6 +18,7 @@ public sealed class RenderPassTimes
     private readonly double[] recent = new double[Count];
     private readonly double[] total = new double[Count];
     private long mark;
+    private double sync, syncTotal;
     private static bool? canFinish;
 
     public bool Enabled { get; set; }
@@ -36,8 +37,6 @@ public sealed class RenderPassTimes
 
     /// <summary>The same, averaged over every timed frame.</summary>
     public double MeanSyncMs => Frames == 0 ? 0 : syncTotal / Frames;
-
-    private double sync, syncTotal;
 
     public void BeginFrame()
     {
