@@ -51,9 +51,10 @@ public class SceneryBatchTests
     [Fact]
     public void A_track_loaded_again_gets_the_same_scenery_objects_over_the_meshes_baked_the_first_time()
     {
-        static List<(string Name, Mesh Mesh)> Scenery(int track)
+        var content = Game.Tests.Boot.BootFixture.Content;
+        List<(string Name, Mesh Mesh)> Scenery(int track)
         {
-            using var run = new LevelRun(track: track);
+            using var run = new LevelRun(track: track, content: content);
             return GameObject.Find("Track")!.GetComponentsInChildren<MeshRenderer>()
                 .Where(r => r.GameObject.Name.StartsWith("Scenery") || r.GameObject.Name.StartsWith("Lawn"))
                 .Select(r => (r.GameObject.Name, r.GetComponent<MeshFilter>()!.Mesh!)).ToList();
