@@ -155,6 +155,58 @@ public class SignalScopeTests
         Assert.Equal(byHand, scoped);
     }
 
+    class Silent : Behaviour
+    {
+        protected readonly SignalScope Subscriptions = new();
+        public SignalBus? Bus;
+
+        protected internal override void OnEnable() => Subscriptions.Open(Bus);
+        protected internal override void OnDisable() => Subscriptions.Dispose();
+    }
+
+    sealed class Listener : Silent
+    {
+        public int Heard;
+
+        public Listener() => Subscriptions.On<Ping>(p => Heard += p.Value).On<Ping>(OnPing).On<Pong>(OnPing);
+
+        void OnPing() => Heard++;
+    }
+
+    [Fact]
+    public void AComponentSwitchedOnAndOffAllocatesOnlyTheBusOwnSubscriptionsPerCycle()
+    {
+        var world = new World();
+        var bus = Bus();
+        Action handler = () => { };
+        var oneSubscription = Measure(() =>
+        {
+            bus.Subscribe<Ping>(handler);
+            bus.Unsubscribe<Ping>(handler);
+        }) / 1000;
+        var listening = Attach<Listener>(bus);
+        var silent = Attach<Silent>(bus);
+
+        var perCycle = Measure(() => { listening.Enabled = false; listening.Enabled = true; }) / 1000;
+        var engineAlone = Measure(() => { silent.Enabled = false; silent.Enabled = true; }) / 1000;
+
+        Assert.True(oneSubscription > 0);
+        Assert.Equal(3 * oneSubscription, perCycle - engineAlone);
+        bus.Fire(new Ping { Value = 5 });
+        bus.Fire<Pong>();
+        Assert.Equal(7, listening.Heard);
+        GC.KeepAlive(world);
+    }
+
+    static T Attach<T>(SignalBus bus) where T : Silent, new()
+    {
+        var component = new GameObject(typeof(T).Name).AddComponent<T>();
+        component.Bus = bus;
+        component.Enabled = false;
+        component.Enabled = true;
+        return component;
+    }
+
     static long Measure(Action cycle)
     {
         for (var i = 0; i < 10; i++) cycle();
