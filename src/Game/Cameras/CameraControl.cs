@@ -12,11 +12,7 @@ public sealed class CameraControl : Behaviour
     SignalBus signalBus = null!;
     CameraBrain? brain;
 
-    public CameraControl()
-    {
-        subscriptions = new SignalScope()
-            .On<LevelCompletedSignal>(LevelCompletedSignalHandler);
-    }
+    public CameraControl() => subscriptions = new SignalScope().On<LevelCompletedSignal>(LevelCompletedSignalHandler);
 
     public void Constructor(SignalBus signalBus) => this.signalBus = signalBus;
 

@@ -17,11 +17,7 @@ public sealed class SortToStackCameras : Behaviour
     Camera? baseCameraData;
     bool sortPending;
 
-    public SortToStackCameras()
-    {
-        subscriptions = new SignalScope()
-            .On<LevelLoadedSignal>(LevelLoadedSignalHandler);
-    }
+    public SortToStackCameras() => subscriptions = new SignalScope().On<LevelLoadedSignal>(LevelLoadedSignalHandler);
 
     public void Constructor(SignalBus signalBus) => this.signalBus = signalBus;
 

@@ -20,11 +20,7 @@ public sealed class CarUnlockProgressController : Behaviour
     PlayerStorage playerStorage = null!;
     ABTestService abTestService = null!;
 
-    public CarUnlockProgressController()
-    {
-        subscriptions = new SignalScope()
-            .On<ContinueSignal>(ContinueSignalHandler);
-    }
+    public CarUnlockProgressController() => subscriptions = new SignalScope().On<ContinueSignal>(ContinueSignalHandler);
 
     public void Constructor(SignalBus signalBus, CarUnlockProgressView view, PlayerStorage playerStorage, ABTestService abTestService)
     {

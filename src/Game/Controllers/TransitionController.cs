@@ -14,11 +14,7 @@ public sealed class TransitionController : Behaviour
     TransitionView view = null!;
     TransitionSettings transitionSettings = null!;
 
-    public TransitionController()
-    {
-        subscriptions = new SignalScope()
-            .On<FadeSignal>(FadeSignalHandler);
-    }
+    public TransitionController() => subscriptions = new SignalScope().On<FadeSignal>(FadeSignalHandler);
 
     public void Constructor(SignalBus signalBus, TransitionView view, TransitionSettings transitionSettings)
     {

@@ -17,11 +17,7 @@ public sealed class UnlockController : Behaviour
     PlayerStorage playerStorage = null!;
     ABTestService abTestService = null!;
 
-    public UnlockController()
-    {
-        subscriptions = new SignalScope()
-            .On<ContinueSignal>(ContinueSignalHandler);
-    }
+    public UnlockController() => subscriptions = new SignalScope().On<ContinueSignal>(ContinueSignalHandler);
 
     public void Constructor(SignalBus signalBus, UnlockView view, PlayerStorage playerStorage, ABTestService abTestService)
     {

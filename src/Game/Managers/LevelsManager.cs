@@ -32,11 +32,7 @@ public sealed class LevelsManager : Behaviour
     /// <summary>True from a restart request until the reloaded level is announced.</summary>
     public bool IsRestarting => restarting;
 
-    public LevelsManager()
-    {
-        subscriptions = new SignalScope()
-            .On<ContinueSignal>(ContinueSignalHandler);
-    }
+    public LevelsManager() => subscriptions = new SignalScope().On<ContinueSignal>(ContinueSignalHandler);
 
     public void Constructor(SignalBus signalBus, LevelsSettings levelsSettings, PlayerStorage playerStorage, SceneService sceneService)
     {

@@ -63,11 +63,7 @@ public sealed class RoomView : Behaviour
         }
     }
 
-    public RoomView()
-    {
-        subscriptions = new SignalScope()
-            .On<CoinsCollectSignal>(CoinsCollectSignalHandler);
-    }
+    public RoomView() => subscriptions = new SignalScope().On<CoinsCollectSignal>(CoinsCollectSignalHandler);
 
     public void Constructor(SignalBus signalBus, RoomSettings roomSettings, CollectionCarsSettings collectionCarsSettings,
         PlayerStorage playerStorage, ABTestService abTestService)

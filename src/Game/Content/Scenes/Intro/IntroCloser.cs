@@ -16,11 +16,7 @@ public sealed class IntroCloser : Behaviour
     SignalBus signalBus = null!;
     bool closing;
 
-    public IntroCloser()
-    {
-        subscriptions = new SignalScope()
-            .On<ContinueSignal>(ContinueSignalHandler);
-    }
+    public IntroCloser() => subscriptions = new SignalScope().On<ContinueSignal>(ContinueSignalHandler);
 
     public void Constructor(SignalBus signalBus) => this.signalBus = signalBus;
 
