@@ -104,6 +104,10 @@ public class SignalScopeTests
         Assert.Equal(1, bus.SubscriptionCount);
         undeclared.Dispose();
         Assert.Equal(1, bus.SubscriptionCount);
+
+        bus.Unsubscribe<Pong>(handler);
+        scope.Open(bus);
+        Assert.Contains("before the scope is opened", Assert.Throws<InvalidOperationException>(() => scope.On<Never>(handler)).Message);
     }
 
     [Fact]
