@@ -198,18 +198,18 @@ public class MixerTests
         for (var i = 0; i < 10; i++) mixer.Advance(1f / 60f);
 
         var watch = Stopwatch.StartNew();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 600; frame++)
+        AssertAllocatesNothing(() =>
         {
-            mixer.SetPitch(voices[frame % 16], 1f + frame % 7 * 0.05f);
-            mixer.SetVolume(voices[(frame + 3) % 16], 0.2f + frame % 5 * 0.1f);
-            mixer.Advance(1f / 60f);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var frame = 0; frame < 600; frame++)
+            {
+                mixer.SetPitch(voices[frame % 16], 1f + frame % 7 * 0.05f);
+                mixer.SetVolume(voices[(frame + 3) % 16], 0.2f + frame % 5 * 0.1f);
+                mixer.Advance(1f / 60f);
+            }
+        });
         watch.Stop();
 
-        Assert.Equal(0, allocated);
-        // Sixteen voices over ten seconds of sound; a loose bound for a loaded machine.
-        Assert.True(watch.Elapsed.TotalMilliseconds / 600 < 1.0, $"{watch.Elapsed.TotalMilliseconds / 600:F3} ms a frame");
+        // Sixteen voices over twice ten seconds of sound; a loose bound for a loaded machine.
+        Assert.True(watch.Elapsed.TotalMilliseconds / 1200 < 1.0, $"{watch.Elapsed.TotalMilliseconds / 1200:F3} ms a frame");
     }
 }

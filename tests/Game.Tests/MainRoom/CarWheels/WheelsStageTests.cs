@@ -165,8 +165,7 @@ public sealed class WheelsStageTests
         run.Bench.Down(Finger);
         run.Bench.StepUntil(() => run.Stage.Tool!.IsCut, 2f);
         run.Bench.Step(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Bench.Step(20);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Warm-up and measure stay inside the first 23 frames of sawing, before the saw reaches its line.
+        AssertAllocatesNothing(() => run.Bench.Step(10));
     }
 }
