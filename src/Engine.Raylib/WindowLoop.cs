@@ -55,6 +55,7 @@ public sealed class WindowLoop : IDisposable
         while (!host.CloseRequested && !world.App.QuitRequested)
         {
             host.WaitForNextFrame();
+            if (host.CloseRequested) break;
             var measured = (float)frameClock.Elapsed.TotalSeconds;
             frameClock.Restart();
             Stats.Add(measured);

@@ -20,10 +20,11 @@ public sealed record AutoplaySummary
     public int? SubscriptionsFirst { get; init; }
     public int? SubscriptionsLast { get; init; }
 
-    /// <summary>One entry per return after a race, in order: heap, live objects, subscriptions.</summary>
+    /// <summary>One entry per return after a race, in order: heap, live objects, subscriptions, the room's content.</summary>
     public long[] HeapBytes { get; init; } = [];
     public int[] LiveObjects { get; init; } = [];
     public int[] Subscriptions { get; init; } = [];
+    public string[] Content { get; init; } = [];
 
     public int LevelsCompleted { get; init; }
     public int PerfectTurns { get; init; }
