@@ -50,6 +50,12 @@ public sealed record AutoplaySummary
     public double CraftAllocBytesPerFrame { get; init; }
     public long PeakWorkingSetBytes { get; init; }
 
+    /// <summary>Window bench only: the median empty frame (clear and present) of the same run.</summary>
+    public double? EmptyFrameMedianUs { get; init; }
+
+    /// <summary>Window bench only: mean milliseconds of each render pass over the timed frames.</summary>
+    public Dictionary<string, double>? PassMs { get; init; }
+
     public string ToLine() => "autoplay-summary " + JsonSerializer.Serialize(this, Json);
 
     public static AutoplaySummary Parse(string line)
