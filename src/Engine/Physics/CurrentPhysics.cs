@@ -10,7 +10,7 @@ public static class CurrentPhysics
     public const int AllLayers = PhysicsWorld.AllLayers;
     public const int IgnoreRaycastLayer = 1 << 2;
 
-    static PhysicsWorld Current([CallerMemberName] string member = "") => World.Require(nameof(Physics), member).Physics;
+    static PhysicsWorld Current([CallerMemberName] string member = "") => World.Require(nameof(CurrentPhysics), member).Physics;
 
     public static Vector3 Gravity
     {

@@ -25,7 +25,7 @@ public class WorldScopeTests
         { "GameObject.Find", () => GameObject.Find("x") },
         { "Time.DeltaTime", () => _ = Time.DeltaTime },
         { "Time.FrameCount", () => _ = Time.FrameCount },
-        { "Physics.Raycast", () => Slotline.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _) },
+        { "CurrentPhysics.Raycast", () => Slotline.Engine.Physics.CurrentPhysics.Raycast(Vector3.Zero, Vector3.UnitX, out _) },
         { "Application.DataFolder", () => _ = Application.DataFolder },
         { "Tween", () => Tween.To(() => 0f, _ => { }, 1f, 1f) },
     };
