@@ -5,7 +5,6 @@ using Slotline.Engine.Input;
 using Slotline.Engine.Platform;
 using Slotline.Engine.UI;
 using TorvanelFramework.Game.Car;
-using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Services.Publisher;
 using TorvanelFramework.Game.Signals;
@@ -38,7 +37,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private readonly ProgressWatchdog watchdog;
     private readonly RaceDriver driver = new();
     private readonly CraftPlayer craft = new();
-    private readonly HashSet<(int Car, int Step)> unbuildable = new();
+    private readonly BuildPlanner builds;
     private readonly List<UiButtonInfo> buttons = new();
     private readonly Action<object> onSignal;
     private PauseService? pauseService;
@@ -58,13 +57,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private int lookupCooldown;
     private bool preparing;
     private double preparationStart;
-
-    // Craft.
     private bool crafting;
-    private bool buildCheckDue = true;
-    private bool buildWanted;
-    private int buildRecheckFrame;
-    private double buildWaitSince = -1;
 
     // The post-race chain: a level was loaded, its continue chain reached the build screen, then the room.
     private bool levelSeen;
@@ -76,6 +69,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         this.settings = settings;
         picker = new ButtonPicker(settings.Ads);
         watchdog = new ProgressWatchdog(settings.StuckSeconds);
+        builds = new BuildPlanner(world);
         onSignal = OnSignal;
         world.SignalFired += onSignal;
     }
@@ -164,7 +158,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         world.Ui.FindInteractableButtons(buttons);
         if (settings.Craft && ButtonPicker.RoomBuild(buttons) is { } build)
         {
-            var wanted = BuildWanted();
+            var wanted = builds.Wanted(frame, now);
             if (wanted is null) return;
             if (wanted.Value)
             {
@@ -223,64 +217,20 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         }
     }
 
-    // Whether the next step of the car being crafted is worth a press: not when the game has no stage for it (a
-    // request for a missing stage leaves the room without its overlay), nor when it came straight back before.
-    // Worked out once per change of the craft record, not every frame; a no is asked again a second later. Null
-    // means wait: the craft scene makes its stages a little after the room shows at start.
-    private bool? BuildWanted()
-    {
-        if (!buildCheckDue && (buildWanted || frame < buildRecheckFrame)) return buildWanted;
-        var next = NextStep();
-        if (next is { } n && !unbuildable.Contains(n) && !StagesMade())
-        {
-            if (buildWaitSince < 0) buildWaitSince = now;
-            if (now - buildWaitSince < BuildWaitSeconds) return null;
-        }
-        buildWaitSince = -1;
-        buildCheckDue = false;
-        buildWanted = next is { } m && !unbuildable.Contains(m) && StageOf(m.Step) is not null;
-        buildRecheckFrame = frame + 60;
-        return buildWanted;
-    }
-
-    private const double BuildWaitSeconds = 3;
-
-    private static bool StagesMade() => GameObject.FindObjectOfType<CarCraftService>(true) is { CarCraftStages.Count: > 0 };
-
-    private static BaseCarCraftStage? StageOf(int step)
-    {
-        var service = GameObject.FindObjectOfType<CarCraftService>(true);
-        if (service is null) return null;
-        foreach (var s in service.CarCraftStages)
-            if (s.Number == step && s.Stage is { IsDestroyed: false } stage) return stage;
-        return null;
-    }
-
-    private (int Car, int Step)? NextStep()
-    {
-        var storage = ProjectContext.For(world).StartupContext?.Container.TryResolve<PlayerStorage>();
-        if (storage is null) return null;
-        var carId = storage.CarCraftId;
-        if (!storage.TryGetLastCraftStageNumber(carId, out var stage)) return null;
-        return (carId, storage.GetCarCraftStepNumber(carId, stage));
-    }
-
     private void BeginCraft(int step)
     {
         crafting = true;
         car = null;
         hand.LetGo();
-        craft.Begin(step, StageOf(step));
+        craft.Begin(step, BuildPlanner.StageOf(step));
     }
 
     private void EndCraft()
     {
         if (!crafting) return;
         crafting = false;
-        buildCheckDue = true;
+        builds.CraftEnded(craft);
         Figures.CraftGestures += craft.Gestures;
-        // Straight back without a stage: the step cannot be built in this run, the race comes first from now on.
-        if (!craft.HadControl && NextStep() is { } next && next.Step == craft.Step) unbuildable.Add(next);
         if (input is not null) craft.End(input);
     }
 
@@ -416,11 +366,11 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                 break;
             case CarCraftFinishedSignal:
                 Progress(ProgressMark.CraftFinished);
-                buildCheckDue = true;
+                builds.RecordChanged();
                 if (active) Figures.CraftSteps++;
                 break;
             case SetCarCraftSignal or CarBoxOpenSignal:
-                buildCheckDue = true;
+                builds.RecordChanged();
                 break;
             case GameInitializedSignal:
                 Progress(ProgressMark.GameInitialized);
