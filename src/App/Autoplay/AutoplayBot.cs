@@ -21,8 +21,10 @@ namespace Slotline.App.Autoplay;
 /// bends, aims for the perfect band, takes the perfect start), presses the button that moves the game on, taps
 /// through tap-to-continue screens, and watches or closes stand-in ads. It reads public game state to decide and
 /// the game's signals to count races and progress; it never calls game code. In the room a lit build button goes
-/// before the race: the bot plays the car craft mini-game it starts (<see cref="CraftPlayer"/>) and comes back. Quits the world with 0 when the
-/// asked races are done and with 3 when nothing moved on for <see cref="AutoplaySettings.StuckSeconds"/>.
+/// before the race (<see cref="BuildPlanner"/>): the bot plays the car craft mini-game it starts
+/// (<see cref="CraftPlayer"/>) and comes back. Quits the world with 0 when the asked races are done and with 3 when
+/// nothing moved on for <see cref="AutoplaySettings.StuckSeconds"/> (<see cref="ProgressWatchdog"/>). Its gestures go
+/// through the <see cref="Hand"/>, what it counts and measures into <see cref="Figures"/>.
 /// </summary>
 public sealed class AutoplayBot : IInputSource, IDisposable
 {
@@ -50,6 +52,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private double lastPress = double.NegativeInfinity;
     private double lastTap = double.NegativeInfinity;
     private double roomSince = -1;
+    private bool crafting;
 
     // Race.
     private PlayerControl? car;
@@ -57,7 +60,6 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private int lookupCooldown;
     private bool preparing;
     private double preparationStart;
-    private bool crafting;
 
     // The post-race chain: a level was loaded, its continue chain reached the build screen, then the room.
     private bool levelSeen;
