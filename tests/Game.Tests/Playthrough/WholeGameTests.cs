@@ -35,10 +35,11 @@ public sealed class WholeGameTests : IDisposable
             Assert.Contains("MainRoomScene", LoadedNames(run));
             Assert.DoesNotContain("Level", LoadedNames(run));
             // A careful player: every bend passed, none flown off.
-            Assert.Equal(1, bot.Figures.LevelsCompleted);
-            Assert.Equal(0, bot.Figures.Fails);
-            Assert.True(bot.Figures.Turns > 0 && bot.Figures.PerfectTurns == bot.Figures.Turns, $"{bot.Figures.PerfectTurns} of {bot.Figures.Turns} turns perfect");
-            Assert.Equal(bot.Figures.Turns, run.Signals().Count(s => s.Signal == "CarTurnPassedSignal" && s.Fields.GetProperty("IsPlayer").GetBoolean()));
+            var figures = bot.Figures;
+            Assert.Equal(1, figures.LevelsCompleted);
+            Assert.Equal(0, figures.Fails);
+            Assert.True(figures.Turns > 0 && figures.PerfectTurns == figures.Turns, $"{figures.PerfectTurns} of {figures.Turns} turns perfect");
+            Assert.Equal(figures.Turns, run.Signals().Count(s => s.Signal == "CarTurnPassedSignal" && s.Fields.GetProperty("IsPlayer").GetBoolean()));
         }
         var saved = SavedRecord.Read(folder);
         Assert.Equal(2, saved.LevelNumber);
