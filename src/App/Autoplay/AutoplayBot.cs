@@ -55,9 +55,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private bool crafting;
 
     // Race.
-    private PlayerControl? car;
-    private int lookupsLeft;
-    private int lookupCooldown;
+    private readonly CarLookup cars = new();
     private bool preparing;
     private double preparationStart;
 
@@ -121,7 +119,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         active = true;
         watchdog.Restart(now);
         if (input.PointerHeld) input.Apply(new InputEvent(InputEventType.PointerUp, input.PointerPosition));
-        lookupsLeft = 10;
+        cars.LookAgain(10);
     }
 
     private void Act(Clock clock)
@@ -146,7 +144,12 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         // A paused race (the fuzzer's Esc, a lost focus) is resumed through the pause screen's buttons below.
         pauseService ??= ProjectContext.For(world).StartupContext?.Container.TryResolve<PauseService>();
         bool paused = pauseService is { IsPaused: true };
-        FindCar();
+        if (cars.Find())
+        {
+            driver.Reset();
+            hand.AimHold(FreeSpot());
+        }
+        var car = cars.Car;
         if (!paused && car is not null && IsRacing(car))
         {
             Figures.Phase = FramePhase.Race;
@@ -222,7 +225,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private void BeginCraft(int step)
     {
         crafting = true;
-        car = null;
+        cars.Forget();
         hand.LetGo();
         craft.Begin(step, BuildPlanner.StageOf(step));
     }
@@ -266,24 +269,6 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         return true;
     }
 
-    private void FindCar()
-    {
-        if (car is not null && car.IsDestroyed) car = null;
-        if (car is not null || lookupsLeft <= 0) return;
-        if (lookupCooldown-- > 0) return;
-        lookupCooldown = 30;
-        lookupsLeft--;
-        foreach (var candidate in GameObject.FindObjectsOfType<PlayerControl>())
-        {
-            if (candidate.IsDemo) continue;
-            car = candidate;
-            driver.Reset();
-            hand.AimHold(FreeSpot());
-            lookupsLeft = 0;
-            return;
-        }
-    }
-
     private Vector2? FreeSpot()
     {
         var size = input.ScreenSize;
@@ -304,9 +289,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             case LevelLoadedSignal:
                 Progress(ProgressMark.LevelLoaded);
                 levelSeen = true;
-                car = null;
-                lookupsLeft = 10;
-                lookupCooldown = 0;
+                cars.Forget();
+                cars.LookAgain(10, now: true);
                 if (chainDone) Arrive();
                 break;
             case LevelLoadingSignal:
@@ -316,12 +300,11 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                 Progress(ProgressMark.RacePreparation);
                 preparing = true;
                 preparationStart = world.Time.GameTime;
-                lookupsLeft = Math.Max(lookupsLeft, 3);
-                lookupCooldown = 0;
+                cars.LookAgain(3, now: true);
                 break;
             case RaceStartSignal:
                 Progress(ProgressMark.RaceStart);
-                lookupsLeft = Math.Max(lookupsLeft, 3);
+                cars.LookAgain(3);
                 break;
             case CircleCompleteSignal { IsPlayer: true }:
                 Progress(ProgressMark.Lap);
@@ -336,7 +319,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                 if (active) Figures.Fails++;
                 break;
             case PlayerResetSignal:
-                lookupsLeft = Math.Max(lookupsLeft, 1);
+                cars.LookAgain(1);
                 break;
             case RaceFinishSignal:
                 Progress(ProgressMark.RaceFinish);
@@ -430,7 +413,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                $", buttons [{string.Join(", ", labels)}]" +
                (ad is null ? "" : $", ad {ad.Kind} {ad.Placement}") +
                (crafting ? ", " + craft.Describe() : "") +
-               (car is null ? "" : $", car speed {car.Speed:0.0} active {car.IsActive}");
+               (cars.Car is { } car ? $", car speed {car.Speed:0.0} active {car.IsActive}" : "");
     }
 
     public AutoplaySummary Summary() => Figures.Summary(world, Finished ? exitReason : "frame budget or window closed");
