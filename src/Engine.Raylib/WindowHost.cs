@@ -15,6 +15,7 @@ public sealed class WindowHost : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private string? pendingScreenshot;
     private double nextFrameAt;
+    private bool closeSeen;
     private bool open;
 
     public WindowHost(WindowSettings settings, Action<string>? log = null)
@@ -30,7 +31,9 @@ public sealed class WindowHost : IDisposable
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    // Every poll replaces the window's close flag with the latest one, so a close seen by one of the polls between
+    // frames is kept here, or the next poll would drop it and the window would stay open.
+    public bool CloseRequested => closeSeen |= Raylib.WindowShouldClose();
 
     /// <summary>Seconds the last frame took, as measured by the window's clock.</summary>
     public float FrameTime => Raylib.GetFrameTime();
@@ -69,6 +72,7 @@ public sealed class WindowHost : IDisposable
         {
             Thread.Sleep(1);
             Raylib.PollInputEvents();
+            closeSeen |= Raylib.WindowShouldClose();
             Input.Sample();
         }
         nextFrameAt += interval;
