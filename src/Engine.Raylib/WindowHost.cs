@@ -13,9 +13,9 @@ public sealed class WindowHost : IDisposable
     private readonly WindowSettings settings;
     private readonly Action<string> log;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly CloseRequestLatch close = new(() => Raylib.WindowShouldClose());
     private string? pendingScreenshot;
     private double nextFrameAt;
-    private bool closeSeen;
     private bool open;
 
     public WindowHost(WindowSettings settings, Action<string>? log = null)
@@ -31,9 +31,7 @@ public sealed class WindowHost : IDisposable
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
-    // Every poll replaces the window's close flag with the latest one, so a close seen by one of the polls between
-    // frames is kept here, or the next poll would drop it and the window would stay open.
-    public bool CloseRequested => closeSeen |= Raylib.WindowShouldClose();
+    public bool CloseRequested => close.Requested;
 
     /// <summary>Seconds the last frame took, as measured by the window's clock.</summary>
     public float FrameTime => Raylib.GetFrameTime();
@@ -52,11 +50,12 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("slotline: the window could not be opened");
         open = true;
         Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+        Raylib.SetWindowMaxSize(WindowSettings.MaxSide, WindowSettings.MaxSide);
         // Esc belongs to the game (back, close a screen), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself so it can poll input while it waits.
         Raylib.SetTargetFPS(0);
-        Input.Sample();
+        AfterPoll();
     }
 
     /// <summary>
@@ -72,23 +71,26 @@ public sealed class WindowHost : IDisposable
         {
             Thread.Sleep(1);
             Raylib.PollInputEvents();
-            closeSeen |= Raylib.WindowShouldClose();
-            Input.Sample();
+            AfterPoll();
         }
         nextFrameAt += interval;
     }
 
-    /// <summary>Starts drawing; handles the window's own keys from the input collected for this frame.</summary>
+    /// <summary>
+    /// Starts drawing once the frame's input is consumed (the world has stepped): handles the window's own keys,
+    /// drops the consumed edges and starts collecting the next frame's input.
+    /// </summary>
     public void BeginFrame()
     {
         if (Input.WasKeyPressed(KeyboardKey.F12)) RequestScreenshot(ScreenCapture.NextPath(settings.ScreenshotFolder, DateTime.Now));
+        Input.ClearFrame();
+        // A last look right before drawing, so a resize past the limit is undone before the driver sizes the back buffer.
+        Raylib.PollInputEvents();
+        AfterPoll();
         Raylib.BeginDrawing();
     }
 
-    /// <summary>
-    /// Writes any requested screenshot from the finished back buffer, presents it, and starts
-    /// collecting the next frame's input (the consumed edges are dropped first).
-    /// </summary>
+    /// <summary>Writes any requested screenshot from the finished back buffer and presents it.</summary>
     public void EndFrame()
     {
         if (pendingScreenshot != null)
@@ -99,9 +101,29 @@ public sealed class WindowHost : IDisposable
             LastScreenshot = saved ? path : null;
             log(saved ? $"Screenshot saved: {path}" : $"Screenshot failed: {path}");
         }
-        Input.ClearFrame();
+        // Presenting polls the window too.
         Raylib.EndDrawing();
+        AfterPoll();
+    }
+
+    private void AfterPoll()
+    {
+        close.Observe();
+        LimitSize();
         Input.Sample();
+    }
+
+    /// <summary>
+    /// The size limit is only a hint to the window manager; without one (or past it) another client can still
+    /// resize the window. Put it back before anything is drawn at that size.
+    /// </summary>
+    private void LimitSize()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (width <= WindowSettings.MaxSide && height <= WindowSettings.MaxSide) return;
+        Raylib.SetWindowSize(Math.Min(width, WindowSettings.MaxSide), Math.Min(height, WindowSettings.MaxSide));
+        log($"Window of {width}x{height} is larger than the renderer takes; set to at most {WindowSettings.MaxSide} a side");
     }
 
     /// <summary>The shot is taken at the end of the current (or next) frame, once everything is drawn.</summary>

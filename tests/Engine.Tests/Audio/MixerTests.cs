@@ -195,7 +195,7 @@ public class MixerTests
         var mixer = new Mixer(Rate);
         var clips = Enumerable.Range(0, 16).Select(i => Tone(100f + 50f * i, 0.5f)).ToArray();
         var voices = clips.Select((c, i) => mixer.Play(c, i % 2 == 0 ? AudioBus.Effects : AudioBus.Music, 0.3f, 1f + i * 0.01f, i / 8f - 1f, loop: true)).ToArray();
-        for (var i = 0; i < 10; i++) mixer.Advance(1f / 60f);
+        for (var i = 0; i < 600; i++) mixer.Advance(1f / 60f); // as long as the measured run: tiered compilation settles first
 
         var watch = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
