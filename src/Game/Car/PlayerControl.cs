@@ -332,6 +332,6 @@ public sealed class PlayerControl : BaseCarControl
     private static float GroundHeightBelow(Vector3 position)
     {
         var origin = position - Vector3.UnitY;
-        return Slotline.Engine.Physics.Physics.Raycast(origin, -Vector3.UnitY, out var hit) ? hit.Point.Y : 0f;
+        return CurrentPhysics.Raycast(origin, -Vector3.UnitY, out var hit) ? hit.Point.Y : 0f;
     }
 }

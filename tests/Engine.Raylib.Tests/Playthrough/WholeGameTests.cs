@@ -135,9 +135,7 @@ public sealed class WholeGameTests : IDisposable
         using var run = new PlaythroughRun(folder, bot: new AutoplaySettings { RoomWaitSeconds = 100 });
         run.Step(600);
         Assert.Contains("MainRoomScene", LoadedNames(run));
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        run.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertAllocatesNothing(() => run.Step(120));
         Assert.True(run.Bot!.RoomFrames.Frames >= 120);
     }
 
