@@ -111,7 +111,7 @@ public sealed class WholeGameTests : IDisposable
         var saboteur = new GameObject("Saboteur").AddComponent<ThrowsInUpdate>();
         run.PlayToEnd();
         var bot = run.Bot!;
-        Assert.Equal((1, 0, 1), (bot.Races, bot.ExitCode, bot.Summary().Errors));
+        Assert.Equal((1, 0, 1), (bot.Figures.Races, bot.ExitCode, bot.Summary().Errors));
         var line = Assert.Single(run.Problems());
         Assert.StartsWith("Update of ThrowsInUpdate on 'Saboteur' failed; the behaviour is disabled", line.Message);
         Assert.False(saboteur.Enabled);
