@@ -55,6 +55,7 @@ public class FrameFaultTests
             Bus.Unsubscribe<Ping>(OnPing);
             FailAt("OnDisable");
         }
+        protected internal override void OnDestroy() => FailAt("OnDestroy");
         protected internal override void OnTriggerEnter(Collider other) => FailAt("OnTriggerEnter");
         protected internal override void OnCollisionEnter(Collision collision) => FailAt("OnCollisionEnter");
 
@@ -89,6 +90,7 @@ public class FrameFaultTests
     [InlineData("FixedUpdate")]
     [InlineData("LateUpdate")]
     [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
     [InlineData("OnTriggerEnter")]
     [InlineData("OnCollisionEnter")]
     [InlineData("PointerClick")]
@@ -122,6 +124,7 @@ public class FrameFaultTests
             world.Step(Frame);
             bus.Fire(new Ping());
             if (i == 2 && hook == "OnDisable") faulty.Enabled = false;
+            if (i == 2 && hook == "OnDestroy") EngineObject.Destroy(go);
             if (i == 2) UiHierarchy.Send(go, PointerEventType.PointerClick, new PointerEventData());
         }
 
