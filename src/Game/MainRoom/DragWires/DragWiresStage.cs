@@ -16,12 +16,10 @@ public sealed class DragWiresStage : BaseCarCraftStage
 {
     /// <summary>The build step whose craft request puts the wires back (the step the bolts or the wires play).</summary>
     public const int ResetStepNumber = 6;
-    const float RayLength = 1000f;
 
     readonly List<ConnectorFinish> connectorsList = new();
     readonly List<ConnectorStart> starts = new();
-    readonly RaycastHit[] hits = new RaycastHit[32];
-    Camera? mainCamera;
+    readonly DragToSlot drag = new();
     ConnectorStart? dragConnector;
 
     public override event Action<bool>? OnFinished;
@@ -52,7 +50,7 @@ public sealed class DragWiresStage : BaseCarCraftStage
 
     public override bool RunStage()
     {
-        mainCamera = Camera.Main;
+        drag.Camera = Camera.Main;
         StartRoutine(StageRoutine());
         return true;
     }
@@ -80,7 +78,7 @@ public sealed class DragWiresStage : BaseCarCraftStage
 
     protected override void Update()
     {
-        if (!isPlayerControl || !mainCamera) return;
+        if (!isPlayerControl || !drag.HasCamera) return;
         var input = GameObject.World.Input;
         if (input.PointerDown) TakeWire(input.PointerPosition, input.ScreenSize);
         if (input.PointerHeld && dragConnector) Drag(input.PointerPosition, input.ScreenSize);
@@ -94,15 +92,10 @@ public sealed class DragWiresStage : BaseCarCraftStage
 
     void TakeWire(Vector2 pointer, Vector2 screen)
     {
-        int count = CastAll(pointer, screen);
-        for (int i = 0; i < count; i++)
-        {
-            var start = hits[i].Transform.GetComponent<ConnectorStart>();
-            if (start is null || start.IsUsed) continue;
-            dragConnector = start;
-            start.SetIsUsed(true);
-            return;
-        }
+        var start = drag.FirstHit<ConnectorStart>(drag.Ray(pointer, screen), static start => !start.IsUsed);
+        if (start is null) return;
+        dragConnector = start;
+        start.SetIsUsed(true);
     }
 
     void Drag(Vector2 pointer, Vector2 screen)
@@ -123,30 +116,15 @@ public sealed class DragWiresStage : BaseCarCraftStage
 
     Vector3 GetMouseInWorldPosition(Vector2 pointer, Vector2 screen)
     {
-        if (mainCamera && Slotline.Engine.Physics.Physics.Raycast(mainCamera!.ScreenPointToRay(pointer, screen), out var hit, RayLength,
-                AnchorPlaneLayer.Mask, QueryTriggerInteraction.Collide))
-            return hit.Point;
+        if (drag.HasCamera && drag.OnAnchorPlane(drag.Ray(pointer, screen), out var point)) return point;
         return dragConnector ? dragConnector!.Transform.Position : Transform.Position;
     }
 
     public ConnectorFinish? GetConnectorFinishUnderMouse() =>
         GetConnectorFinishUnderMouse(GameObject.World.Input.PointerPosition, GameObject.World.Input.ScreenSize);
 
-    ConnectorFinish? GetConnectorFinishUnderMouse(Vector2 pointer, Vector2 screen)
-    {
-        int count = CastAll(pointer, screen);
-        for (int i = 0; i < count; i++)
-        {
-            var finish = hits[i].Transform.GetComponent<ConnectorFinish>();
-            if (finish is not null) return finish;
-        }
-        return null;
-    }
-
-    int CastAll(Vector2 pointer, Vector2 screen) => mainCamera
-        ? Slotline.Engine.Physics.Physics.RaycastNonAlloc(mainCamera!.ScreenPointToRay(pointer, screen), hits, RayLength,
-            Slotline.Engine.Physics.Physics.AllLayers, QueryTriggerInteraction.Collide)
-        : 0;
+    ConnectorFinish? GetConnectorFinishUnderMouse(Vector2 pointer, Vector2 screen) =>
+        drag.HasCamera ? drag.FirstHit<ConnectorFinish>(drag.Ray(pointer, screen)) : null;
 
     ConnectorStart? NextWire()
     {

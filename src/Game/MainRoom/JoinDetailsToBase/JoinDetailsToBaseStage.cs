@@ -16,14 +16,12 @@ public sealed class JoinDetailsToBaseStage : BaseCarCraftStage
 {
     /// <summary>The build step whose craft request puts the details and places back.</summary>
     public const int ResetStepNumber = 5;
-    const float RayLength = 1000f;
 
     readonly List<Detail> details = new();
     readonly List<Place> places = new();
-    readonly RaycastHit[] hits = new RaycastHit[32];
+    readonly DragToSlot drag = new();
     int detailCount;
     int settingDetailCount;
-    Camera? mainCamera;
     Detail? dragDropDetail;
 
     public override event Action<bool>? OnFinished;
@@ -56,7 +54,7 @@ public sealed class JoinDetailsToBaseStage : BaseCarCraftStage
 
     public override bool RunStage()
     {
-        mainCamera = Camera.Main;
+        drag.Camera = Camera.Main;
         StartRoutine(StageRoutine());
         return true;
     }
@@ -79,7 +77,7 @@ public sealed class JoinDetailsToBaseStage : BaseCarCraftStage
 
     protected override void Update()
     {
-        if (!isPlayerControl || !mainCamera) return;
+        if (!isPlayerControl || !drag.HasCamera) return;
         var input = GameObject.World.Input;
         if (input.PointerDown) TakeDetail(input.PointerPosition, input.ScreenSize);
         if (input.PointerHeld && dragDropDetail) Drag(input.PointerPosition, input.ScreenSize);
@@ -92,16 +90,10 @@ public sealed class JoinDetailsToBaseStage : BaseCarCraftStage
 
     void TakeDetail(Vector2 pointer, Vector2 screen)
     {
-        int count = Slotline.Engine.Physics.Physics.RaycastNonAlloc(Ray(pointer, screen), hits, RayLength, Slotline.Engine.Physics.Physics.AllLayers,
-            QueryTriggerInteraction.Collide);
-        for (int i = 0; i < count; i++)
-        {
-            var detail = hits[i].Transform.GetComponent<Detail>();
-            if (detail is null || detail.IsOnPlace) continue;
-            dragDropDetail = detail;
-            detail.Draging = true;
-            return;
-        }
+        var detail = drag.FirstHit<Detail>(drag.Ray(pointer, screen), static detail => !detail.IsOnPlace);
+        if (detail is null) return;
+        dragDropDetail = detail;
+        detail.Draging = true;
     }
 
     void Drag(Vector2 pointer, Vector2 screen)
@@ -128,28 +120,13 @@ public sealed class JoinDetailsToBaseStage : BaseCarCraftStage
 
     Vector3 GetMouseInWorldPosition(Vector2 pointer, Vector2 screen)
     {
-        if (mainCamera && Slotline.Engine.Physics.Physics.Raycast(Ray(pointer, screen), out var hit, RayLength, AnchorPlaneLayer.Mask,
-                QueryTriggerInteraction.Collide))
-            return hit.Point;
+        if (drag.HasCamera && drag.OnAnchorPlane(drag.Ray(pointer, screen), out var point)) return point;
         return dragDropDetail ? dragDropDetail!.Transform.Position : Vector3.Zero;
     }
 
     public Place? GetPlaceUnderMouse() => GetPlaceUnderMouse(GameObject.World.Input.PointerPosition, GameObject.World.Input.ScreenSize);
 
-    Place? GetPlaceUnderMouse(Vector2 pointer, Vector2 screen)
-    {
-        if (!mainCamera) return null;
-        int count = Slotline.Engine.Physics.Physics.RaycastNonAlloc(Ray(pointer, screen), hits, RayLength, Slotline.Engine.Physics.Physics.AllLayers,
-            QueryTriggerInteraction.Collide);
-        for (int i = 0; i < count; i++)
-        {
-            var place = hits[i].Transform.GetComponent<Place>();
-            if (place is not null) return place;
-        }
-        return null;
-    }
-
-    Ray Ray(Vector2 pointer, Vector2 screen) => mainCamera!.ScreenPointToRay(pointer, screen);
+    Place? GetPlaceUnderMouse(Vector2 pointer, Vector2 screen) => drag.HasCamera ? drag.FirstHit<Place>(drag.Ray(pointer, screen)) : null;
 
     Detail? NextDetail()
     {
