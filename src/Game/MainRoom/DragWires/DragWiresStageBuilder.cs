@@ -40,11 +40,7 @@ public static class DragWiresStageBuilder
         stage.VirtualCamera = camera.AddComponent<VirtualCamera>();
         stage.VirtualCamera.FieldOfView = 50f;
 
-        var anchor = Child(t, "AnchorPlane");
-        anchor.Layer = AnchorPlaneLayer.Layer;
-        var plane = anchor.AddComponent<BoxCollider>();
-        plane.Size = new Vector3(3.8f, 0.02f, 4.8f);
-        plane.IsTrigger = true;
+        DragToSlotParts.AnchorPlane(t, new Vector3(3.8f, 0.02f, 4.8f));
 
         var car = Child(t, "Chassis");
         car.AddComponent<MeshFilter>();
@@ -106,10 +102,7 @@ public static class DragWiresStageBuilder
         start.Id = id;
         Shapes.Box(go.Transform, "Terminal", new Vector3(0.14f, 0.1f, 0.14f), WireColor(id), Vector3.Zero);
         // The finger's target: the terminal and the loose end lying behind the battery.
-        var grip = go.AddComponent<BoxCollider>();
-        grip.IsTrigger = true;
-        grip.Size = new Vector3(0.25f, 0.45f, 0.8f);
-        grip.Center = new Vector3(0f, -0.1f, 0.3f);
+        DragToSlotParts.Trigger(go, new Vector3(0.25f, 0.45f, 0.8f), new Vector3(0f, -0.1f, 0.3f));
 
         var point = Child(go.Transform, "DragWirePoint").Transform;
         start.DragWirePoint = point;
@@ -150,14 +143,10 @@ public static class DragWiresStageBuilder
 
     static void BuildFinish(Transform parent, int id)
     {
-        var go = Child(parent, "Finish" + id);
-        var finish = go.AddComponent<ConnectorFinish>();
-        finish.Id = id;
+        var finish = DragToSlotParts.Slot<ConnectorFinish>(parent, "Finish" + id, id, new Vector3(0.26f, 0.4f, 0.4f));
+        var go = finish.GameObject;
         Shapes.Box(go.Transform, "Socket", new Vector3(0.2f, 0.14f, 0.2f), WireColor(id), Vector3.Zero);
         Shapes.Box(go.Transform, "Hole", new Vector3(0.09f, 0.02f, 0.09f), RoomCarDesign.Glass, new Vector3(0f, 0.075f, 0f));
-        var target = go.AddComponent<BoxCollider>();
-        target.IsTrigger = true;
-        target.Size = new Vector3(0.26f, 0.4f, 0.4f);
         var connect = Child(go.Transform, "ConnectPoint").Transform;
         connect.LocalPosition = new Vector3(0f, 0.13f, 0f);
         finish.ConnectPoint = connect;

@@ -42,11 +42,7 @@ public static class JoinDetailsToBaseStageBuilder
         table.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
         table.AddComponent<BoxCollider>().Size = new Vector3(5.6f, 0.2f, 5.6f);
 
-        var anchor = Child(t, "AnchorPlane");
-        anchor.Layer = AnchorPlaneLayer.Layer;
-        var plane = anchor.AddComponent<BoxCollider>();
-        plane.Size = new Vector3(3.8f, 0.02f, 4.8f);
-        plane.IsTrigger = true;
+        DragToSlotParts.AnchorPlane(t, new Vector3(3.8f, 0.02f, 4.8f));
 
         var car = Child(t, "Car");
         car.AddComponent<MeshFilter>();
@@ -157,12 +153,8 @@ public static class JoinDetailsToBaseStageBuilder
 
     static void BuildPlace(Transform parent, string name, int id)
     {
-        var go = Child(parent, "Place" + name);
-        var place = go.AddComponent<Place>();
-        place.Id = id;
-        var trigger = go.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(PickSize, PickSize * 0.8f, PickSize);
-        trigger.IsTrigger = true;
+        var place = DragToSlotParts.Slot<Place>(parent, "Place" + name, id, new Vector3(PickSize, PickSize * 0.8f, PickSize));
+        var go = place.GameObject;
 
         var ghost = Child(go.Transform, "Backlight");
         ghost.Transform.LocalScale = new Vector3(1.12f);
