@@ -1,6 +1,8 @@
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Physics;
+using Slotline.Engine.Rendering;
+using TorvanelFramework.Game.Content;
 
 namespace TorvanelFramework.Game.MainRoom;
 
@@ -25,6 +27,39 @@ public static class DragToSlotParts
         slot.Id = id;
         Trigger(go, triggerSize, triggerCenter);
         return slot;
+    }
+
+    /// <summary>The bench's own camera, aimed by <see cref="AimCamera"/> when the bench is fitted to a car.</summary>
+    public static VirtualCamera Camera(Transform stage, float fieldOfView)
+    {
+        var camera = CraftStageParts.Child(stage, "StageCamera").GameObject.AddComponent<VirtualCamera>();
+        camera.FieldOfView = fieldOfView;
+        return camera;
+    }
+
+    public static void AimCamera(Transform stage, Vector3 position, Vector3 target)
+    {
+        var camera = stage.Find("StageCamera")!;
+        camera.LocalPosition = position;
+        camera.LocalRotation = MathUtil.LookRotation(target - position, Vector3.UnitY);
+    }
+
+    /// <summary>A car part drawn from the room's car meshes, standing on a child drawing its wheels.</summary>
+    public static GameObject CarOnWheels(Transform stage, string name)
+    {
+        var car = CraftStageParts.Child(stage, name).GameObject;
+        car.AddComponent<MeshFilter>();
+        car.AddComponent<MeshRenderer>().SetSharedMaterials(RoomMaterials.VertexColour);
+        var wheels = CraftStageParts.Child(car.Transform, "Wheels").GameObject;
+        wheels.AddComponent<MeshFilter>();
+        wheels.AddComponent<MeshRenderer>().SetSharedMaterials(RoomMaterials.VertexColour);
+        return car;
+    }
+
+    public static void FitCarOnWheels(Transform car, Mesh mesh, int carId)
+    {
+        car.GameObject.GetComponent<MeshFilter>()!.Mesh = mesh;
+        car.Find("Wheels")!.GameObject.GetComponent<MeshFilter>()!.Mesh = RoomCarMeshes.Wheels(carId);
     }
 
     public static BoxCollider Trigger(GameObject go, Vector3 size, Vector3 center = default)

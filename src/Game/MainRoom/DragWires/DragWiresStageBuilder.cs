@@ -36,18 +36,11 @@ public static class DragWiresStageBuilder
         var stage = root.AddComponent<DragWiresStage>();
         var t = root.Transform;
 
-        var camera = Child(t, "StageCamera");
-        stage.VirtualCamera = camera.AddComponent<VirtualCamera>();
-        stage.VirtualCamera.FieldOfView = 50f;
+        stage.VirtualCamera = DragToSlotParts.Camera(t, 50f);
 
         DragToSlotParts.AnchorPlane(t, new Vector3(3.8f, 0.02f, 4.8f));
 
-        var car = Child(t, "Chassis");
-        car.AddComponent<MeshFilter>();
-        car.AddComponent<MeshRenderer>().SetSharedMaterials(RoomMaterials.VertexColour);
-        var wheels = Child(car.Transform, "Wheels");
-        wheels.AddComponent<MeshFilter>();
-        wheels.AddComponent<MeshRenderer>().SetSharedMaterials(RoomMaterials.VertexColour);
+        DragToSlotParts.CarOnWheels(t, "Chassis");
         Shapes.Box(t, "Battery", new Vector3(0.78f, 0.22f, 0.3f), Palette.Asphalt, Vector3.Zero);
         Shapes.Box(t, "ControlBlock", new Vector3(0.86f, 0.12f, 0.28f), Palette.Asphalt, Vector3.Zero);
 
@@ -63,8 +56,7 @@ public static class DragWiresStageBuilder
     {
         var t = root.Transform;
         var chassis = t.Find("Chassis")!;
-        chassis.GameObject.GetComponent<MeshFilter>()!.Mesh = RoomCarMeshes.Bottom(d.CarId, built: true);
-        chassis.Find("Wheels")!.GameObject.GetComponent<MeshFilter>()!.Mesh = RoomCarMeshes.Wheels(d.CarId);
+        DragToSlotParts.FitCarOnWheels(chassis, RoomCarMeshes.Bottom(d.CarId, built: true), d.CarId);
 
         float deck = d.BodyBottom + 0.04f;
         float back = d.BodySize.Z * 0.3f;
@@ -72,9 +64,7 @@ public static class DragWiresStageBuilder
         t.Find("Battery")!.LocalPosition = new Vector3(0f, deck + 0.11f, back);
         t.Find("ControlBlock")!.LocalPosition = new Vector3(0f, deck + 0.06f, front);
         t.Find("AnchorPlane")!.LocalPosition = new Vector3(0f, deck + 0.5f, 0.2f);
-        var camera = t.Find("StageCamera")!;
-        camera.LocalPosition = new Vector3(0f, 3.7f, 3.3f);
-        camera.LocalRotation = MathUtil.LookRotation(new Vector3(0f, 0.2f, 0.1f) - camera.LocalPosition, Vector3.UnitY);
+        DragToSlotParts.AimCamera(t, new Vector3(0f, 3.7f, 3.3f), new Vector3(0f, 0.2f, 0.1f));
 
         for (int i = 0; i < StartIds.Length; i++)
         {
