@@ -20,7 +20,7 @@ public sealed class DragToSlot
         this.rayLength = rayLength;
     }
 
-    /// <summary>The camera the finger looks through, taken when the stage runs.</summary>
+    /// <summary>The camera the finger looks through, taken when the stage runs; the rays need it.</summary>
     public Camera? Camera { get; set; }
 
     public bool HasCamera => Camera;
@@ -33,7 +33,6 @@ public sealed class DragToSlot
     /// <summary>The first <typeparamref name="T"/> on a hit's transform that <paramref name="accept"/> takes, in the order the hits come.</summary>
     public T? FirstHit<T>(Ray ray, Func<T, bool>? accept = null) where T : class
     {
-        if (!Camera) return null;
         int count = Slotline.Engine.Physics.Physics.RaycastNonAlloc(ray, hits, rayLength, Slotline.Engine.Physics.Physics.AllLayers,
             QueryTriggerInteraction.Collide);
         for (int i = 0; i < count; i++)
@@ -45,7 +44,7 @@ public sealed class DragToSlot
     public bool OnAnchorPlane(Ray ray, out Vector3 point)
     {
         point = Vector3.Zero;
-        if (!Camera || !Slotline.Engine.Physics.Physics.Raycast(ray, out var hit, rayLength, AnchorPlaneLayer.Mask, QueryTriggerInteraction.Collide))
+        if (!Slotline.Engine.Physics.Physics.Raycast(ray, out var hit, rayLength, AnchorPlaneLayer.Mask, QueryTriggerInteraction.Collide))
             return false;
         point = hit.Point;
         return true;

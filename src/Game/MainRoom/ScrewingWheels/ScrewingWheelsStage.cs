@@ -3,7 +3,6 @@ using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Animation;
 using Slotline.Engine.Injection;
-using Slotline.Engine.Physics;
 using Slotline.Engine.Rendering;
 using Slotline.Engine.Routines;
 using TorvanelFramework.Game.Player;
