@@ -35,6 +35,9 @@ public static class GameBench
             ("process start to room interactive, window (ms)", Num(window, "startToRoomMs")),
             ("window 540x960 frame time in the room, median / mean / p95 (ms)", $"{Ms(window, "roomFrameMedianUs")} / {Ms(window, "roomFrameUs")} / {Ms(window, "roomFrameP95Us")}"),
             ("window 540x960 frame time in a race, median / mean / p95 (ms)", $"{Ms(window, "raceFrameMedianUs")} / {Ms(window, "raceFrameUs")} / {Ms(window, "raceFrameP95Us")}"),
+            ("window 540x960 empty frame (clear + present) of the same run, median (ms)", Ms(window, "emptyFrameMedianUs")),
+            ("window race frame median ÷ empty frame / p95 ÷ median", $"{Ratio(window, "raceFrameMedianUs", "emptyFrameMedianUs")} / {Ratio(window, "raceFrameP95Us", "raceFrameMedianUs")}"),
+            ("window render passes, mean of timed frames (ms)", Passes(window)),
             ("peak working set, headless (MiB)", Mib(headless)),
             ("peak working set, window (MiB)", Mib(window)),
             ("races played headless / levels completed", $"{headless.Value.GetProperty("races")} / {headless.Value.GetProperty("levelsCompleted")}"),
@@ -81,6 +84,14 @@ public static class GameBench
 
     private static string Ms(JsonElement? s, string name) =>
         s is { } e && e.TryGetProperty(name, out var v) && v.GetDouble() > 0 ? Fmt(v.GetDouble() / 1000, "0.00") : "n/a";
+
+    private static string Ratio(JsonElement? s, string over, string under) =>
+        s is { } e && e.TryGetProperty(over, out var a) && e.TryGetProperty(under, out var b) && b.GetDouble() > 0
+            ? Fmt(a.GetDouble() / b.GetDouble(), "0.00") : "n/a";
+
+    private static string Passes(JsonElement? s) =>
+        s is { } e && e.TryGetProperty("passMs", out var p)
+            ? string.Join(", ", p.EnumerateObject().Select(x => $"{x.Name} {Fmt(x.Value.GetDouble(), "0.00")}")) : "n/a";
 
     private static string Mib(JsonElement? s) =>
         s is { } e ? Fmt(e.GetProperty("peakWorkingSetBytes").GetInt64() / 1048576.0, "0.0") : "n/a";

@@ -50,13 +50,14 @@ public static class AppOptionsParser
     private static readonly Option<string?> WriteIcon = new("--write-icon") { HelpName = "FILE", Description = "Write the game's icon as a 256x256 PNG to FILE and exit (for the desktop entry)" };
     private static readonly Option<bool> SelfTest = new("--selftest") { Description = "Check the renderer in a window against known pixels (matrix layout, instancing, fonts); exit 1 on a failure" };
 
+    static AppOptionsParser() => AddValidators();
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Slotline: a one-touch 3D slot-car racer with a car-building garage.");
         foreach (var option in new Option[] { Headless, Frames, Dt, Seed, DataDir, Input, Record, Trace, Screenshot, ScreenshotAt,
                      Window, Scene, Ads, Autoplay, Races, Fuzz, RoomWait, NoHapticsOverlay, DebugConsole, Mute, AudioOut, Bench, SelfTest, WriteIcon })
             root.Options.Add(option);
-        AddValidators(root);
         return root;
     }
 
@@ -64,6 +65,8 @@ public static class AppOptionsParser
     {
         var result = Build().Parse(args);
         if (result.Errors.Count > 0) return CommandLineOutcome.Fail(result.Errors[0].Message);
+        // Combinations are checked once every value has parsed: reading a value that failed to parse throws.
+        if (CombinationError(result) is { } combination) return CommandLineOutcome.Fail(combination);
         if (result.Action != null)
         {
             // Only the built-in help and version actions exist.
@@ -134,7 +137,7 @@ public static class AppOptionsParser
         return AdsMode.Overlay;
     }
 
-    private static void AddValidators(RootCommand root)
+    private static void AddValidators()
     {
         Window.Validators.Add(r =>
         {
@@ -149,22 +152,35 @@ public static class AppOptionsParser
         {
             if (r.GetValueOrDefault<string?>() is { } path && !File.Exists(path)) r.AddError($"--input file not found: {path}");
         });
-        root.Validators.Add(CheckCombinations);
+        // An empty folder would silently fall back to the player's own data folder.
+        DataDir.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } path && string.IsNullOrWhiteSpace(path)) r.AddError("--data-dir expects a folder, got ''");
+        });
+        foreach (var file in new[] { Record, Trace, Screenshot, AudioOut }) file.Validators.Add(r => CheckFileToWrite(r, file.Name));
     }
 
-    private static void CheckCombinations(CommandResult r)
+    private static void CheckFileToWrite(OptionResult r, string name)
+    {
+        if (r.GetValueOrDefault<string?>() is not { } path) return;
+        if (string.IsNullOrWhiteSpace(path)) r.AddError($"{name} expects a file, got ''");
+        else if (Directory.Exists(path)) r.AddError($"{name} names a folder, not a file: {path}");
+    }
+
+    private static string? CombinationError(ParseResult r)
     {
         var headless = r.GetValue(Headless);
-        if (headless && r.GetValue(Screenshot) != null) r.AddError("--screenshot needs the window; drop --headless");
-        if (headless && r.GetValue(Record) != null) r.AddError("--record records the window's input; drop --headless");
-        if (headless && r.GetValue(SelfTest)) r.AddError("--selftest needs the window; drop --headless");
-        if (headless && r.GetValue(Bench) == "render") r.AddError("--bench render measures the window; drop --headless");
-        if (r.GetResult(ScreenshotAt) != null && r.GetValue(Screenshot) == null) r.AddError("--screenshot-at needs --screenshot FILE");
+        if (headless && r.GetValue(Screenshot) != null) return "--screenshot needs the window; drop --headless";
+        if (headless && r.GetValue(Record) != null) return "--record records the window's input; drop --headless";
+        if (headless && r.GetValue(SelfTest)) return "--selftest needs the window; drop --headless";
+        if (headless && r.GetValue(Bench) == "render") return "--bench render measures the window; drop --headless";
+        if (r.GetResult(ScreenshotAt) != null && r.GetValue(Screenshot) == null) return "--screenshot-at needs --screenshot FILE";
         var bot = r.GetValue(Autoplay) || r.GetValue(Bench) == "race";
-        if (r.GetValue(Races) != null && !bot) r.AddError("--races needs --autoplay");
-        if (r.GetResult(RoomWait) != null && !bot) r.AddError("--room-wait needs --autoplay");
+        if (r.GetValue(Races) != null && !bot) return "--races needs --autoplay";
+        if (r.GetResult(RoomWait) != null && !bot) return "--room-wait needs --autoplay";
         // The fuzzer may come first and hand over to the bot; a script drives alone.
         if (r.GetValue(Input) != null && (r.GetValue(Autoplay) || r.GetValue(Fuzz) != null))
-            r.AddError("--input drives the input alone; drop --autoplay and --fuzz");
+            return "--input drives the input alone; drop --autoplay and --fuzz";
+        return null;
     }
 }

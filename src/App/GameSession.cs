@@ -19,6 +19,8 @@ namespace Slotline.App;
 /// <summary>One run of the game: the world, its log sinks, its scripted input and the start scene.</summary>
 public sealed class GameSession : IDisposable
 {
+    public const int LogLinesKept = 500;
+
     private readonly RunLog log;
 
     private GameSession(AppOptions options, TextWriter console)
@@ -26,6 +28,9 @@ public sealed class GameSession : IDisposable
         Options = options;
         log = new RunLog(options.DataDir, console);
         World = new World(options.Seed);
+        // The in-memory log only serves checks of the run (log.txt keeps every line): about 12 lines a race would
+        // otherwise pile up for thousands of races.
+        World.Log.Capacity = LogLinesKept;
         World.App.DataFolder = options.DataDir;
         World.DebugConsole.Enabled |= options.DebugConsole;
         World.Input.ScreenSize = new Vector2(options.Window.Width, options.Window.Height);
@@ -46,13 +51,23 @@ public sealed class GameSession : IDisposable
     public static GameSession Create(AppOptions options, TextWriter console, out string? error)
     {
         var session = new GameSession(options, console);
-        if (options.TraceFile is { } trace)
-        {
-            session.Trace = SignalTrace.Open(trace, session.World.Time);
-            session.World.SignalFired += session.Trace.Record;
-        }
-        error = session.AddSound() ?? session.AddInput() ?? session.Start();
+        error = session.AddTrace() ?? session.AddSound() ?? session.AddInput() ?? session.Start();
         return session;
+    }
+
+    private string? AddTrace()
+    {
+        if (Options.TraceFile is not { } path) return null;
+        try
+        {
+            Trace = SignalTrace.Open(path, World.Time);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--trace cannot write {path}: {e.Message}";
+        }
+        World.SignalFired += Trace.Record;
+        return null;
     }
 
     private string? AddSound()
@@ -139,8 +154,8 @@ public sealed class GameSession : IDisposable
             World.SignalFired -= OnSignal;
             if (World.Scenes.GetSceneByName(scene).IsValid) return;
             bool track = Enumerable.Range(1, GameScenes.LevelCount).Any(n => GameScenes.LevelName(n) == scene);
-            if (track && World.Scenes.GetSceneByName(GameScenes.MainRoom).IsValid)
-                World.Scenes.UnloadSceneAsync(GameScenes.MainRoom).Completed += _ => Open(scene);
+            if (track && World.Scenes.UnloadSceneAsync(GameScenes.MainRoom) is { } unload)
+                unload.Completed += _ => Open(scene);
             else
                 Open(scene);
         }

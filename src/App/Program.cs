@@ -1,3 +1,4 @@
+using Slotline.App.Autoplay;
 using Slotline.Desktop;
 using Slotline.Desktop.Bench;
 using Slotline.Desktop.Diagnostics;
@@ -49,14 +50,24 @@ public static class Program
         host.SetIcon(AppIcon.WindowSize, AppIcon.Draw(AppIcon.WindowSize));
         using var fonts = new FontManager();
         using var renderer = new WorldRenderer(fonts);
+        // The race bench gives the floor of the same window before and after the run: a frame with nothing drawn.
+        var floor = options.Bench == "race" ? EmptyFrame.MedianMicros(BenchFloorFrames) : 0;
         while (true)
         {
             using var session = GameSession.Create(options, Console.Out, out var error);
             if (error != null) return Fail(error);
             using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
             var code = loop.Run();
-            if (!session.World.App.RestartRequested) return session.Bot != null ? Finish(session) : code;
-            options = AfterRestart(options);
+            if (session.World.App.RestartRequested)
+            {
+                options = AfterRestart(options);
+                continue;
+            }
+            if (options.Bench != "race") return session.Bot != null ? Finish(session) : code;
+            floor = Math.Min(floor, EmptyFrame.MedianMicros(BenchFloorFrames));
+            var passes = RenderPassTimes.Names.Select((name, i) => (name, ms: Math.Round(loop.Passes.MeanMs((RenderPass)i), 3)))
+                .Append((name: "gpu wait per pass", ms: Math.Round(loop.Passes.MeanSyncMs, 3)));
+            return Finish(session, s => s with { EmptyFrameMedianUs = Math.Round(floor, 1), PassMs = passes.ToDictionary(p => p.name, p => p.ms) });
         }
     }
 
@@ -88,6 +99,8 @@ public static class Program
 
     /// <summary>--bench race: the autoplay bot plays races (3 unless --races says) and stays a while in the room, so
     /// the summary line carries frame times and allocations of both.</summary>
+    private const int BenchFloorFrames = 120;
+
     private static AppOptions RaceBench(AppOptions o) => o with
     {
         Autoplay = true,
@@ -104,6 +117,8 @@ public static class Program
         ScreenshotAt = o.ScreenshotAt,
         RecordFile = o.RecordFile,
         HapticsOverlay = o.HapticsOverlay,
+        // One frame in 32 waits for the GPU at each pass; the race frame's median and p95 stay those of untimed frames.
+        TimePassesEvery = o.Bench == "race" ? 32 : 0,
     };
 
     /// <summary>The data folder for this process alone (null, said in one line, when another run has it); saves sync it.</summary>
@@ -117,9 +132,9 @@ public static class Program
     }
 
     /// <summary>An autoplay run ends with its summary line; its exit code is the bot's.</summary>
-    private static int Finish(GameSession session)
+    private static int Finish(GameSession session, Func<AutoplaySummary, AutoplaySummary>? add = null)
     {
-        if (session.Bot is { } bot) Console.WriteLine(bot.Summary().ToLine());
+        if (session.Bot is { } bot) Console.WriteLine((add?.Invoke(bot.Summary()) ?? bot.Summary()).ToLine());
         return session.World.App.QuitCode;
     }
 

@@ -1,3 +1,4 @@
+using Slotline.Desktop.Rendering;
 using Slotline.Engine;
 
 namespace Slotline.Desktop;
@@ -9,4 +10,7 @@ namespace Slotline.Desktop;
 public interface IWorldRenderer
 {
     void Draw(World world, int width, int height);
+
+    /// <summary>Where the passes of <see cref="Draw"/> are timed when timing is on.</summary>
+    RenderPassTimes Passes { get; }
 }

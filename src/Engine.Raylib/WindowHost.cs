@@ -13,6 +13,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowSettings settings;
     private readonly Action<string> log;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly CloseRequestLatch close = new(() => Raylib.WindowShouldClose());
     private string? pendingScreenshot;
     private double nextFrameAt;
     private bool open;
@@ -30,7 +31,7 @@ public sealed class WindowHost : IDisposable
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => close.Requested;
 
     /// <summary>Seconds the last frame took, as measured by the window's clock.</summary>
     public float FrameTime => Raylib.GetFrameTime();
@@ -49,11 +50,12 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("slotline: the window could not be opened");
         open = true;
         Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+        Raylib.SetWindowMaxSize(WindowSettings.MaxSide, WindowSettings.MaxSide);
         // Esc belongs to the game (back, close a screen), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself so it can poll input while it waits.
         Raylib.SetTargetFPS(0);
-        Input.Sample();
+        AfterPoll();
     }
 
     /// <summary>
@@ -69,22 +71,26 @@ public sealed class WindowHost : IDisposable
         {
             Thread.Sleep(1);
             Raylib.PollInputEvents();
-            Input.Sample();
+            AfterPoll();
         }
         nextFrameAt += interval;
     }
 
-    /// <summary>Starts drawing; handles the window's own keys from the input collected for this frame.</summary>
+    /// <summary>
+    /// Starts drawing once the frame's input is consumed (the world has stepped): handles the window's own keys,
+    /// drops the consumed edges and starts collecting the next frame's input.
+    /// </summary>
     public void BeginFrame()
     {
         if (Input.WasKeyPressed(KeyboardKey.F12)) RequestScreenshot(ScreenCapture.NextPath(settings.ScreenshotFolder, DateTime.Now));
+        Input.ClearFrame();
+        // A last look right before drawing, so a resize past the limit is undone before the driver sizes the back buffer.
+        Raylib.PollInputEvents();
+        AfterPoll();
         Raylib.BeginDrawing();
     }
 
-    /// <summary>
-    /// Writes any requested screenshot from the finished back buffer, presents it, and starts
-    /// collecting the next frame's input (the consumed edges are dropped first).
-    /// </summary>
+    /// <summary>Writes any requested screenshot from the finished back buffer and presents it.</summary>
     public void EndFrame()
     {
         if (pendingScreenshot != null)
@@ -95,9 +101,29 @@ public sealed class WindowHost : IDisposable
             LastScreenshot = saved ? path : null;
             log(saved ? $"Screenshot saved: {path}" : $"Screenshot failed: {path}");
         }
-        Input.ClearFrame();
+        // Presenting polls the window too.
         Raylib.EndDrawing();
+        AfterPoll();
+    }
+
+    private void AfterPoll()
+    {
+        close.Observe();
+        LimitSize();
         Input.Sample();
+    }
+
+    /// <summary>
+    /// The size limit is only a hint to the window manager; without one (or past it) another client can still
+    /// resize the window. Put it back before anything is drawn at that size.
+    /// </summary>
+    private void LimitSize()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (width <= WindowSettings.MaxSide && height <= WindowSettings.MaxSide) return;
+        Raylib.SetWindowSize(Math.Min(width, WindowSettings.MaxSide), Math.Min(height, WindowSettings.MaxSide));
+        log($"Window of {width}x{height} is larger than the renderer takes; set to at most {WindowSettings.MaxSide} a side");
     }
 
     /// <summary>The shot is taken at the end of the current (or next) frame, once everything is drawn.</summary>

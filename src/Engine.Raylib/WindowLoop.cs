@@ -44,6 +44,9 @@ public sealed class WindowLoop : IDisposable
     public IWorldRenderer? Renderer { get; set; }
     public DebugOverlay Overlay { get; }
     public FrameStats Stats { get; } = new();
+    public RenderPassTimes Passes => Renderer?.Passes ?? ownPasses;
+    private readonly RenderPassTimes ownPasses = new();
+    private int frameNumber;
     public WindowInputSource InputSource => input;
 
     /// <summary>Runs until the window closes, the game quits, the frame budget ends or the screenshot is saved. Returns the exit code.</summary>
@@ -55,6 +58,7 @@ public sealed class WindowLoop : IDisposable
         while (!host.CloseRequested && !world.App.QuitRequested)
         {
             host.WaitForNextFrame();
+            if (host.CloseRequested) break;
             var measured = (float)frameClock.Elapsed.TotalSeconds;
             frameClock.Restart();
             Stats.Add(measured);
@@ -76,19 +80,27 @@ public sealed class WindowLoop : IDisposable
         // F11 goes through the game's fullscreen, so the setting follows it; whatever the game asks is applied after the step.
         if (host.Input.WasKeyPressed(KeyboardKey.F11)) world.App.Fullscreen = !world.App.Fullscreen;
         world.App.Focused = host.Focused;
+        var passes = Passes;
+        passes.Enabled = Overlay.Visible || settings.TimePassesEvery > 0 && frameNumber % settings.TimePassesEvery == 0;
+        frameNumber++;
+        passes.BeginFrame();
         world.Step(dt);
         host.SetFullscreen(world.App.Fullscreen);
         // Without a device the mix follows the game's frame time, so a recording still fills in step with it.
         if (audio != null) audio.Pump();
         else world.Audio.Advance(world.Time.UnscaledDeltaTime);
+        passes.Mark(RenderPass.Step);
         recorder?.Flush();
         host.BeginFrame();
         if (Renderer != null) Renderer.Draw(world, host.Width, host.Height);
         else SkyBackground.Draw(host.Width, host.Height);
         haptics.Draw(host.Width, host.Height);
-        Overlay.Draw(world, Stats);
+        Overlay.Draw(world, Stats, passes);
+        passes.Mark(RenderPass.Overlay);
         if (shoot) host.RequestScreenshot(settings.ScreenshotFile!);
         host.EndFrame();
+        passes.Mark(RenderPass.Present);
+        passes.EndFrame();
     }
 
     public void Dispose()

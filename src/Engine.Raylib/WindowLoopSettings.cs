@@ -18,4 +18,7 @@ public sealed record WindowLoopSettings
 
     /// <summary>Write the window's input here in the scripted-input format.</summary>
     public string? RecordFile { get; init; }
+
+    /// <summary>Times the passes of every n-th frame (a bench), not only while the debug overlay shows them; 0: never.</summary>
+    public int TimePassesEvery { get; init; }
 }

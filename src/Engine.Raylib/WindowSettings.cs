@@ -5,6 +5,12 @@ public sealed record WindowSettings
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>
+    /// The largest side the window may take: a back buffer of 32767 a side is past what drivers allocate (the
+    /// software renderer crashes), 16384 renders.
+    /// </summary>
+    public const int MaxSide = 16384;
+
     public string Title { get; init; } = "Slotline";
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;

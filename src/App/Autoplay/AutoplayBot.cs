@@ -614,6 +614,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             HeapBytes = probes.Select(p => p.HeapBytes).ToArray(),
             LiveObjects = probes.Select(p => p.LiveObjects).ToArray(),
             Subscriptions = probes.Select(p => p.Subscriptions).ToArray(),
+            Content = probes.Select(p => p.Content).ToArray(),
             LevelsCompleted = LevelsCompleted,
             Turns = Turns,
             PerfectTurns = PerfectTurns,

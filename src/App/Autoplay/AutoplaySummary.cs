@@ -20,10 +20,11 @@ public sealed record AutoplaySummary
     public int? SubscriptionsFirst { get; init; }
     public int? SubscriptionsLast { get; init; }
 
-    /// <summary>One entry per return after a race, in order: heap, live objects, subscriptions.</summary>
+    /// <summary>One entry per return after a race, in order: heap, live objects, subscriptions, the room's content.</summary>
     public long[] HeapBytes { get; init; } = [];
     public int[] LiveObjects { get; init; } = [];
     public int[] Subscriptions { get; init; } = [];
+    public string[] Content { get; init; } = [];
 
     public int LevelsCompleted { get; init; }
     public int PerfectTurns { get; init; }
@@ -48,6 +49,12 @@ public sealed record AutoplaySummary
     public double CraftFrameUs { get; init; }
     public double CraftAllocBytesPerFrame { get; init; }
     public long PeakWorkingSetBytes { get; init; }
+
+    /// <summary>Window bench only: the median empty frame (clear and present) of the same run.</summary>
+    public double? EmptyFrameMedianUs { get; init; }
+
+    /// <summary>Window bench only: mean milliseconds of each render pass over the timed frames.</summary>
+    public Dictionary<string, double>? PassMs { get; init; }
 
     public string ToLine() => "autoplay-summary " + JsonSerializer.Serialize(this, Json);
 

@@ -1,11 +1,16 @@
 using Slotline.Engine;
 using Slotline.Engine.Injection;
 using Slotline.Engine.Signals;
+using TorvanelFramework.Game.Player;
 
 namespace Slotline.App.Autoplay;
 
-/// <summary>What is left alive at a quiet moment: the managed heap after a full collection, the objects of the loaded scenes and the game bus's subscriptions.</summary>
-public readonly record struct LeakProbe(long HeapBytes, int LiveObjects, int Subscriptions)
+/// <summary>
+/// What is left alive at a quiet moment: the managed heap after a full collection, the objects of the loaded scenes
+/// and the game bus's subscriptions, with the content the room holds then. Only returns with the same content
+/// compare: a newly opened car fills the content caches once, and each car builds its own craft stages.
+/// </summary>
+public readonly record struct LeakProbe(long HeapBytes, int LiveObjects, int Subscriptions, string Content)
 {
     public static LeakProbe Take(World world)
     {
@@ -13,7 +18,13 @@ public readonly record struct LeakProbe(long HeapBytes, int LiveObjects, int Sub
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var heap = GC.GetTotalMemory(forceFullCollection: true);
-        var bus = ProjectContext.For(world).StartupContext?.Container.TryResolve<SignalBus>();
-        return new LeakProbe(heap, world.Scenes.CountObjects(), bus?.SubscriptionCount ?? 0);
+        var container = ProjectContext.For(world).StartupContext?.Container;
+        var bus = container?.TryResolve<SignalBus>();
+        return new LeakProbe(heap, world.Scenes.CountObjects(), bus?.SubscriptionCount ?? 0, ContentOf(container?.TryResolve<PlayerStorage>()));
     }
+
+    /// <summary>The open cars, the car on the workbench and the next track (the last race's track stays cached).</summary>
+    private static string ContentOf(PlayerStorage? storage) => storage is null
+        ? ""
+        : $"cars {string.Join(' ', storage.GetCarsIsOpen())}; craft {storage.CarCraftId}; track {storage.TrackNumber}";
 }

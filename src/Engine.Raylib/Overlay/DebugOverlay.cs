@@ -2,6 +2,7 @@ using System.Numerics;
 using ImGuiNET;
 using Raylib_cs;
 using Slotline.Desktop.Input;
+using Slotline.Desktop.Rendering;
 using Slotline.Engine;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Scenes;
@@ -46,10 +47,11 @@ public sealed class DebugOverlay
     }
 
     /// <summary>Builds the windows from the stepped world and draws them over the frame.</summary>
-    public void Draw(World world, FrameStats stats)
+    public void Draw(World world, FrameStats stats, RenderPassTimes? passes = null)
     {
         if (!Visible) return;
         DrawStats(stats);
+        if (passes != null) DrawPasses(passes);
         DrawScenes(world);
         foreach (var panel in panels) panel();
         DebugConsoleWindow.Draw(console);
@@ -68,6 +70,25 @@ public sealed class DebugOverlay
             var raw = stats.Raw;
             if (raw.Length > 0)
                 ImGui.PlotLines("##frames", ref MemoryMarshalRef(raw), raw.Length, stats.Offset, "", 0f, 0.05f, new Vector2(240, 40));
+        }
+        ImGui.End();
+    }
+
+    // Each pass waits for the GPU while this shows, so the sum is a little above the untimed frame.
+    private static void DrawPasses(RenderPassTimes passes)
+    {
+        // In the bottom left corner, clear of the frame, scene and console windows.
+        ImGui.SetNextWindowPos(new Vector2(8, ImGui.GetIO().DisplaySize.Y - 8), ImGuiCond.FirstUseEver, new Vector2(0, 1));
+        ImGui.SetNextWindowBgAlpha(0.8f);
+        if (ImGui.Begin("Render passes", ImGuiWindowFlags.AlwaysAutoResize))
+        {
+            for (var i = 0; i < RenderPassTimes.Count; i++)
+            {
+                ImGui.Text(RenderPassTimes.Names[i]);
+                ImGui.SameLine(100);
+                ImGui.Text($"{passes.RecentMs((RenderPass)i),6:0.00} ms");
+            }
+            ImGui.Text($"gpu wait {passes.RecentSyncMs:0.00} ms in each");
         }
         ImGui.End();
     }

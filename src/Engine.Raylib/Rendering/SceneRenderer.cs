@@ -26,10 +26,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Func<Canvas, bool> canvasShown;
     private World? world;
     private float aspect = 1f;
+    private readonly RenderPassTimes passes;
     private bool skyPending;
 
-    public SceneRenderer(LitShaders shaders, MeshCache meshes, TextureCache textures)
+    public SceneRenderer(LitShaders shaders, MeshCache meshes, TextureCache textures, RenderPassTimes passes)
     {
+        this.passes = passes;
         this.shaders = shaders;
         this.meshes = meshes;
         this.textures = textures;
@@ -50,6 +52,7 @@ internal sealed class SceneRenderer : IDisposable
         target.Ui.CameraCanvasVisibility = canvasShown;
         CollectBaseCameras(target.Rendering);
         DrawSky(target.Rendering.Settings, width, height);
+        passes.Mark(RenderPass.Clear);
         DrawCalls = 0;
         for (var i = 0; i < baseCameras.Count; i++)
         {
@@ -165,11 +168,17 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(native);
         var frustum = camera.Orthographic ? default : new ViewFrustum(view, aspect);
         QueueRenderers(rendering, camera, view.Position, frustum);
+        passes.Mark(RenderPass.Cull);
         queue.FlushOpaque(meshes, shaders);
+        passes.Mark(RenderPass.Opaque);
         if (skyPending) DrawSkyBehind(rendering.Settings);
+        passes.Mark(RenderPass.Sky);
         DrawShadows(rendering, camera, view);
+        passes.Mark(RenderPass.Shadows);
         queue.FlushTransparent(meshes, shaders);
+        passes.Mark(RenderPass.Transparent);
         DrawParticles(rendering, camera, view);
+        passes.Mark(RenderPass.Particles);
         DrawCalls += queue.DrawCalls;
         Raylib.EndMode3D();
     }

@@ -23,7 +23,7 @@ public sealed class WorldRenderer : IWorldRenderer, IDisposable
         shaders = new LitShaders();
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Ui = new UiRenderer(fonts, Sprites, White) { TextureResolver = ResolveTexture };
-        scene = new SceneRenderer(shaders, meshes, textures);
+        scene = new SceneRenderer(shaders, meshes, textures, Passes);
         thumbnails = new ThumbnailRenderer(shaders, meshes, textures, Sprites);
     }
 
@@ -43,6 +43,8 @@ public sealed class WorldRenderer : IWorldRenderer, IDisposable
 
     public int DrawCalls => scene.DrawCalls;
 
+    public RenderPassTimes Passes { get; } = new();
+
     /// <summary>The native 1x1 white texture (solid colours).</summary>
     public Texture2D White { get; }
 
@@ -54,8 +56,10 @@ public sealed class WorldRenderer : IWorldRenderer, IDisposable
         while (world.Rendering.TryTakeThumbnailOrder(out var order))
             thumbnails.Request(order.SpriteKey, order.Root, order.Size, order.ViewDirection);
         thumbnails.RenderPending();
+        Passes.Mark(RenderPass.Thumbnails);
         scene.Draw(world, width, height);
         Ui.Draw(world, width, height);
+        Passes.Mark(RenderPass.Ui);
     }
 
     /// <summary>Engine textures on UI images: stored bottom row first, so drawn flipped.</summary>

@@ -8,11 +8,21 @@ internal sealed record ConsoleLine(int LineNumber, string? Action, string? Varia
 {
     public static ConsoleLine Read(JsonElement o, int lineNumber)
     {
-        var action = o.TryGetProperty("action", out var a) ? a.GetString() : null;
-        var variable = o.TryGetProperty("set", out var v) ? v.GetString() : null;
+        var action = OptionalText(o, "action");
+        var variable = OptionalText(o, "set");
         if ((action == null) == (variable == null))
             throw new FormatException("a console line takes either \"action\" or \"set\" with \"value\"");
-        return new ConsoleLine(lineNumber, action, variable, variable != null ? o.GetProperty("value").GetDouble() : 0);
+        if (variable == null) return new ConsoleLine(lineNumber, action, null, 0);
+        if (!o.TryGetProperty("value", out var value)) throw new FormatException("missing field \"value\"");
+        if (value.ValueKind != JsonValueKind.Number) throw new FormatException("field \"value\" must be a number");
+        return new ConsoleLine(lineNumber, null, variable, value.GetDouble());
+    }
+
+    static string? OptionalText(JsonElement o, string name)
+    {
+        if (!o.TryGetProperty(name, out var v)) return null;
+        if (v.ValueKind != JsonValueKind.String) throw new FormatException($"field \"{name}\" must be a string");
+        return v.GetString();
     }
 
     /// <summary>An unknown name or a value the variable refuses is one error line; the replay goes on.</summary>

@@ -17,6 +17,9 @@ public sealed class ScriptedInputSource : IInputSource
     readonly List<(double Time, int Frame, ConsoleLine Line)> consoleLines = new();
     int next;
     int nextConsole;
+    // The latest frame and time read from a file, to refuse lines out of order.
+    int lastFrame;
+    double lastTime;
 
     public bool Finished => next >= events.Count && nextConsole >= consoleLines.Count;
     public int Count => events.Count;
@@ -51,6 +54,11 @@ public sealed class ScriptedInputSource : IInputSource
 
     static bool IsDue(double time, int frame, Clock clock) => frame >= 0 ? clock.FrameCount >= frame : clock.TimeSinceStart >= time - 1e-9;
 
+    /// <summary>
+    /// Reads a file; a bad line throws a <see cref="FormatException"/> naming the file and line. Lines must come in
+    /// order (those with a frame by frame, those with a time by time): one out of order would hold back every line
+    /// after it.
+    /// </summary>
     public static ScriptedInputSource Load(string path)
     {
         var source = new ScriptedInputSource();
@@ -64,7 +72,7 @@ public sealed class ScriptedInputSource : IInputSource
             {
                 source.AddLine(line, lineNo);
             }
-            catch (Exception ex) when (ex is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
+            catch (Exception ex) when (ex is JsonException or FormatException)
             {
                 throw new FormatException($"{path}:{lineNo}: {ex.Message}", ex);
             }
@@ -76,14 +84,16 @@ public sealed class ScriptedInputSource : IInputSource
     {
         using var doc = JsonDocument.Parse(line);
         var o = doc.RootElement;
-        if (o.GetProperty("e").GetString() == "console")
+        if (o.ValueKind != JsonValueKind.Object) throw new FormatException("expected one JSON object");
+        var name = Text(o, "e");
+        if (name == "console")
         {
             var console = ConsoleLine.Read(o, lineNo);
-            if (o.TryGetProperty("frame", out var at)) consoleLines.Add((double.NaN, at.GetInt32(), console));
-            else consoleLines.Add((o.GetProperty("t").GetDouble(), -1, console));
+            var (at, atFrame) = When(o);
+            consoleLines.Add((at, atFrame, console));
             return;
         }
-        var type = o.GetProperty("e").GetString() switch
+        var type = name switch
         {
             "down" => InputEventType.PointerDown,
             "up" => InputEventType.PointerUp,
@@ -92,19 +102,53 @@ public sealed class ScriptedInputSource : IInputSource
             "key_up" => InputEventType.KeyUp,
             var other => throw new FormatException($"unknown event \"{other}\" (expected down, up, move, key_down, key_up or console)"),
         };
-        var pos = new Vector2(Float(o, "x"), Float(o, "y"));
+        var pos = new Vector2(OptionalNumber(o, "x"), OptionalNumber(o, "y"));
         var key = Key.None;
         if (type is InputEventType.KeyDown or InputEventType.KeyUp)
         {
-            var name = o.GetProperty("key").GetString();
-            if (!Enum.TryParse(name, out key)) throw new FormatException($"unknown key \"{name}\"");
+            var keyName = Text(o, "key");
+            // Enum parsing also takes numbers ("99999"), which name no key.
+            if (keyName.Length == 0 || !char.IsLetter(keyName[0]) || !Enum.TryParse(keyName, out key) || key == Key.None)
+                throw new FormatException($"unknown key \"{keyName}\"");
         }
-        var e = new InputEvent(type, pos, key);
-        if (o.TryGetProperty("frame", out var f)) AddAtFrame(f.GetInt32(), e);
-        else Add(o.GetProperty("t").GetDouble(), e);
+        var (time, frame) = When(o);
+        events.Add((time, frame, new InputEvent(type, pos, key)));
     }
 
-    static float Float(JsonElement o, string name) => o.TryGetProperty(name, out var v) ? v.GetSingle() : 0f;
+    /// <summary>The line's "frame" (time NaN) or else its "t" (frame -1), checked to come after the lines before.</summary>
+    (double Time, int Frame) When(JsonElement o)
+    {
+        if (o.TryGetProperty("frame", out var f))
+        {
+            if (f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out var frame) || frame < 0)
+                throw new FormatException("field \"frame\" must be a whole number, 0 or more");
+            if (frame < lastFrame) throw new FormatException($"frame {frame} comes after frame {lastFrame}: lines must be in order");
+            lastFrame = frame;
+            return (double.NaN, frame);
+        }
+        if (!o.TryGetProperty("t", out var t)) throw new FormatException("missing field \"t\" or \"frame\"");
+        if (t.ValueKind != JsonValueKind.Number || !double.IsFinite(t.GetDouble()) || t.GetDouble() < 0)
+            throw new FormatException("field \"t\" must be a number of seconds, 0 or more");
+        var time = t.GetDouble();
+        if (time < lastTime)
+            throw new FormatException(string.Format(CultureInfo.InvariantCulture, "t {0} comes after t {1}: lines must be in order", time, lastTime));
+        lastTime = time;
+        return (time, -1);
+    }
+
+    static string Text(JsonElement o, string name)
+    {
+        if (!o.TryGetProperty(name, out var v)) throw new FormatException($"missing field \"{name}\"");
+        if (v.ValueKind != JsonValueKind.String) throw new FormatException($"field \"{name}\" must be a string");
+        return v.GetString()!;
+    }
+
+    static float OptionalNumber(JsonElement o, string name)
+    {
+        if (!o.TryGetProperty(name, out var v)) return 0f;
+        if (v.ValueKind != JsonValueKind.Number || !float.IsFinite(v.GetSingle())) throw new FormatException($"field \"{name}\" must be a number");
+        return v.GetSingle();
+    }
 
     /// <summary>One line of the file format for an event at a time and frame (used by the recorder).</summary>
     public static string FormatLine(double time, int frame, in InputEvent e)

@@ -19,6 +19,7 @@ public sealed class MainThreadScheduler
     readonly List<Entry> due = new();
     readonly List<(SendOrPostCallback, object?)> posted = new();
     readonly List<(SendOrPostCallback, object?)> postedBatch = new();
+    int postedCount;
 
     public MainThreadScheduler(World world)
     {
@@ -42,7 +43,11 @@ public sealed class MainThreadScheduler
 
     internal void Post(SendOrPostCallback callback, object? state)
     {
-        lock (posted) posted.Add((callback, state));
+        lock (posted)
+        {
+            posted.Add((callback, state));
+            postedCount = posted.Count;
+        }
     }
 
     double Now(bool realTime) => realTime ? world.Time.TimeSinceStart : world.Time.GameTime;
@@ -84,11 +89,13 @@ public sealed class MainThreadScheduler
 
     void RunPosted()
     {
+        // Nearly every frame has nothing posted: no lock for that.
+        if (Volatile.Read(ref postedCount) == 0) return;
         lock (posted)
         {
-            if (posted.Count == 0) return;
             postedBatch.AddRange(posted);
             posted.Clear();
+            postedCount = 0;
         }
         foreach (var (cb, state) in postedBatch)
         {

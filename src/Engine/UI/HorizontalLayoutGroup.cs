@@ -25,6 +25,7 @@ public sealed class HorizontalLayoutGroup : Behaviour
     {
         var own = RectTransform.Of(GameObject);
         var rect = own.Rect;
+        // Children are laid out in this rectangle: computed once here, not again up the hierarchy per child.
         var children = Transform.Children;
         var count = 0;
         var total = 0f;
@@ -33,7 +34,7 @@ public sealed class HorizontalLayoutGroup : Behaviour
             var child = LaidOut(children[i]);
             if (child is null) continue;
             count++;
-            total += child.Rect.Width;
+            total += SizeIn(child, rect).X;
         }
         if (count == 0) return;
 
@@ -49,7 +50,7 @@ public sealed class HorizontalLayoutGroup : Behaviour
         {
             var child = LaidOut(children[i]);
             if (child is null) continue;
-            var size = child.Rect.Size;
+            var size = SizeIn(child, rect);
             if (ChildControlWidth) size.X = controlledWidth;
             if (ChildControlHeight) size.Y = MathF.Max(0f, innerHeight);
             var y = Padding.Bottom + (innerHeight - size.Y) * alignY;
@@ -59,6 +60,12 @@ public sealed class HorizontalLayoutGroup : Behaviour
             child.AnchoredPosition = new Vector2(x + size.X * child.Pivot.X, y + size.Y * child.Pivot.Y);
             x += size.X + Spacing;
         }
+    }
+
+    static Vector2 SizeIn(RectTransform child, in Rect parent)
+    {
+        child.ComputeIn(parent, Matrix3x2.Identity, false, out var local, out _);
+        return local.Size;
     }
 
     static RectTransform? LaidOut(Transform t) => t.GameObject.ActiveSelf && !t.GameObject.IsDestroyed ? t.GameObject.GetComponent<RectTransform>() : null;

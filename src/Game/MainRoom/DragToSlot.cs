@@ -33,7 +33,7 @@ public sealed class DragToSlot
     /// <summary>The first <typeparamref name="T"/> on a hit's transform that <paramref name="accept"/> takes, in the order the hits come.</summary>
     public T? FirstHit<T>(Ray ray, Func<T, bool>? accept = null) where T : class
     {
-        int count = Slotline.Engine.Physics.Physics.RaycastNonAlloc(ray, hits, rayLength, Slotline.Engine.Physics.Physics.AllLayers,
+        int count = CurrentPhysics.RaycastNonAlloc(ray, hits, rayLength, CurrentPhysics.AllLayers,
             QueryTriggerInteraction.Collide);
         for (int i = 0; i < count; i++)
             if (hits[i].Transform.GetComponent<T>() is { } found && (accept is null || accept(found))) return found;
@@ -44,7 +44,7 @@ public sealed class DragToSlot
     public bool OnAnchorPlane(Ray ray, out Vector3 point)
     {
         point = Vector3.Zero;
-        if (!Slotline.Engine.Physics.Physics.Raycast(ray, out var hit, rayLength, AnchorPlaneLayer.Mask, QueryTriggerInteraction.Collide))
+        if (!CurrentPhysics.Raycast(ray, out var hit, rayLength, AnchorPlaneLayer.Mask, QueryTriggerInteraction.Collide))
             return false;
         point = hit.Point;
         return true;

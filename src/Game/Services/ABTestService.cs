@@ -6,18 +6,24 @@ namespace TorvanelFramework.Game.Services;
 
 /// <summary>
 /// The remote A/B switches, read afresh from the publisher's configuration at every use.
-/// Remote numbers are outside input: steps and distances that could stall or break the game
-/// fall back to their defaults, and the arrow alpha is clamped to 0..1.
+/// Remote numbers are outside input: steps and distances that are not above 0 fall back to their defaults,
+/// others are clamped to what the game can use (a step of 0.01 to 1, so a bar has at most 100 pieces; a camera
+/// distance that keeps the car in view), and the arrow alpha to 0..1. Each distinct bad value warns once.
 /// </summary>
 public sealed class ABTestService
 {
+    public const float MinUnlockStep = 0.01f;
+    public const float MaxUnlockStep = 1f;
+    public const float MinCameraDistance = 15f;
+    public const float MaxCameraDistance = 100f;
+
     private static readonly RemoteGameConfig Defaults = new();
 
     private readonly DebugSettings debugSettings;
     private readonly ValueGuard alphaGuard = new(nameof(AlphaArrows), "from 0 to 1");
-    private readonly ValueGuard trackStepGuard = new(nameof(TrackUnlockStep), "a finite number above 0");
-    private readonly ValueGuard carBoxStepGuard = new(nameof(CarBoxUnlockStep), "a finite number above 0");
-    private readonly ValueGuard cameraGuard = new(nameof(CameraDistance), "a finite number above 0");
+    private readonly ValueGuard trackStepGuard = new(nameof(TrackUnlockStep), "from 0.01 to 1");
+    private readonly ValueGuard carBoxStepGuard = new(nameof(CarBoxUnlockStep), "from 0.01 to 1");
+    private readonly ValueGuard cameraGuard = new(nameof(CameraDistance), "from 15 to 100");
 
     public ABTestService(DebugSettings debugSettings)
         : this(debugSettings, World.Current is { } world ? PublisherSdk.For(world).RemoteConfig : new RemoteConfigSource())
@@ -71,14 +77,22 @@ public sealed class ABTestService
         return alphaGuard.Fallback(alpha, float.IsNaN(alpha) ? Defaults.AlphaArrows : Math.Clamp(alpha, 0f, 1f));
     }
 
-    public float GetTrackUnlockStep() => Positive(Config.TrackUnlockStep, Defaults.TrackUnlockStep, trackStepGuard);
+    public float GetTrackUnlockStep() =>
+        Bounded(Config.TrackUnlockStep, MinUnlockStep, MaxUnlockStep, Defaults.TrackUnlockStep, trackStepGuard);
 
-    public float GetCarBoxUnlockStep() => Positive(Config.CarBoxUnlockStep, Defaults.CarBoxUnlockStep, carBoxStepGuard);
+    public float GetCarBoxUnlockStep() =>
+        Bounded(Config.CarBoxUnlockStep, MinUnlockStep, MaxUnlockStep, Defaults.CarBoxUnlockStep, carBoxStepGuard);
 
-    public float GetCameraDistance() => Positive(Config.CameraDistance, Defaults.CameraDistance, cameraGuard);
+    public float GetCameraDistance() =>
+        Bounded(Config.CameraDistance, MinCameraDistance, MaxCameraDistance, Defaults.CameraDistance, cameraGuard);
 
     private RemoteGameConfig Config => RemoteConfig.Config;
 
-    private static float Positive(float value, float fallback, ValueGuard guard) =>
-        float.IsFinite(value) && value > 0f ? value : guard.Fallback(value, fallback);
+    /// <summary>Nothing above 0 means nothing usable: the default. A usable value out of range is clamped.</summary>
+    private static float Bounded(float value, float min, float max, float fallback, ValueGuard guard)
+    {
+        if (value >= min && value <= max)
+            return value;
+        return guard.Fallback(value, value > 0f ? Math.Clamp(value, min, max) : fallback);
+    }
 }

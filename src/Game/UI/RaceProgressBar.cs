@@ -13,6 +13,9 @@ namespace TorvanelFramework.Game.UI;
 /// </summary>
 public sealed class RaceProgressBar : Behaviour
 {
+    /// <summary>A step of 0.01 needs 100 pieces; a smaller step never builds more.</summary>
+    public const int MaxStepsCount = 100;
+
     private readonly List<RaceProgressStep> steps = [];
     private int minStepsCount = 1;
     private Prefab? stepTemplate;
@@ -53,7 +56,8 @@ public sealed class RaceProgressBar : Behaviour
         UpdateTrackImages();
         float step = abTestService.TrackUnlockStep;
         float reached = playerStorage.UnlockTrackProgress + step;
-        int count = Math.Max((int)Math.Ceiling(1.0 / step), minStepsCount);
+        double pieces = Math.Ceiling(1.0 / step);
+        int count = Math.Max(pieces < MaxStepsCount ? (int)pieces : MaxStepsCount, minStepsCount);
         CreateSteps(count);
         for (int i = 0; i < steps.Count; i++)
             steps[i].UpdateFilling(reached >= (i + 1) / (float)count);

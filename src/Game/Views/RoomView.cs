@@ -14,6 +14,7 @@ namespace TorvanelFramework.Game.Views;
 /// <summary>The room overlay: coins, day, and the collection, start race and build buttons.</summary>
 public sealed class RoomView : Behaviour
 {
+    private readonly SignalScope subscriptions;
     private SignalBus? signalBus;
     private RoomSettings? roomSettings;
     private PlayerStorage? playerStorage;
@@ -62,6 +63,8 @@ public sealed class RoomView : Behaviour
         }
     }
 
+    public RoomView() => subscriptions = new SignalScope().On<CoinsCollectSignal>(CoinsCollectSignalHandler);
+
     public void Constructor(SignalBus signalBus, RoomSettings roomSettings, CollectionCarsSettings collectionCarsSettings,
         PlayerStorage playerStorage, ABTestService abTestService)
     {
@@ -97,13 +100,13 @@ public sealed class RoomView : Behaviour
     protected override void OnEnable()
     {
         SetCameraActive(true);
-        signalBus?.Subscribe<CoinsCollectSignal>(CoinsCollectSignalHandler);
+        subscriptions.Open(signalBus);
     }
 
     protected override void OnDisable()
     {
         SetCameraActive(false);
-        signalBus?.Unsubscribe<CoinsCollectSignal>(CoinsCollectSignalHandler);
+        subscriptions.Dispose();
     }
 
     protected override void OnDestroy()

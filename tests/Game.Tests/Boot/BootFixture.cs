@@ -33,7 +33,7 @@ internal sealed class BootFixture : IDisposable
     }
 
     /// <summary>Loaded once: every boot builds its scenes from the same settings.</summary>
-    public static GameContent Content => content ??= GameContent.Load();
+    public static GameContent Content => LazyInitializer.EnsureInitialized(ref content, () => GameContent.Load());
 
     public string Folder { get; }
     public World World { get; }

@@ -146,33 +146,4 @@ public class FlowTests
         boot.StepUntil(() => boot.Signals.Contains("LevelLoaded 1"));
         Assert.Single(boot.Signals, s => s == "Fade True");
     }
-
-    [Fact]
-    public void TheRoomIsLeftByTappingAndARaceLeftAloneAfterItsStartStillFinishes()
-    {
-        using var boot = Booted();
-        var input = new Slotline.Engine.Input.ScriptedInputSource();
-        boot.World.Input.AddSource(input);
-
-        TapButton(boot, input, "StartRaceButton");
-        boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
-        Assert.Contains("Level1Scene", boot.LoadedSceneNames);
-
-        // One tap starts it; then nobody brakes: the car flies off in the bends, comes back, finishes and jumps on its own.
-        var completed = 0;
-        boot.Bus.Subscribe<LevelCompletedSignal>(_ => completed++);
-        boot.World.Input.AddSource(new Game.Tests.Screens.RaceScreensTapper());
-        boot.StepUntil(() => completed > 0, maxFrames: 150 * 60);
-        Assert.Equal(1, completed);
-        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning);
-    }
-
-    static void TapButton(BootFixture boot, Slotline.Engine.Input.ScriptedInputSource input, string? name = null)
-    {
-        var buttons = new List<Slotline.Engine.UI.UiButtonInfo>();
-        boot.World.Ui.FindInteractableButtons(buttons);
-        var button = Assert.Single(buttons, b => b.IsReachable && (name is null || b.Button.GameObject.Name == name));
-        input.Tap(boot.World.Time.TimeSinceStart + 0.01, button.TapPoint);
-        boot.Step(10);
-    }
 }

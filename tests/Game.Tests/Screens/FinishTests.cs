@@ -163,6 +163,15 @@ public class FinishTests
     }
 
     [Fact]
+    public void ATinyRemoteStepBuildsAtMostAHundredPieces()
+    {
+        using var f = Raced(remoteConfig: """{ "TrackUnlockStep": 0.001 }""");
+        f.Record.UnlockTrackProgressNumber = 2;
+        Finish(f, new LeaderItem("Player 1", 30f));
+        Assert.Equal(100, f.Views.Finish.ProgressBar!.Steps.Count);
+    }
+
+    [Fact]
     public void WithNoTrackLeftToUnlockTheTrackBarIsHidden()
     {
         using var f = Raced();

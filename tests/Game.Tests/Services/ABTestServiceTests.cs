@@ -61,9 +61,9 @@ public sealed class ABTestServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "BrakeControl": "off" }""")]
     [InlineData("""{ "BrakeControl": 0, }""")]
-    [InlineData("""{ "BreakControl": 0 }""")]
+    [InlineData("""{ "BrakeControl": 0""")]
+    [InlineData("""[ { "BrakeControl": 0 } ]""")]
     public void A_damaged_remote_file_is_logged_once_naming_the_file_and_ignored(string json)
     {
         Remote(json);
@@ -75,7 +75,39 @@ public sealed class ABTestServiceTests : IDisposable
         Assert.True(world.Log.Contains(ConfigFile, LogLevel.Error));
     }
 
+    [Fact]
+    public void Unknown_keys_and_wrongly_typed_values_are_skipped_one_by_one_and_the_rest_applies()
+    {
+        Remote("""{ "BrakeControl": 0, "NewerServerSwitch": 1, "NewerServerText": "x", "FlyOutOnTurn": "off", "VisibleRail": 1.5, "VisibleArrows": 1, "CameraDistance": 1e300 }""");
+
+        Assert.Equal((false, true, false, true, 100f),
+            (service.BrakeControl, service.FlyOutOnTurn, service.VisibleRail, service.VisibleArrows, service.CameraDistance));
+        world.Step(1f / 60f);
+        _ = service.BrakeControl;
+        Assert.Equal(0, world.Log.ErrorCount);
+        Assert.Equal(4, world.Log.WarningCount);
+        Assert.True(world.Log.Contains("CameraDistance = Infinity is not from 15 to 100; using 100", LogLevel.Warning));
+        Assert.True(world.Log.Contains("NewerServerSwitch, NewerServerText", LogLevel.Warning));
+        Assert.True(world.Log.Contains("FlyOutOnTurn expects a whole number", LogLevel.Warning));
+        Assert.True(world.Log.Contains("VisibleRail expects a whole number", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_leading_byte_order_mark_is_accepted()
+    {
+        File.WriteAllBytes(ConfigFile, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("""{ "BrakeControl": 0 }""")]);
+        world.Step(1f / 60f);
+
+        Assert.False(service.BrakeControl);
+        Assert.Equal(0, world.Log.WarningCount + world.Log.ErrorCount);
+    }
+
     [Theory]
+    [InlineData("TrackUnlockStep", "1e-5", 0.01f)]
+    [InlineData("TrackUnlockStep", "1e-30", 0.01f)]
+    [InlineData("CarBoxUnlockStep", "5", 1f)]
+    [InlineData("CameraDistance", "1e9", 100f)]
+    [InlineData("CameraDistance", "0.5", 15f)]
     [InlineData("TrackUnlockStep", "0", 0.33f)]
     [InlineData("TrackUnlockStep", "-1", 0.33f)]
     [InlineData("CarBoxUnlockStep", "0", 0.1f)]

@@ -47,4 +47,24 @@ public class SceneryBatchTests
         Assert.True(lawn.RenderQueue > scenery.RenderQueue, $"lawn {lawn.RenderQueue}, scenery {scenery.RenderQueue}");
         Assert.True(lawn.RenderQueue < Material.TransparentQueue);
     }
+
+    [Fact]
+    public void A_track_loaded_again_gets_the_same_scenery_objects_over_the_meshes_baked_the_first_time()
+    {
+        var content = Game.Tests.Boot.BootFixture.Content;
+        List<(string Name, Mesh Mesh)> Scenery(int track)
+        {
+            using var run = new LevelRun(track: track, content: content);
+            return GameObject.Find("Track")!.GetComponentsInChildren<MeshRenderer>()
+                .Where(r => r.GameObject.Name.StartsWith("Scenery") || r.GameObject.Name.StartsWith("Lawn"))
+                .Select(r => (r.GameObject.Name, r.GetComponent<MeshFilter>()!.Mesh!)).ToList();
+        }
+
+        var first = Scenery(2);
+        var again = Scenery(2);
+
+        Assert.Contains(first, s => s.Name == "Lawn");
+        Assert.Equal(first.Select(s => s.Name), again.Select(s => s.Name));
+        Assert.All(first.Zip(again), pair => Assert.Same(pair.First.Mesh, pair.Second.Mesh));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Slotline.Engine;
 using Slotline.Engine.Physics;
 using Slotline.Engine.Rendering;
@@ -24,6 +25,12 @@ public static class LevelScene
     /// <summary>The rivals' drivers, left lane first.</summary>
     private static readonly int[] RivalBrains = [0, 2];
 
+    // The scenery and lawn of a track follow from the content and the track number alone and are never changed
+    // once baked: they are merged on the track's first load and shared by every later one.
+    private static readonly ConditionalWeakTable<GameContent, Dictionary<int, Baked>> BakedScenery = new();
+
+    private sealed record Baked(List<(string Name, Mesh Mesh)> Scenery, List<(string Name, Mesh Mesh)> Lawn);
+
     public static void Build(Scene scene, GameContent content, int trackNumber)
     {
         var level = content.LevelsSettings.GetLevelData(trackNumber);
@@ -32,7 +39,7 @@ public static class LevelScene
         root.AddInstaller<LevelInstaller>();
 
         var track = new GameObject("Track").Transform;
-        AddScenery(track, layout, trackNumber);
+        AddScenery(track, layout, content, trackNumber);
         SetAmbience(track.GameObject.World.Rendering.Settings);
         TrackObjectsBuilder.AddStartLine(track, layout);
         var turns = TrackObjectsBuilder.Child(track, "Turns");
@@ -91,15 +98,25 @@ public static class LevelScene
 
     private const float SceneryTileSize = 20f;
 
-    private static void AddScenery(Transform track, TrackLayout layout, int trackNumber)
+    private static Baked BakeScenery(TrackLayout layout, int trackNumber)
     {
         var batch = new SceneryBatch();
         SceneryDressing.Add(batch, layout, seed: 101 + trackNumber * 37);
         TrackSurface.Add(batch, layout);
         // Tiles, so the chase camera skips the scenery behind it and off to the sides.
-        batch.BakeTiled(track, "Scenery", SceneryTileSize);
+        var scenery = batch.MergeTiled("Scenery", SceneryTileSize);
         SceneryDressing.AddLawn(batch, layout);
-        batch.Bake(track, "Lawn", underlay: true);
+        return new Baked(scenery, batch.Merge("Lawn"));
+    }
+
+    private static void AddScenery(Transform track, TrackLayout layout, GameContent content, int trackNumber)
+    {
+        var tracks = BakedScenery.GetOrCreateValue(content);
+        Baked? baked;
+        lock (tracks)
+            if (!tracks.TryGetValue(trackNumber, out baked)) tracks[trackNumber] = baked = BakeScenery(layout, trackNumber);
+        SceneryBatch.Instantiate(track, baked.Scenery);
+        SceneryBatch.Instantiate(track, baked.Lawn, underlay: true);
 
         // Solid ground for cars thrown off their rail and for the landing after the jump.
         var (min, max) = SceneryDressing.Bounds(layout);

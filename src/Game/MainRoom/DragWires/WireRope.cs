@@ -13,8 +13,14 @@ public sealed class WireRope : Behaviour
     const float Damping = 0.96f;
     static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
+    // Below this drift per frame (a hundredth of a millimetre) a wire whose ends stay put is left lying.
+    const float RestDrift = 1e-5f;
+
     Vector3[] points = [];
     Vector3[] previous = [];
+    bool resting;
+    Vector3 restFrom, restTo;
+    float restFloor;
 
     public Transform? From { get; set; }
     public Transform? To { get; set; }
@@ -44,11 +50,19 @@ public sealed class WireRope : Behaviour
         if (!From || !To || points.Length == 0) return;
         for (int i = 0; i < points.Length; i++)
             previous[i] = points[i] = Vector3.Lerp(From!.Position, To!.Position, i / (float)(points.Length - 1));
+        resting = false;
     }
+
+    /// <summary>True while the wire lies still and its ends have not moved: it is not simulated.</summary>
+    public bool Resting => resting;
 
     protected override void LateUpdate()
     {
         if (!From || !To || points.Length < 2) return;
+        var from = From!.Position;
+        var to = To!.Position;
+        float floor = (Transform.Parent?.Position.Y ?? 0f) + FloorHeight + Thickness * 0.5f;
+        if (resting && from == restFrom && to == restTo && floor == restFloor) return;
         float dt = Math.Min(Time.DeltaTime, 1f / 30f);
         for (int i = 1; i < points.Length - 1; i++)
         {
@@ -57,7 +71,6 @@ public sealed class WireRope : Behaviour
             points[i] += velocity + Gravity * (dt * dt);
         }
         float link = Length / (points.Length - 1);
-        float floor = (Transform.Parent?.Position.Y ?? 0f) + FloorHeight + Thickness * 0.5f;
         for (int k = 0; k < Iterations; k++)
         {
             points[0] = From!.Position;
@@ -69,6 +82,10 @@ public sealed class WireRope : Behaviour
         points[0] = From!.Position;
         points[^1] = To!.Position;
         Place();
+        float drift = 0f;
+        for (int i = 1; i < points.Length - 1; i++) drift = MathF.Max(drift, Vector3.DistanceSquared(points[i], previous[i]));
+        resting = dt > 0f && drift < RestDrift * RestDrift;
+        (restFrom, restTo, restFloor) = (from, to, floor);
     }
 
     // A wire does not stretch but folds freely: only links longer than their share are pulled in.

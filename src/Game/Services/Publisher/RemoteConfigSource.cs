@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Slotline.Engine;
 using Slotline.Engine.Platform;
 
@@ -6,11 +10,18 @@ namespace TorvanelFramework.Game.Services.Publisher;
 /// <summary>
 /// Stand-in for the publisher's remote configuration: "remote-config.json" in the data folder,
 /// when present, overrides the defaults. The file is looked at on every read (at most once a
-/// frame) and parsed again only when it changed; a damaged file is logged once and ignored.
+/// frame) and parsed again only when it changed. A file that is not JSON is logged once and ignored; an unknown
+/// key or a value of the wrong type is skipped with a warning and the other keys still apply.
 /// </summary>
 public sealed class RemoteConfigSource
 {
     public const string FileName = "remote-config.json";
+
+    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip };
+
+    // The file's keys are the record's JSON names.
+    private static readonly Dictionary<string, PropertyInfo> Keys = typeof(RemoteGameConfig).GetProperties()
+        .ToDictionary(p => p.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? p.Name);
 
     private readonly Func<string> dataFolder;
     private string? folder;
@@ -61,14 +72,53 @@ public sealed class RemoteConfigSource
 
     private RemoteGameConfig Read()
     {
+        string json;
         try
         {
-            return JsonSettings.Parse<RemoteGameConfig>(File.ReadAllText(path), path);
+            json = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is SettingsFormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Error($"Ignored the damaged remote configuration {path}: {e.Message}");
+            DebugLog.Error($"Ignored the unreadable remote configuration {path}: {e.Message}");
             return new RemoteGameConfig();
         }
+        try
+        {
+            using var document = JsonDocument.Parse(json, DocumentOptions);
+            if (document.RootElement.ValueKind == JsonValueKind.Object)
+                return Read(document.RootElement);
+            DebugLog.Error($"Ignored the damaged remote configuration {path}: expected one JSON object of keys");
+        }
+        catch (JsonException e)
+        {
+            DebugLog.Error($"Ignored the damaged remote configuration {path}: a syntax error at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}");
+        }
+        return new RemoteGameConfig();
+    }
+
+    // A newer server may send keys this build does not know, and one bad value must not reset the other switches:
+    // each key is taken or refused on its own.
+    private RemoteGameConfig Read(JsonElement root)
+    {
+        var read = new RemoteGameConfig();
+        List<string>? unknown = null;
+        foreach (var entry in root.EnumerateObject())
+        {
+            if (!Keys.TryGetValue(entry.Name, out var key))
+            {
+                (unknown ??= []).Add(entry.Name);
+                continue;
+            }
+            var value = entry.Value;
+            if (key.PropertyType == typeof(int) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var whole))
+                key.SetValue(read, whole);
+            else if (key.PropertyType == typeof(float) && value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number))
+                key.SetValue(read, number);
+            else
+                DebugLog.Warning(string.Create(CultureInfo.InvariantCulture, $"Remote configuration {path}: {entry.Name} expects {(key.PropertyType == typeof(int) ? "a whole number" : "a number")}, got {value.GetRawText()}; keeping {key.GetValue(read)}"));
+        }
+        if (unknown != null)
+            DebugLog.Warning($"Remote configuration {path}: ignored unknown keys {string.Join(", ", unknown)}");
+        return read;
     }
 }

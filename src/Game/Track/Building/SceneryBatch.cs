@@ -32,19 +32,29 @@ public sealed class SceneryBatch
     /// Bakes everything collected under <paramref name="parent"/> and starts empty again. An
     /// <paramref name="underlay"/> (ground under everything) is drawn after the other opaque meshes.
     /// </summary>
-    public List<MeshRenderer> Bake(Transform parent, string name, bool underlay = false)
+    public List<MeshRenderer> Bake(Transform parent, string name, bool underlay = false) => Instantiate(parent, Merge(name), underlay);
+
+    /// <summary>The meshes <see cref="Bake"/> would make, each with the name of its object; starts empty again.</summary>
+    public List<(string Name, Mesh Mesh)> Merge(string name)
+    {
+        var merged = Mesh.MergeChunked(parts, name).Select(m => (m.Name, m)).ToList();
+        parts.Clear();
+        return merged;
+    }
+
+    /// <summary>One object with a renderer per baked mesh under <paramref name="parent"/>.</summary>
+    public static List<MeshRenderer> Instantiate(Transform parent, IEnumerable<(string Name, Mesh Mesh)> baked, bool underlay = false)
     {
         var renderers = new List<MeshRenderer>();
-        foreach (var mesh in Mesh.MergeChunked(parts, name))
+        foreach (var (name, mesh) in baked)
         {
-            var go = new GameObject(mesh.Name);
+            var go = new GameObject(name);
             go.Transform.SetParent(parent, false);
             go.AddComponent<MeshFilter>().Mesh = mesh;
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.SharedMaterial = underlay ? Underlay : Shared;
             renderers.Add(renderer);
         }
-        parts.Clear();
         return renderers;
     }
 
@@ -52,7 +62,10 @@ public sealed class SceneryBatch
     /// Like <see cref="Bake"/>, but pieces are first grouped into square tiles of the ground by the
     /// centre of their bounds, so a camera that sees only part of the scenery draws only those tiles.
     /// </summary>
-    public List<MeshRenderer> BakeTiled(Transform parent, string name, float tileSize)
+    public List<MeshRenderer> BakeTiled(Transform parent, string name, float tileSize) => Instantiate(parent, MergeTiled(name, tileSize));
+
+    /// <summary>The meshes <see cref="BakeTiled"/> would make, each with the name of its object; starts empty again.</summary>
+    public List<(string Name, Mesh Mesh)> MergeTiled(string name, float tileSize)
     {
         var tiles = new Dictionary<(int, int), List<MeshPiece>>();
         var order = new List<(int, int)>();
@@ -75,17 +88,14 @@ public sealed class SceneryBatch
             else Place(part, Vector3.Transform(part.Mesh.Bounds.Center, part.Transform));
         }
         parts.Clear();
-        var renderers = new List<MeshRenderer>();
+        var merged = new List<(string Name, Mesh Mesh)>();
         foreach (var key in order)
         {
             parts.AddRange(tiles[key]);
-            foreach (var renderer in Bake(parent, name))
-            {
-                if (renderers.Count > 0) renderer.GameObject.Name = $"{name} {renderers.Count + 1}";
-                renderers.Add(renderer);
-            }
+            foreach (var (meshName, mesh) in Merge(name))
+                merged.Add((merged.Count > 0 ? $"{name} {merged.Count + 1}" : meshName, mesh));
         }
-        return renderers;
+        return merged;
     }
 
     private static float MaxScale(in Matrix4x4 m) =>

@@ -192,6 +192,26 @@ public sealed class DragWiresStageTests
     }
 
     [Fact]
+    public void A_wire_left_alone_comes_to_rest_and_swings_again_when_its_end_moves()
+    {
+        var f = Open();
+        f.RunToPlayerControl();
+        var red = StartOf(f, 1);
+        var rope = red.GetComponent<WireRope>()!;
+        f.StepSeconds(5f);
+        Assert.True(rope.Resting);
+        var lying = rope.Points.ToArray();
+        f.Step(30);
+        Assert.Equal(lying, rope.Points.ToArray());
+
+        f.DragTo(red.Transform.Position, red.Transform.Position + new Vector3(0.6f, 0f, 0.4f));
+        f.Step(1);
+        Assert.False(rope.Resting);
+        Assert.Equal(red.DragWirePoint!.Position, rope.Points[^1]);
+        Assert.NotEqual(lying[1], rope.Points[1]);
+    }
+
+    [Fact]
     public void A_stage_frame_allocates_nothing_while_a_wire_is_held_or_all_hang_idle()
     {
         var f = Open();
@@ -200,14 +220,10 @@ public sealed class DragWiresStageTests
         f.DragTo(blue.Transform.Position, blue.Transform.Position + new Vector3(-0.4f, 0f, -0.3f));
         f.StepSeconds(2f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertAllocatesNothing(() => f.Step(120), "120 frames with a wire held");
 
         f.Up();
         f.StepSeconds(3f);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertAllocatesNothing(() => f.Step(120), "120 frames with all wires idle");
     }
 }

@@ -26,7 +26,7 @@ public sealed class DamagedInputTests : IDisposable
         // One field that names no car: mended, the rest of the record and the level number kept.
         { "prefs.json", Prefs(3, """{"PlayerCarId":999,"Coins":12,"TrackNumber":1}"""), "PlayerCarId was 999", 4 },
         { "remote-config.json", "\u0001\u00ffPK garbage {{{ not json", "Ignored the damaged remote configuration", 2 },
-        { "remote-config.json", """{ "BrakeControl": "sometimes" }""", "Ignored the damaged remote configuration", 2 },
+        { "remote-config.json", """{ "BrakeControl": "sometimes" }""", "BrakeControl expects a whole number", 2 },
     };
 
     [Theory]

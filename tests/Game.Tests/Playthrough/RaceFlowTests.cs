@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Tests.Boot;
+using Game.Tests.Screens;
 using Game.Tests.Track;
 using Slotline.Engine;
 using Slotline.Engine.Injection;
@@ -19,7 +20,7 @@ using TorvanelFramework.Game.Track.Building;
 using TorvanelFramework.Game.UI;
 using TorvanelFramework.Game.Views;
 
-namespace Game.Tests.Screens;
+namespace Game.Tests.Playthrough;
 
 /// <summary>A whole race of the first track with its screens, from the room's start to the post-race chain.</summary>
 public sealed class RaceFlowTests : IDisposable

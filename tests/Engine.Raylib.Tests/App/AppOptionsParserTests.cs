@@ -83,6 +83,24 @@ public class AppOptionsParserTests
     [InlineData("--autoplay", "--room-wait", "-1")]
     [InlineData("--unknown")]
     [InlineData("--frames")]
+    [InlineData("--autoplay", "--races", "0")]
+    [InlineData("--autoplay", "--races", "-5")]
+    [InlineData("--autoplay", "--races", "abc")]
+    [InlineData("--autoplay", "--races", "1.5")]
+    [InlineData("--autoplay", "--races", "")]
+    [InlineData("--autoplay", "--races")]
+    [InlineData("--races", "0")]
+    [InlineData("--input", "/no/such/file.txt", "--fuzz", "0")]
+    [InlineData("--headless=maybe", "--screenshot", "a.png")]
+    [InlineData("--trace", "/")]
+    [InlineData("--trace", "")]
+    [InlineData("--record", "/")]
+    [InlineData("--screenshot", "/")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--dt", "Infinity")]
+    [InlineData("--screenshot", "a.png", "--screenshot-at", "-1")]
     public void Invalid_values_fail_with_one_line_and_exit_code_2(params string[] args)
     {
         var outcome = Parse(args);
@@ -90,6 +108,29 @@ public class AppOptionsParserTests
         Assert.Equal(2, outcome.ExitCode);
         Assert.False(string.IsNullOrWhiteSpace(outcome.Error));
         Assert.DoesNotContain('\n', outcome.Error!);
+    }
+
+    public static TheoryData<string, string> EveryOptionWithOddValues()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var option in AppOptionsParser.Build().Options.Where(o => o.Name.StartsWith("--")))
+            foreach (var value in new[] { "", "0", "-5", "abc", "1.5", "/", "99999999999" })
+                data.Add(option.Name, value);
+        return data;
+    }
+
+    // The sweep: whatever an option is given, the parser answers with options or one line and code 2, never a throw.
+    [Theory]
+    [MemberData(nameof(EveryOptionWithOddValues))]
+    public void No_option_value_crashes_the_parser(string option, string value)
+    {
+        foreach (var args in new[] { new[] { option, value }, new[] { "--autoplay", option, value }, new[] { "--autoplay", option } })
+        {
+            var outcome = Parse(args);
+            if (outcome.Options != null || outcome.Error == null) continue;
+            Assert.Equal(2, outcome.ExitCode);
+            Assert.DoesNotContain('\n', outcome.Error);
+        }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.Boot;
 using Slotline.Engine;
 using Slotline.Engine.Input;
 using Slotline.Engine.UI;
@@ -9,7 +10,7 @@ using TorvanelFramework.Game.Signals.Minigames;
 using TorvanelFramework.Game.UI;
 using TorvanelFramework.Game.Views;
 
-namespace Game.Tests.Boot;
+namespace Game.Tests.Playthrough;
 
 /// <summary>The game booted for real, raced, and walked from the finish back to the room by tapping what the screens show.</summary>
 public class PostRaceFlowTests

@@ -8,7 +8,7 @@ using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Views;
 using Slotline.Engine;
 
-namespace TorvanelFramework.Game.Tests.MainRoom;
+namespace Game.Tests.Playthrough;
 
 /// <summary>The whole game booted: the room comes first, start race flies the cameras and leads into the level, and after the race the room opens on the next day.</summary>
 public sealed class RoomFlowTests
@@ -74,6 +74,28 @@ public sealed class RoomFlowTests
         Assert.Contains("StartRaceButton", RoomButtons(boot));
         Assert.DoesNotContain(boot.World.Log.Entries,
             e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning);
+    }
+
+    [Fact]
+    public void TheRoomIsLeftByTappingAndARaceLeftAloneAfterItsStartStillFinishes()
+    {
+        using var boot = new BootFixture();
+        var input = new ScriptedInputSource();
+        boot.World.Input.AddSource(input);
+        boot.StepUntil(() => boot.Signals.Contains("GameInitialized"));
+        boot.Signals.Clear();
+
+        Tap(boot, input, "StartRaceButton");
+        boot.StepUntil(() => boot.Signals.Contains("FadeCompleted False"));
+        Assert.Contains("Level1Scene", boot.LoadedSceneNames);
+
+        // One tap starts it; then nobody brakes: the car flies off in the bends, comes back, finishes and jumps on its own.
+        var completed = 0;
+        boot.Bus.Subscribe<LevelCompletedSignal>(_ => completed++);
+        boot.World.Input.AddSource(new Game.Tests.Screens.RaceScreensTapper());
+        boot.StepUntil(() => completed > 0, maxFrames: 150 * 60);
+        Assert.Equal(1, completed);
+        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level >= Slotline.Engine.Platform.LogLevel.Warning);
     }
 
     private static List<string> RoomButtons(BootFixture boot)

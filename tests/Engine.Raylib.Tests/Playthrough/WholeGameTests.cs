@@ -93,6 +93,9 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(3, summary.Races);
         Assert.Equal(probes[0].HeapBytes, summary.HeapBytesFirst);
         Assert.Equal(probes[^1].LiveObjects, summary.LiveObjectsLast);
+        // Each return names what the room holds, so a soak compares like with like.
+        Assert.Equal(probes.Select(p => p.Content), summary.Content);
+        Assert.StartsWith("cars 0; craft ", probes[0].Content);
         // Racing with the bot at the wheel allocates nothing in a usual frame (signals at laps and bends aside).
         Assert.True(run.Bot.RaceFrames.Frames > 1000);
         Assert.Equal(0, run.Bot.RaceFrames.MedianBytes);
@@ -132,9 +135,7 @@ public sealed class WholeGameTests : IDisposable
         using var run = new PlaythroughRun(folder, bot: new AutoplaySettings { RoomWaitSeconds = 100 });
         run.Step(600);
         Assert.Contains("MainRoomScene", LoadedNames(run));
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        run.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertAllocatesNothing(() => run.Step(120));
         Assert.True(run.Bot!.RoomFrames.Frames >= 120);
     }
 

@@ -54,6 +54,53 @@ public class GameSessionTests : IDisposable
         Assert.DoesNotContain('\n', error);
     }
 
+    [Theory]
+    [InlineData("""{"frame":2,"e":"key_down","key":"99999"}""", ":2: unknown key \"99999\"")]
+    [InlineData("""{"frame":2,"e":"key_down","key":"1"}""", ":2: unknown key \"1\"")]
+    [InlineData("""{"frame":2,"e":"key_down"}""", ":2: missing field \"key\"")]
+    [InlineData("""{"frame":2,"x":1}""", ":2: missing field \"e\"")]
+    [InlineData("""{"e":"down","x":1}""", ":2: missing field \"t\" or \"frame\"")]
+    [InlineData("""{"t":"soon","e":"down"}""", ":2: field \"t\"")]
+    [InlineData("""{"t":-1,"e":"down"}""", ":2: field \"t\"")]
+    [InlineData("""{"frame":1.5,"e":"down"}""", ":2: field \"frame\"")]
+    [InlineData("""{"frame":2,"e":"down","x":"left"}""", ":2: field \"x\"")]
+    [InlineData("""{"frame":1,"e":"up"}""", ":2: frame 1 comes after frame 5")]
+    [InlineData("""[1,2]""", ":2: expected one JSON object")]
+    [InlineData("""{"frame":6,"e":"console","set":"Laps","value":"one"}""", ":2: field \"value\" must be a number")]
+    [InlineData("""{"frame":6,"e":"console","set":"Laps"}""", ":2: missing field \"value\"")]
+    [InlineData("""{"frame":1,"e":"console","action":"Skip Level"}""", ":2: frame 1 comes after frame 5")]
+    public void A_bad_input_line_is_one_error_naming_the_line_and_field(string second, string expected)
+    {
+        var input = Path.Combine(folder, "bad.txt");
+        File.WriteAllLines(input, ["""{"frame":5,"t":0.5,"e":"down","x":1,"y":2}""", second]);
+        using var session = GameSession.Create(Options("--input", input), TextWriter.Null, out var error);
+        Assert.NotNull(error);
+        Assert.Contains("bad.txt" + expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void Time_events_out_of_order_are_refused()
+    {
+        var input = Path.Combine(folder, "late.txt");
+        File.WriteAllLines(input, ["""{"t":2,"e":"down"}""", """{"frame":1,"e":"move"}""", """{"t":1,"e":"up"}"""]);
+        using var session = GameSession.Create(Options("--input", input), TextWriter.Null, out var error);
+        Assert.Contains("late.txt:3: t 1 comes after t 2", error);
+    }
+
+    [Fact]
+    public void A_long_run_keeps_a_bounded_log_in_memory_and_every_line_in_the_file()
+    {
+        using (var session = GameSession.Create(Options(), TextWriter.Null, out _))
+        {
+            session.World.MakeCurrent();
+            for (var i = 0; i < 2000; i++) DebugLog.Info($"line {i}");
+            Assert.InRange(session.World.Log.Entries.Count, 1, 1000);
+            Assert.Equal("line 1999", session.World.Log.Entries[^1].Message);
+        }
+        Assert.Contains("line 0", File.ReadAllText(Path.Combine(folder, "log.txt")));
+    }
+
     [Fact]
     public void Unknown_start_scene_lists_the_build_list()
     {

@@ -65,7 +65,8 @@ public sealed class DebugConsolePlaythroughTests : IDisposable
         using var run = new PlaythroughRun(folder, extra: ["--input", input]);
         run.Step(300);
         var coins = SavedRecord.Read(folder).PlayerData?.Coins ?? 0;
-        if (DebugConsole.DebugBuild)
+        bool debugBuild = DebugConsole.DebugBuild;   // a local, so neither build reads the other's branch as dead
+        if (debugBuild)
         {
             // A Debug build keeps the console without being asked.
             Assert.Empty(run.Problems());
