@@ -2,11 +2,10 @@ using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Physics;
 using Slotline.Engine.Rendering;
-using TorvanelFramework.Game.Content;
 
 namespace TorvanelFramework.Game.MainRoom;
 
-/// <summary>What the drag-to-slot benches are built of: the plane dragged parts are carried on, and the slots.</summary>
+/// <summary>What the drag-to-slot benches are built of: their camera, the car on its wheels, the plane dragged parts are carried on, and the slots.</summary>
 public static class DragToSlotParts
 {
     /// <summary>A thin trigger on the anchor plane layer: the finger's ray meets it at the carrying height.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Slotline.Engine;
-using Slotline.Engine.Animation;
 using Slotline.Engine.Physics;
 using Slotline.Engine.Rendering;
 using Slotline.Engine.Signals;
