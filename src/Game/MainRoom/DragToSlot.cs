@@ -30,7 +30,7 @@ public sealed class DragToSlot
     /// <summary>The ray through the pointer on the camera's own pixels.</summary>
     public Ray Ray(Vector2 pointer) => Camera!.ScreenPointToRay(pointer);
 
-    /// <summary>The first <typeparamref name="T"/> on a hit's transform that <paramref name="accept"/> takes, in the order the hits come.</summary>
+    /// <summary>The first <typeparamref name="T"/> on a hit's transform that <paramref name="accept"/> takes, hits in order.</summary>
     public T? FirstHit<T>(Ray ray, Func<T, bool>? accept = null) where T : class
     {
         int count = CurrentPhysics.RaycastNonAlloc(ray, hits, rayLength, CurrentPhysics.AllLayers,

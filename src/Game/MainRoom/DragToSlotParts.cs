@@ -5,7 +5,10 @@ using Slotline.Engine.Rendering;
 
 namespace TorvanelFramework.Game.MainRoom;
 
-/// <summary>What the drag-to-slot benches are built of: their camera, the car on its wheels, the plane dragged parts are carried on, and the slots.</summary>
+/// <summary>
+/// What the drag-to-slot benches are built of: their camera, the car on its wheels, the plane dragged parts are
+/// carried on, and the slots.
+/// </summary>
 public static class DragToSlotParts
 {
     /// <summary>A thin trigger on the anchor plane layer: the finger's ray meets it at the carrying height.</summary>
