@@ -38,6 +38,7 @@ public sealed class RoomView : Behaviour
     /// <summary>While BUILD has nothing to build: says that races fill the next box, with the box's bar.</summary>
     public GameObject? NextBoxHint { get; set; }
     public Slider? NextBoxBar { get; set; }
+    public GameObject? SavingOffNotice { get; set; }
 
     public bool GeneralPart
     {
@@ -78,6 +79,7 @@ public sealed class RoomView : Behaviour
     public void Init(int coinsCount, int dayNumber)
     {
         UpdateData(coinsCount, dayNumber);
+        SetActive(SavingOffNotice, !GameObject.World.Prefs.SavingEnabled);
         if (abTestService is { UseCarCraft: false } && BuildButton != null)
             BuildButton.GameObject.SetActive(false);
     }

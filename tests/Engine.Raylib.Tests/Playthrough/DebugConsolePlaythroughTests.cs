@@ -104,6 +104,6 @@ public sealed class DebugConsolePlaythroughTests : IDisposable
             .Select(s => s.Fields.GetProperty("Number").GetInt32());
         Assert.Equal([1, 2], playerLaps);
         Assert.Contains(race, s => s.Signal == "RaceFinishSignal");
-        Assert.Equal(1, run.Bot!.LevelsCompleted);
+        Assert.Equal(1, run.Bot!.Figures.LevelsCompleted);
     }
 }
