@@ -38,12 +38,7 @@ public static class ScrewingWheelsStageBuilder
         var ground = new GameObject("Ground");
         ground.Transform.SetParent(t, false);
         Solid(ground, new Vector3(6f, 0.2f, 6.5f), new Vector3(0f, -0.1f, 0f));
-        var anchorPlane = new GameObject("AnchorPlane") { Layer = AnchorPlaneLayer.Layer };
-        anchorPlane.Transform.SetParent(t, false);
-        anchorPlane.Transform.LocalPosition = new Vector3(0f, CarryHeight, 0f);
-        var plane = anchorPlane.AddComponent<BoxCollider>();
-        plane.Size = new Vector3(14f, 0.02f, 14f);
-        plane.IsTrigger = true;
+        DragToSlotParts.AnchorPlane(t, new Vector3(14f, 0.02f, 14f), new Vector3(0f, CarryHeight, 0f));
 
         var car = new GameObject("Chassis");
         car.Transform.SetParent(t, false);
@@ -132,29 +127,18 @@ public static class ScrewingWheelsStageBuilder
 
     static void BuildPlace(Transform t, int index, Vector3 at, RoomCarDesign design)
     {
-        var go = new GameObject($"PlaceToWheel{index + 1}");
-        go.Transform.SetParent(t, false);
-        go.Transform.LocalPosition = at;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.5f, 0.8f, 0.8f);
-        box.IsTrigger = true;
-        var place = go.AddComponent<PlaceToWheel>();
-        var ring = Shapes.Add(go.Transform, "Backlight", $"ScrewingWheels.Ring {design.WheelRadius}",
+        var place = DragToSlotParts.Slot<PlaceToWheel>(t, $"PlaceToWheel{index + 1}", 0, new Vector3(0.5f, 0.8f, 0.8f), at);
+        var ring = Shapes.Add(place.Transform, "Backlight", $"ScrewingWheels.Ring {design.WheelRadius}",
             () => MeshGenerators.Torus(design.WheelRadius + 0.04f, 0.025f, 32, 6), Palette.LightGreen, Vector3.Zero, AxleAlongX);
         place.BacklightList.Add(ring.GetComponent<MeshRenderer>()!);
     }
 
     static void BuildBodyPlace(Transform t, Vector3 carOrigin, RoomCarDesign design)
     {
-        var go = new GameObject("PlaceToBody");
-        go.Transform.SetParent(t, false);
-        go.Transform.LocalPosition = carOrigin;
-        var box = go.AddComponent<BoxCollider>();
         // Kept low, so the ray to the body waiting behind passes over it and a touch does not drop the body at once.
-        box.Size = new Vector3(design.BodySize.X + 0.2f, 0.6f, design.BodySize.Z + 0.2f);
-        box.Center = new Vector3(0f, 0.3f, 0f);
-        box.IsTrigger = true;
-        var place = go.AddComponent<PlaceToBody>();
+        var place = DragToSlotParts.Slot<PlaceToBody>(t, "PlaceToBody", 0, new Vector3(design.BodySize.X + 0.2f, 0.6f, design.BodySize.Z + 0.2f),
+            carOrigin, new Vector3(0f, 0.3f, 0f));
+        var go = place.GameObject;
         const float bar = 0.04f;
         float y = design.BodyBottom + 0.08f;
         var hx = design.BodySize.X * 0.5f + 0.06f;
