@@ -41,7 +41,7 @@ public static class ScreenPictures
             && int.TryParse(key.AsSpan(3, key.Length - 7), out carId) && carId >= 0;
     }
 
-    static Texture2D Track(string key, int number, LevelsSettings? levels)
+    static Texture2D Track(string key, int number, LevelsSettings levels)
     {
         var canvas = new PictureCanvas(key, TrackWidth, TrackHeight);
         canvas.RoundedRect(0, 0, TrackWidth, TrackHeight, 24, Palette.Grass);
@@ -86,9 +86,9 @@ public static class ScreenPictures
             canvas.Circle(new Vector2(baseline.X + side * length, baseline.Y + wheel), wheel, colour);
     }
 
-    static IReadOnlyList<Vector2> CentreLine(int number, LevelsSettings? levels)
+    static IReadOnlyList<Vector2> CentreLine(int number, LevelsSettings levels)
     {
-        var level = levels?.Levels.Find(l => l.Number == number);
+        var level = levels.Levels.Find(l => l.Number == number);
         if (level is { CenterLine.Count: >= 3 }) return level.CenterLine;
         // No level data: a rounded rectangle of a proportion of its own.
         var points = new List<Vector2>();
