@@ -154,8 +154,8 @@ public sealed class GameSession : IDisposable
             World.SignalFired -= OnSignal;
             if (World.Scenes.GetSceneByName(scene).IsValid) return;
             bool track = Enumerable.Range(1, GameScenes.LevelCount).Any(n => GameScenes.LevelName(n) == scene);
-            if (track && World.Scenes.GetSceneByName(GameScenes.MainRoom).IsValid)
-                World.Scenes.UnloadSceneAsync(GameScenes.MainRoom).Completed += _ => Open(scene);
+            if (track && World.Scenes.UnloadSceneAsync(GameScenes.MainRoom) is { } unload)
+                unload.Completed += _ => Open(scene);
             else
                 Open(scene);
         }

@@ -11,6 +11,8 @@ internal enum BehaviourHooks
     Update = 1,
     FixedUpdate = 2,
     LateUpdate = 4,
+    /// <summary>The type has been looked at: a behaviour that overrides none of the hooks is not looked up again.</summary>
+    Resolved = 8,
 }
 
 internal static class BehaviourHookCache
@@ -21,7 +23,7 @@ internal static class BehaviourHookCache
 
     static BehaviourHooks Compute(Type type)
     {
-        var hooks = BehaviourHooks.None;
+        var hooks = BehaviourHooks.Resolved;
         if (Overrides(type, "Update")) hooks |= BehaviourHooks.Update;
         if (Overrides(type, "FixedUpdate")) hooks |= BehaviourHooks.FixedUpdate;
         if (Overrides(type, "LateUpdate")) hooks |= BehaviourHooks.LateUpdate;

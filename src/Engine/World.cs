@@ -258,7 +258,7 @@ public sealed class World
 
     void Register(Behaviour b)
     {
-        if (b.Hooks == BehaviourHooks.None) b.Hooks = BehaviourHookCache.For(b.GetType()) | (BehaviourHooks)8;
+        if (b.Hooks == BehaviourHooks.None) b.Hooks = BehaviourHookCache.For(b.GetType());
         if ((b.Hooks & BehaviourHooks.Update) != 0) updates.Add(b);
         if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0) fixedUpdates.Add(b);
         if ((b.Hooks & BehaviourHooks.LateUpdate) != 0) lateUpdates.Add(b);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Injection;
@@ -6,7 +5,6 @@ using Slotline.Engine.Input;
 using Slotline.Engine.Platform;
 using Slotline.Engine.UI;
 using TorvanelFramework.Game.Car;
-using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Services.Publisher;
 using TorvanelFramework.Game.Signals;
@@ -23,8 +21,10 @@ namespace Slotline.App.Autoplay;
 /// bends, aims for the perfect band, takes the perfect start), presses the button that moves the game on, taps
 /// through tap-to-continue screens, and watches or closes stand-in ads. It reads public game state to decide and
 /// the game's signals to count races and progress; it never calls game code. In the room a lit build button goes
-/// before the race: the bot plays the car craft mini-game it starts (<see cref="CraftPlayer"/>) and comes back. Quits the world with 0 when the
-/// asked races are done and with 3 when nothing moved on for <see cref="AutoplaySettings.StuckSeconds"/>.
+/// before the race (<see cref="BuildPlanner"/>): the bot plays the car craft mini-game it starts
+/// (<see cref="CraftPlayer"/>) and comes back. Quits the world with 0 when the asked races are done and with 3 when
+/// nothing moved on for <see cref="AutoplaySettings.StuckSeconds"/> (<see cref="ProgressWatchdog"/>). Its gestures go
+/// through the <see cref="Hand"/>, what it counts and measures into <see cref="Figures"/>.
 /// </summary>
 public sealed class AutoplayBot : IInputSource, IDisposable
 {
@@ -35,86 +35,48 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private readonly World world;
     private readonly AutoplaySettings settings;
     private readonly ButtonPicker picker;
+    private readonly Hand hand = new();
+    private readonly ProgressWatchdog watchdog;
     private readonly RaceDriver driver = new();
-    private PauseService? pauseService;
     private readonly CraftPlayer craft = new();
-    private readonly HashSet<(int Car, int Step)> unbuildable = new();
+    private readonly BuildPlanner builds;
     private readonly List<UiButtonInfo> buttons = new();
-    private readonly List<LeakProbe> probes = new();
     private readonly Action<object> onSignal;
-    private readonly long startStamp = Stopwatch.GetTimestamp();
+    private PauseService? pauseService;
 
     private InputSystem input = null!;
     private int frame;
     private double now;
     private bool active;
     private string exitReason = "";
-
-    // Hand.
-    private bool held;
-    private bool releaseNextFrame;
-    private bool holding;
-    private bool holdWithKey;
-    private Vector2 handAt;
     private double lastPress = double.NegativeInfinity;
     private double lastTap = double.NegativeInfinity;
-    private int pressesWithoutProgress;
+    private double roomSince = -1;
+    private bool crafting;
 
     // Race.
-    private PlayerControl? car;
-    private int lookupsLeft;
-    private int lookupCooldown;
+    private readonly CarLookup cars = new();
     private bool preparing;
     private double preparationStart;
-    private Vector2 holdSpot;
-    private bool racingLastFrame;
 
-    // Craft.
-    private bool crafting;
-    private bool buildCheckDue = true;
-    private bool buildWanted;
-    private int buildRecheckFrame;
-    private double buildWaitSince = -1;
-
-    // Flow and figures.
-    private double lastProgress;
-    private int progressKey = -1;
+    // The post-race chain: a level was loaded, its continue chain reached the build screen, then the room.
     private bool levelSeen;
     private bool chainDone;
-    private bool probePending;
-    private double arrivedAt;
-    private int framesSinceFade = -1;
-    private double roomSince = -1;
-    private bool roomLastFrame;
-    private bool craftLastFrame;
-    private long lastStamp;
-    private long lastAllocated;
 
     public AutoplayBot(World world, AutoplaySettings settings)
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         this.settings = settings;
         picker = new ButtonPicker(settings.Ads);
+        watchdog = new ProgressWatchdog(settings.StuckSeconds);
+        builds = new BuildPlanner(world);
         onSignal = OnSignal;
         world.SignalFired += onSignal;
     }
 
-    public int Races { get; private set; }
-    public int LevelsCompleted { get; private set; }
-    public int Turns { get; private set; }
-    public int PerfectTurns { get; private set; }
-    public int Fails { get; private set; }
-    public int Presses { get; private set; }
-    /// <summary>Craft steps played to their end (the game reported them built).</summary>
-    public int CraftSteps { get; private set; }
-    public int CraftGestures { get; private set; }
+    public AutoplayFigures Figures { get; } = new();
     public bool Finished { get; private set; }
     public int ExitCode { get; private set; }
-    public double? StartToRoomMs { get; private set; }
-    public IReadOnlyList<LeakProbe> Probes => probes;
-    public FrameMeter RaceFrames { get; } = new();
-    public FrameMeter RoomFrames { get; } = new();
-    public FrameMeter CraftFrames { get; } = new();
 
     /// <summary>What the bot saw when it gave up, or the last screen it described.</summary>
     public string? StuckOn { get; private set; }
@@ -122,30 +84,31 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     public void Poll(InputSystem input, Clock clock)
     {
         this.input = input;
+        hand.Use(input);
         frame++;
         now = clock.TimeSinceStart;
-        Meter();
+        Figures.Meter();
         if (Finished) return;
         if (!active)
         {
             if (frame <= settings.StartAfterFrames) return;
             TakeOver();
         }
-        if (releaseNextFrame)
+        if (hand.ReleaseDue)
         {
-            Release();
+            hand.Release();
             return;
         }
-        if (now - lastProgress > settings.StuckSeconds)
+        if (watchdog.IsStuck(now))
         {
             GiveUp();
             return;
         }
-        if (probePending)
+        if (Figures.ProbePending)
         {
             // Hands off until the figures of this return are taken: the room must be measured as it settles.
-            LetGo();
-            if (ProbeDue()) Probe();
+            hand.LetGo();
+            if (Figures.ProbeDue(now)) Probe();
             return;
         }
         Act(clock);
@@ -154,50 +117,53 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private void TakeOver()
     {
         active = true;
-        lastProgress = now;
+        watchdog.Restart(now);
         if (input.PointerHeld) input.Apply(new InputEvent(InputEventType.PointerUp, input.PointerPosition));
-        lookupsLeft = 10;
+        cars.LookAgain(10);
     }
 
     private void Act(Clock clock)
     {
-        racingLastFrame = false;
-        roomLastFrame = false;
-        craftLastFrame = false;
+        Figures.Phase = FramePhase.Other;
         var sdk = PublisherSdk.For(world);
         if (sdk.Showing is { } ad)
         {
-            LetGo();
+            hand.LetGo();
             WatchAd(ad);
             return;
         }
         if (crafting)
         {
             // Hands on the stage only: the craft overlay's buttons (the skip offer) are not a careful player's.
-            if (held && !holding) Release();
-            LetGo();
-            craftLastFrame = craft.Stage is { IsPlayerControl: true };
+            if (hand.Held && !hand.Holding) hand.Release();
+            hand.LetGo();
+            if (craft.Stage is { IsPlayerControl: true }) Figures.Phase = FramePhase.Craft;
             craft.Poll(world, input);
             return;
         }
         // A paused race (the fuzzer's Esc, a lost focus) is resumed through the pause screen's buttons below.
         pauseService ??= ProjectContext.For(world).StartupContext?.Container.TryResolve<PauseService>();
         bool paused = pauseService is { IsPaused: true };
-        FindCar();
+        if (cars.Find())
+        {
+            driver.Reset();
+            hand.AimHold(FreeSpot());
+        }
+        var car = cars.Car;
         if (!paused && car is not null && IsRacing(car))
         {
-            racingLastFrame = true;
+            Figures.Phase = FramePhase.Race;
             Drive(car);
             return;
         }
-        LetGo();
+        hand.LetGo();
         // A race held frozen behind its start hint waits for a hold: only a running countdown has a perfect-start window.
         if (preparing && car is not null && clock.TimeScale > 0f && PerfectStart(car, clock)) return;
         buttons.Clear();
         world.Ui.FindInteractableButtons(buttons);
         if (settings.Craft && ButtonPicker.RoomBuild(buttons) is { } build)
         {
-            var wanted = BuildWanted();
+            var wanted = builds.Wanted(frame, now);
             if (wanted is null) return;
             if (wanted.Value)
             {
@@ -205,7 +171,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                 return;
             }
         }
-        var pick = picker.Pick(buttons, pressesWithoutProgress);
+        var pick = picker.Pick(buttons, watchdog.PressesWithoutProgress);
         if (pick is { } button)
         {
             PressButton(button);
@@ -215,7 +181,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         if (now - lastTap >= settings.TapInterval && now - lastPress >= settings.PressInterval)
         {
             lastTap = now;
-            Tap(FreeSpot() ?? input.ScreenSize * 0.5f);
+            hand.Tap(FreeSpot() ?? input.ScreenSize * 0.5f);
         }
     }
 
@@ -224,17 +190,17 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         var isStart = picker.Score(button.Button) == ButtonPicker.StartScore;
         if (isStart)
         {
-            roomLastFrame = true;
+            Figures.Phase = FramePhase.Room;
             if (roomSince < 0) roomSince = now;
-            StartToRoomMs ??= Stopwatch.GetElapsedTime(ProcessStart()).TotalMilliseconds;
+            Figures.RoomReached();
             if (now - roomSince < settings.RoomWaitSeconds) return;
         }
         if (now - lastPress < settings.PressInterval) return;
         lastPress = now;
-        pressesWithoutProgress++;
-        Presses++;
+        watchdog.Pressed();
+        Figures.Presses++;
         roomSince = -1;
-        Tap(button.TapPoint);
+        hand.Tap(button.TapPoint);
     }
 
     // The stand-in overlay: a rewarded video is watched to its end and claimed, an interstitial closed.
@@ -249,71 +215,27 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             if (b.IsReachable && b.Button.GameObject.Name == wanted && now - lastPress >= settings.PressInterval)
             {
                 lastPress = now;
-                Presses++;
-                Tap(b.TapPoint);
+                Figures.Presses++;
+                hand.Tap(b.TapPoint);
                 return;
             }
         }
     }
 
-    // Whether the next step of the car being crafted is worth a press: not when the game has no stage for it (a
-    // request for a missing stage leaves the room without its overlay), nor when it came straight back before.
-    // Worked out once per change of the craft record, not every frame; a no is asked again a second later. Null
-    // means wait: the craft scene makes its stages a little after the room shows at start.
-    private bool? BuildWanted()
-    {
-        if (!buildCheckDue && (buildWanted || frame < buildRecheckFrame)) return buildWanted;
-        var next = NextStep();
-        if (next is { } n && !unbuildable.Contains(n) && !StagesMade())
-        {
-            if (buildWaitSince < 0) buildWaitSince = now;
-            if (now - buildWaitSince < BuildWaitSeconds) return null;
-        }
-        buildWaitSince = -1;
-        buildCheckDue = false;
-        buildWanted = next is { } m && !unbuildable.Contains(m) && StageOf(m.Step) is not null;
-        buildRecheckFrame = frame + 60;
-        return buildWanted;
-    }
-
-    private const double BuildWaitSeconds = 3;
-
-    private static bool StagesMade() => GameObject.FindObjectOfType<CarCraftService>(true) is { CarCraftStages.Count: > 0 };
-
-    private static BaseCarCraftStage? StageOf(int step)
-    {
-        var service = GameObject.FindObjectOfType<CarCraftService>(true);
-        if (service is null) return null;
-        foreach (var s in service.CarCraftStages)
-            if (s.Number == step && s.Stage is { IsDestroyed: false } stage) return stage;
-        return null;
-    }
-
-    private (int Car, int Step)? NextStep()
-    {
-        var storage = ProjectContext.For(world).StartupContext?.Container.TryResolve<PlayerStorage>();
-        if (storage is null) return null;
-        var carId = storage.CarCraftId;
-        if (!storage.TryGetLastCraftStageNumber(carId, out var stage)) return null;
-        return (carId, storage.GetCarCraftStepNumber(carId, stage));
-    }
-
     private void BeginCraft(int step)
     {
         crafting = true;
-        car = null;
-        LetGo();
-        craft.Begin(step, StageOf(step));
+        cars.Forget();
+        hand.LetGo();
+        craft.Begin(step, BuildPlanner.StageOf(step));
     }
 
     private void EndCraft()
     {
         if (!crafting) return;
         crafting = false;
-        buildCheckDue = true;
-        CraftGestures += craft.Gestures;
-        // Straight back without a stage: the step cannot be built in this run, the race comes first from now on.
-        if (!craft.HadControl && NextStep() is { } next && next.Step == craft.Step) unbuildable.Add(next);
+        builds.CraftEnded(craft);
+        Figures.CraftGestures += craft.Gestures;
         if (input is not null) craft.End(input);
     }
 
@@ -322,10 +244,10 @@ public sealed class AutoplayBot : IInputSource, IDisposable
 
     private void Drive(PlayerControl car)
     {
-        var brake = Fails >= settings.FlyOffs && driver.WantsBrake(car);
+        var brake = Figures.Fails >= settings.FlyOffs && driver.WantsBrake(car);
         var hold = BrakeControl() ? brake : !brake;
-        if (hold) Hold();
-        else LetGo();
+        if (hold) hand.Hold();
+        else hand.LetGo();
     }
 
     private bool BrakeControl() =>
@@ -343,27 +265,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         }
         if (t < (limits.X + limits.Y) * 0.5f) return true;
         preparing = false;
-        Tap(holdSpot);
+        hand.Tap(hand.HoldSpot);
         return true;
-    }
-
-    private void FindCar()
-    {
-        if (car is not null && car.IsDestroyed) car = null;
-        if (car is not null || lookupsLeft <= 0) return;
-        if (lookupCooldown-- > 0) return;
-        lookupCooldown = 30;
-        lookupsLeft--;
-        foreach (var candidate in GameObject.FindObjectsOfType<PlayerControl>())
-        {
-            if (candidate.IsDemo) continue;
-            car = candidate;
-            driver.Reset();
-            holdSpot = FreeSpot() ?? input.ScreenSize * 0.5f;
-            holdWithKey = FreeSpot() is null;
-            lookupsLeft = 0;
-            return;
-        }
     }
 
     private Vector2? FreeSpot()
@@ -377,46 +280,6 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         return null;
     }
 
-    // --- Hand ---
-
-    private void Tap(Vector2 at)
-    {
-        if (held) Release();
-        handAt = at;
-        input.Apply(new InputEvent(InputEventType.PointerDown, at));
-        held = true;
-        releaseNextFrame = true;
-    }
-
-    private void Hold()
-    {
-        if (holding) return;
-        if (held) Release();
-        holding = true;
-        held = true;
-        if (holdWithKey)
-        {
-            input.Apply(new InputEvent(InputEventType.KeyDown, input.PointerPosition, Key.Space));
-            return;
-        }
-        handAt = holdSpot;
-        input.Apply(new InputEvent(InputEventType.PointerDown, holdSpot));
-    }
-
-    private void LetGo()
-    {
-        if (holding) Release();
-    }
-
-    private void Release()
-    {
-        if (holding && holdWithKey) input.Apply(new InputEvent(InputEventType.KeyUp, input.PointerPosition, Key.Space));
-        else if (held) input.Apply(new InputEvent(InputEventType.PointerUp, handAt));
-        held = false;
-        holding = false;
-        releaseNextFrame = false;
-    }
-
     // --- Signals: progress, races, turns ---
 
     private void OnSignal(object signal)
@@ -424,51 +287,49 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         switch (signal)
         {
             case LevelLoadedSignal:
-                Progress(1);
+                Progress(ProgressMark.LevelLoaded);
                 levelSeen = true;
-                car = null;
-                lookupsLeft = 10;
-                lookupCooldown = 0;
+                cars.Forget();
+                cars.LookAgain(10, now: true);
                 if (chainDone) Arrive();
                 break;
             case LevelLoadingSignal:
-                Progress(2);
+                Progress(ProgressMark.LevelLoading);
                 break;
             case RacePreparationStartedSignal:
-                Progress(3);
+                Progress(ProgressMark.RacePreparation);
                 preparing = true;
                 preparationStart = world.Time.GameTime;
-                lookupsLeft = Math.Max(lookupsLeft, 3);
-                lookupCooldown = 0;
+                cars.LookAgain(3, now: true);
                 break;
             case RaceStartSignal:
-                Progress(4);
-                lookupsLeft = Math.Max(lookupsLeft, 3);
+                Progress(ProgressMark.RaceStart);
+                cars.LookAgain(3);
                 break;
             case CircleCompleteSignal { IsPlayer: true }:
-                Progress(5, always: true);
+                Progress(ProgressMark.Lap);
                 break;
             case CarTurnPassedSignal { IsPlayer: true } turn:
-                Progress(6, always: true);
+                Progress(ProgressMark.Turn);
                 if (!active) break;
-                Turns++;
-                if (turn.IsPerfect) PerfectTurns++;
+                Figures.Turns++;
+                if (turn.IsPerfect) Figures.PerfectTurns++;
                 break;
             case PlayerFailSignal:
-                if (active) Fails++;
+                if (active) Figures.Fails++;
                 break;
             case PlayerResetSignal:
-                lookupsLeft = Math.Max(lookupsLeft, 1);
+                cars.LookAgain(1);
                 break;
             case RaceFinishSignal:
-                Progress(7);
+                Progress(ProgressMark.RaceFinish);
                 break;
             case LevelCompletedSignal:
-                Progress(8);
-                if (active) LevelsCompleted++;
+                Progress(ProgressMark.LevelCompleted);
+                if (active) Figures.LevelsCompleted++;
                 break;
             case ContinueSignal c:
-                Progress(16 + (int)c.State);
+                Progress(ProgressKey.Of(c.State));
                 if (c.State == ContinueState.BuildYourCar && levelSeen)
                 {
                     chainDone = true;
@@ -476,72 +337,53 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                 }
                 break;
             case MainRoomSignal m:
-                Progress(32 + (int)m.State);
+                Progress(ProgressKey.Of(m.State));
                 if (m.State == MainRoomState.Craft && settings.Craft && active) BeginCraft(m.StepNumber);
                 else if (m.State != MainRoomState.Craft) EndCraft();
                 if (m.State == MainRoomState.GeneralView && chainDone) Arrive();
                 break;
             case FadeCompletedSignal f:
-                Progress(f.InFade ? 9 : 10);
-                if (!f.InFade && probePending) framesSinceFade = 0;
+                Progress(f.InFade ? ProgressMark.FadeIn : ProgressMark.FadeOut);
+                if (!f.InFade) Figures.FadedOut();
                 break;
             case CarCraftSignal c:
-                Progress(c.IsPlayerControl ? 48 : 49);
+                Progress(c.IsPlayerControl ? ProgressMark.CraftPlayed : ProgressMark.CraftShown);
                 break;
             case CarCraftFinishedSignal:
-                Progress(50, always: true);
-                buildCheckDue = true;
-                if (active) CraftSteps++;
+                Progress(ProgressMark.CraftFinished);
+                builds.RecordChanged();
+                if (active) Figures.CraftSteps++;
                 break;
             case SetCarCraftSignal or CarBoxOpenSignal:
-                buildCheckDue = true;
+                builds.RecordChanged();
                 break;
             case GameInitializedSignal:
-                Progress(11);
+                Progress(ProgressMark.GameInitialized);
                 break;
         }
     }
 
-    private void Progress(int key, bool always = false)
-    {
-        if (!always && key == progressKey) return;
-        progressKey = key;
-        lastProgress = now;
-        pressesWithoutProgress = 0;
-    }
+    private void Progress(ProgressKey key) => watchdog.Saw(key, now);
 
     private void Arrive()
     {
         chainDone = false;
         if (!active) return;
-        Races++;
-        probePending = true;
-        arrivedAt = now;
-        framesSinceFade = -1;
-        Progress(12, always: true);
-    }
-
-    private bool ProbeDue()
-    {
-        if (framesSinceFade >= 0 && ++framesSinceFade > 10) return true;
-        return now - arrivedAt > 5;
+        Figures.Returned(now);
+        Progress(ProgressMark.Returned);
     }
 
     private void Probe()
     {
-        probePending = false;
-        probes.Add(LeakProbe.Take(world));
-        // The collection and the figures are no frame's work.
-        lastStamp = Stopwatch.GetTimestamp();
-        lastAllocated = GC.GetAllocatedBytesForCurrentThread();
-        if (settings.Races is { } target && Races >= target) Finish(0, $"{Races} races done");
+        Figures.Probe(world);
+        if (settings.Races is { } target && Figures.Races >= target) Finish(0, $"{Figures.Races} races done");
     }
 
     private void GiveUp()
     {
         StuckOn = DescribeScreen();
         DebugLog.Error($"Autoplay stuck: no progress for {settings.StuckSeconds:0} s of game time on {StuckOn}");
-        LetGo();
+        hand.LetGo();
         Finish(StuckExitCode, "stuck on " + StuckOn);
     }
 
@@ -551,7 +393,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         Finished = true;
         ExitCode = code;
         exitReason = reason;
-        if (held) Release();
+        if (hand.Held) hand.Release();
         world.App.Quit(code);
     }
 
@@ -571,75 +413,10 @@ public sealed class AutoplayBot : IInputSource, IDisposable
                $", buttons [{string.Join(", ", labels)}]" +
                (ad is null ? "" : $", ad {ad.Kind} {ad.Placement}") +
                (crafting ? ", " + craft.Describe() : "") +
-               (car is null ? "" : $", car speed {car.Speed:0.0} active {car.IsActive}");
+               (cars.Car is { } car ? $", car speed {car.Speed:0.0} active {car.IsActive}" : "");
     }
 
-    // --- Figures ---
-
-    private void Meter()
-    {
-        var stamp = Stopwatch.GetTimestamp();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (lastStamp != 0)
-        {
-            var micros = Stopwatch.GetElapsedTime(lastStamp, stamp).TotalMicroseconds;
-            if (racingLastFrame) RaceFrames.Add(micros, allocated - lastAllocated);
-            else if (roomLastFrame) RoomFrames.Add(micros, allocated - lastAllocated);
-            else if (craftLastFrame) CraftFrames.Add(micros, allocated - lastAllocated);
-        }
-        lastStamp = stamp;
-        lastAllocated = allocated;
-    }
-
-    private static long ProcessStart()
-    {
-        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        var ago = DateTime.UtcNow - started;
-        return Stopwatch.GetTimestamp() - (long)(ago.TotalSeconds * Stopwatch.Frequency);
-    }
-
-    public AutoplaySummary Summary()
-    {
-        var first = probes.Count > 0 ? probes[0] : (LeakProbe?)null;
-        var last = probes.Count > 0 ? probes[^1] : (LeakProbe?)null;
-        return new AutoplaySummary
-        {
-            Races = Races,
-            HeapBytesFirst = first?.HeapBytes,
-            HeapBytesLast = last?.HeapBytes,
-            LiveObjectsFirst = first?.LiveObjects,
-            LiveObjectsLast = last?.LiveObjects,
-            SubscriptionsFirst = first?.Subscriptions,
-            SubscriptionsLast = last?.Subscriptions,
-            HeapBytes = probes.Select(p => p.HeapBytes).ToArray(),
-            LiveObjects = probes.Select(p => p.LiveObjects).ToArray(),
-            Subscriptions = probes.Select(p => p.Subscriptions).ToArray(),
-            Content = probes.Select(p => p.Content).ToArray(),
-            LevelsCompleted = LevelsCompleted,
-            Turns = Turns,
-            PerfectTurns = PerfectTurns,
-            Fails = Fails,
-            Presses = Presses,
-            CraftSteps = CraftSteps,
-            Warnings = world.Log.WarningCount,
-            Errors = world.Log.ErrorCount,
-            ExitReason = Finished ? exitReason : "frame budget or window closed",
-            GameSeconds = Math.Round(world.Time.TimeSinceStart, 3),
-            WallSeconds = Math.Round(Stopwatch.GetElapsedTime(startStamp).TotalSeconds, 3),
-            StartToRoomMs = StartToRoomMs is { } ms ? Math.Round(ms, 1) : null,
-            RaceFrameUs = Math.Round(RaceFrames.MeanMicros, 1),
-            RaceFrameMedianUs = Math.Round(RaceFrames.MedianMicros, 1),
-            RaceFrameP95Us = Math.Round(RaceFrames.P95Micros, 1),
-            RoomFrameUs = Math.Round(RoomFrames.MeanMicros, 1),
-            RoomFrameMedianUs = Math.Round(RoomFrames.MedianMicros, 1),
-            RoomFrameP95Us = Math.Round(RoomFrames.P95Micros, 1),
-            RaceAllocBytesPerFrame = Math.Round(RaceFrames.MedianBytes, 1),
-            RoomAllocBytesPerFrame = Math.Round(RoomFrames.MedianBytes, 1),
-            CraftFrameUs = Math.Round(CraftFrames.MeanMicros, 1),
-            CraftAllocBytesPerFrame = Math.Round(CraftFrames.MedianBytes, 1),
-            PeakWorkingSetBytes = Process.GetCurrentProcess().PeakWorkingSet64,
-        };
-    }
+    public AutoplaySummary Summary() => Figures.Summary(world, Finished ? exitReason : "frame budget or window closed");
 
     public void Dispose() => world.SignalFired -= onSignal;
 }

@@ -69,7 +69,7 @@ public sealed class SignalBus
         if (handler is not null && channels.TryGetValue(typeof(T), out var c)) ((SignalChannel<T>)c).Remove(handler);
     }
 
-    SignalChannel<T> Channel<T>(string action)
+    internal SignalChannel<T> Channel<T>(string action)
     {
         if (channels.TryGetValue(typeof(T), out var c)) return (SignalChannel<T>)c;
         throw new InvalidOperationException($"Cannot {action} signal {typeof(T).Name}: it is not declared. Declare it in an installer first.");

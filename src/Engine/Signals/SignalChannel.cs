@@ -23,7 +23,7 @@ internal abstract class SignalChannel
 /// </summary>
 internal sealed class SignalChannel<T> : SignalChannel
 {
-    sealed class Subscription
+    internal sealed class Subscription
     {
         public Action<T>? WithSignal;
         public Action? WithoutSignal;
@@ -47,23 +47,30 @@ internal sealed class SignalChannel<T> : SignalChannel
 
     public override int Count => subscriptions.Count;
 
-    public void Add(Action<T>? withSignal, Action? withoutSignal)
+    public Subscription Add(Action<T>? withSignal, Action? withoutSignal)
     {
         Delegate handler = (Delegate?)withSignal ?? withoutSignal ?? throw new ArgumentNullException(nameof(withSignal));
-        if (IndexOf(handler) >= 0)
-            throw new InvalidOperationException($"{HandlerName(handler)} is already subscribed to {typeof(T).Name}.");
-        subscriptions.Add(new Subscription { WithSignal = withSignal, WithoutSignal = withoutSignal });
+        if (IndexOf(handler) >= 0) throw AlreadySubscribed(handler);
+        var subscription = new Subscription { WithSignal = withSignal, WithoutSignal = withoutSignal };
+        subscriptions.Add(subscription);
         snapshot = null;
+        return subscription;
     }
 
-    public bool Remove(Delegate handler)
+    public void Remove(Delegate handler) => RemoveAt(IndexOf(handler));
+
+    /// <summary>Removes that very subscription, if it is still there (its handler may have been unsubscribed by hand).</summary>
+    public void Remove(Subscription subscription) => RemoveAt(subscriptions.IndexOf(subscription));
+
+    public static InvalidOperationException AlreadySubscribed(Delegate handler) =>
+        new($"{HandlerName(handler)} is already subscribed to {typeof(T).Name}.");
+
+    void RemoveAt(int index)
     {
-        var index = IndexOf(handler);
-        if (index < 0) return false;
+        if (index < 0) return;
         subscriptions[index].Live = false;
         subscriptions.RemoveAt(index);
         snapshot = null;
-        return true;
     }
 
     public void Fire(T signal)

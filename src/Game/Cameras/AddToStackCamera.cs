@@ -12,18 +12,20 @@ namespace TorvanelFramework.Game;
 public sealed class AddToStackCamera : Behaviour
 {
     int sortingOrder;
-    SignalBus? signalBus;
+    readonly SignalScope subscriptions;
     Camera? thisCamera;
 
     public int SortingOrder { get => sortingOrder; set => sortingOrder = value; }
 
-    public void Constructor(SignalBus signalBus)
+    public AddToStackCamera()
     {
-        this.signalBus = signalBus;
-        signalBus.Subscribe<GameInitializedSignal>(RefreshCameraInStack);
-        signalBus.Subscribe<MainRoomSignal>(RefreshCameraInStack);
-        signalBus.Subscribe<LevelLoadedSignal>(RefreshCameraInStack);
+        subscriptions = new SignalScope()
+            .On<GameInitializedSignal>(RefreshCameraInStack)
+            .On<MainRoomSignal>(RefreshCameraInStack)
+            .On<LevelLoadedSignal>(RefreshCameraInStack);
     }
+
+    public void Constructor(SignalBus signalBus) => subscriptions.Open(signalBus);
 
     protected override void Awake() => thisCamera = GetComponent<Camera>();
 
@@ -31,10 +33,7 @@ public sealed class AddToStackCamera : Behaviour
     {
         // A camera going away with its scene leaves the stack too.
         if (thisCamera is not null) Camera.Main?.Stack.Remove(thisCamera);
-        if (signalBus is null) return;
-        signalBus.Unsubscribe<GameInitializedSignal>(RefreshCameraInStack);
-        signalBus.Unsubscribe<MainRoomSignal>(RefreshCameraInStack);
-        signalBus.Unsubscribe<LevelLoadedSignal>(RefreshCameraInStack);
+        subscriptions.Dispose();
     }
 
     public void RefreshCameraInStack()

@@ -8,16 +8,19 @@ namespace TorvanelFramework.Game.UI;
 /// <summary>When the level is won the active virtual camera stops following, so the view holds while the car lands.</summary>
 public sealed class CameraControl : Behaviour
 {
+    readonly SignalScope subscriptions;
     SignalBus signalBus = null!;
     CameraBrain? brain;
+
+    public CameraControl() => subscriptions = new SignalScope().On<LevelCompletedSignal>(LevelCompletedSignalHandler);
 
     public void Constructor(SignalBus signalBus) => this.signalBus = signalBus;
 
     protected override void Awake() => brain = GetComponent<CameraBrain>();
 
-    protected override void OnEnable() => signalBus.Subscribe<LevelCompletedSignal>(LevelCompletedSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus.Unsubscribe<LevelCompletedSignal>(LevelCompletedSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     void LevelCompletedSignalHandler()
     {

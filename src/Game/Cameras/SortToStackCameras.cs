@@ -12,17 +12,20 @@ namespace TorvanelFramework.Game;
 public sealed class SortToStackCameras : Behaviour
 {
     readonly List<Camera> sorted = new();
+    readonly SignalScope subscriptions;
     SignalBus signalBus = null!;
     Camera? baseCameraData;
     bool sortPending;
+
+    public SortToStackCameras() => subscriptions = new SignalScope().On<LevelLoadedSignal>(LevelLoadedSignalHandler);
 
     public void Constructor(SignalBus signalBus) => this.signalBus = signalBus;
 
     protected override void Awake() => baseCameraData = GetComponent<Camera>();
 
-    protected override void OnEnable() => signalBus.Subscribe<LevelLoadedSignal>(LevelLoadedSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus.Unsubscribe<LevelLoadedSignal>(LevelLoadedSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     void LevelLoadedSignalHandler() => sortPending = true;
 

@@ -25,7 +25,8 @@ public sealed class AIControl : BaseCarControl
     private float maxAISpeedToCar;
     private bool isReadyToFail;
     private readonly WaitForSeconds crashDrawInterval = new(2f);
-    private Action? bonusJumpActivatedHandler;
+
+    public AIControl() => Subscriptions.On<BonusJumpActivatedSignal>(BonusJumpActivatedSignalHandler);
 
     /// <summary>Which entry of the AI settings drives this car.</summary>
     public int AiId { get; set; }
@@ -88,21 +89,6 @@ public sealed class AIControl : BaseCarControl
         base.TriggerEnter(other);
         if (IsStartLineCrossing(other))
             signalBus.Fire(new CircleCompleteSignal(false, CurrentLapNumber, RaceTime));
-    }
-
-    protected override void SubscribeSignals()
-    {
-        if (Subscribed || signalBus is null) return;
-        base.SubscribeSignals();
-        bonusJumpActivatedHandler ??= BonusJumpActivatedSignalHandler;
-        signalBus.Subscribe<BonusJumpActivatedSignal>(bonusJumpActivatedHandler);
-    }
-
-    protected override void UnsubscribeSignals()
-    {
-        if (!Subscribed) return;
-        base.UnsubscribeSignals();
-        signalBus.Unsubscribe<BonusJumpActivatedSignal>(bonusJumpActivatedHandler!);
     }
 
     protected override void Update()

@@ -58,9 +58,6 @@ public abstract class BaseCarControl : Behaviour
     private readonly WaitForSeconds resetWait = new(0f);
     private readonly WaitForSeconds failedTurnWait = new(0f);
     private readonly WaitForSeconds afterTurnTiltWait = new(0.25f);
-    private Action<RaceStartSignal>? raceStartHandler;
-    private Action<CarTurnPassedSignal>? carTurnPassedHandler;
-    private bool subscribed;
     private int shownSpeed = int.MinValue;
 
     /// <summary>Shows the speed when set and active (a debug read-out).</summary>
@@ -119,6 +116,16 @@ public abstract class BaseCarControl : Behaviour
 
     protected virtual bool IsPlayerCar => false;
 
+    protected BaseCarControl()
+    {
+        Subscriptions = new SignalScope()
+            .On<RaceStartSignal>(RaceStartSignalHandler)
+            .On<CarTurnPassedSignal>(CarTurnPassedSignalHandler);
+    }
+
+    /// <summary>The signals heard while enabled; a car injected after it was enabled subscribes at injection.</summary>
+    protected SignalScope Subscriptions { get; }
+
     public void Constructor(DiContainer container, SignalBus signalBus, GenericSettings genericSettings,
         ABTestService abTestService, LevelsManager levelsManager, LevelsSettings levelsSettings,
         CarsSettings carsSettings, PlayerStorage playerStorage)
@@ -131,7 +138,7 @@ public abstract class BaseCarControl : Behaviour
         this.levelsSettings = levelsSettings;
         this.carsSettings = carsSettings;
         this.playerStorage = playerStorage;
-        if (IsActiveAndEnabled) SubscribeSignals();
+        if (IsActiveAndEnabled) Subscriptions.Open(signalBus);
     }
 
     public virtual void Init(int carId, int carSkinId, bool isDemo)
@@ -264,9 +271,9 @@ public abstract class BaseCarControl : Behaviour
         if (placeholder) EngineObject.DestroyImmediate(placeholder!.GameObject);
     }
 
-    protected override void OnEnable() => SubscribeSignals();
+    protected override void OnEnable() => Subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => UnsubscribeSignals();
+    protected override void OnDisable() => Subscriptions.Dispose();
 
     protected override void OnTriggerEnter(Collider other) => TriggerEnter(other);
 
@@ -459,27 +466,6 @@ public abstract class BaseCarControl : Behaviour
         var skin = skins.Find(s => s.CarSkinId == carSkinId) ?? skins[0];
         var mesh = CarModelLibrary.GetBodyMesh(skin.Mesh);
         if (mesh is not null) carModel.SetCarSkin(mesh);
-    }
-
-    /// <summary>The signals heard while enabled; a car injected after it was enabled subscribes at injection.</summary>
-    protected virtual void SubscribeSignals()
-    {
-        if (subscribed || signalBus is null) return;
-        raceStartHandler ??= RaceStartSignalHandler;
-        carTurnPassedHandler ??= CarTurnPassedSignalHandler;
-        signalBus.Subscribe(raceStartHandler);
-        signalBus.Subscribe(carTurnPassedHandler);
-        subscribed = true;
-    }
-
-    protected bool Subscribed => subscribed;
-
-    protected virtual void UnsubscribeSignals()
-    {
-        if (!subscribed) return;
-        signalBus.Unsubscribe(raceStartHandler!);
-        signalBus.Unsubscribe(carTurnPassedHandler!);
-        subscribed = false;
     }
 
     private void StopRoutine(ref RoutineHandle? handle)

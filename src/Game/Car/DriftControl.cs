@@ -14,6 +14,7 @@ namespace TorvanelFramework.Game.Car;
 /// </summary>
 public sealed class DriftControl : Behaviour
 {
+    private readonly SignalScope subscriptions;
     private SignalBus signalBus = null!;
     private LevelsSettings levelsSettings = null!;
     private PlayerStorage playerStorage = null!;
@@ -27,7 +28,6 @@ public sealed class DriftControl : Behaviour
     private bool isPefrect;
     private bool isFailInArrow;
     private LevelData? levelData;
-    private Action<PlayerFailSignal>? playerFailHandler;
 
     /// <summary>The current turn's drift angle; 0 outside turns.</summary>
     public float DriftAngle { get; private set; }
@@ -44,14 +44,15 @@ public sealed class DriftControl : Behaviour
 
     public Turn? CurrentTurn => currentTurn ? currentTurn : null;
 
+    public DriftControl() => subscriptions = new SignalScope().On<PlayerFailSignal>(PlayerFailSignalHandler);
+
     public void Constructor(SignalBus signalBus, LevelsSettings levelsSettings, PlayerStorage playerStorage)
     {
         this.signalBus = signalBus;
         this.levelsSettings = levelsSettings;
         this.playerStorage = playerStorage;
         // Heard for the car's whole life: the player's own tracker is already disabled when its fly-off is announced.
-        playerFailHandler ??= PlayerFailSignalHandler;
-        signalBus.Subscribe(playerFailHandler);
+        subscriptions.Open(signalBus);
     }
 
     public void Init(bool isPlayer, CarData carData, SpeedControl speedControl)
@@ -119,10 +120,7 @@ public sealed class DriftControl : Behaviour
         DriftAngle = 0f;
     }
 
-    protected override void OnDestroy()
-    {
-        if (playerFailHandler is not null) signalBus?.Unsubscribe(playerFailHandler);
-    }
+    protected override void OnDestroy() => subscriptions.Dispose();
 
     private void LoadLevel()
     {

@@ -6,6 +6,7 @@ using Slotline.Engine.Input;
 using Slotline.Engine.Physics;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Routines;
+using Slotline.Engine.Signals;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Settings.Game;
 using TorvanelFramework.Game.Signals;
@@ -29,12 +30,9 @@ public sealed class PlayerControl : BaseCarControl
     private bool isFly;
     private float runUpForce;
     private readonly WaitForSeconds levelingDelay = new(0f);
-    private Action<LevelCompletedSignal>? levelCompletedHandler;
-    private Action? playerReviveHandler;
-    private Action? racePreparationStartedHandler;
+    private readonly SignalScope raceHandlers;
     private Action<bool>? overspeedListener;
     private Action<bool>? overspeedInTurnListener;
-    private bool handlersSubscribed;
 
     /// <summary>Perfect turn passes in this race.</summary>
     public int PerfectPassageTurnCount { get; private set; }
@@ -64,12 +62,20 @@ public sealed class PlayerControl : BaseCarControl
 
     private Rigidbody? Body => PhysicsControl.Rigidbody;
 
+    public PlayerControl()
+    {
+        raceHandlers = new SignalScope()
+            .On<LevelCompletedSignal>(LevelCompletedSignalHandler)
+            .On<PlayerReviveSignal>(PlayerReviveSignalHandler)
+            .On<RacePreparationStartedSignal>(RacePreparationStartedSignalHandler);
+    }
+
     /// <summary>Also subscribes the race handlers: the race may announce its preparation before this car starts.</summary>
     public void Constructor(RaceEndingSettings raceEndingSettings, PauseService? pauseService = null)
     {
         endingSettings = raceEndingSettings;
         this.pauseService = pauseService;
-        SubscribeHandlers();
+        raceHandlers.Open(signalBus);
     }
 
     public override void Init(int carId, int carSkinId, bool isDemo)
@@ -181,7 +187,7 @@ public sealed class PlayerControl : BaseCarControl
         }
     }
 
-    protected override void Start() => SubscribeHandlers();
+    protected override void Start() => raceHandlers.Open(signalBus);
 
     protected override void Update()
     {
@@ -217,7 +223,7 @@ public sealed class PlayerControl : BaseCarControl
 
     protected override void OnDestroy()
     {
-        UnsubscribeHandlers();
+        raceHandlers.Dispose();
         if (overspeedChecker is not null) overspeedChecker.RemoveAllListener();
     }
 
@@ -326,27 +332,6 @@ public sealed class PlayerControl : BaseCarControl
     private static float GroundHeightBelow(Vector3 position)
     {
         var origin = position - Vector3.UnitY;
-        return Slotline.Engine.Physics.Physics.Raycast(origin, -Vector3.UnitY, out var hit) ? hit.Point.Y : 0f;
-    }
-
-    private void SubscribeHandlers()
-    {
-        if (handlersSubscribed || signalBus is null) return;
-        levelCompletedHandler ??= LevelCompletedSignalHandler;
-        playerReviveHandler ??= PlayerReviveSignalHandler;
-        racePreparationStartedHandler ??= RacePreparationStartedSignalHandler;
-        signalBus.Subscribe(levelCompletedHandler);
-        signalBus.Subscribe<PlayerReviveSignal>(playerReviveHandler);
-        signalBus.Subscribe<RacePreparationStartedSignal>(racePreparationStartedHandler);
-        handlersSubscribed = true;
-    }
-
-    private void UnsubscribeHandlers()
-    {
-        if (!handlersSubscribed) return;
-        signalBus.Unsubscribe(levelCompletedHandler!);
-        signalBus.Unsubscribe<PlayerReviveSignal>(playerReviveHandler!);
-        signalBus.Unsubscribe<RacePreparationStartedSignal>(racePreparationStartedHandler!);
-        handlersSubscribed = false;
+        return CurrentPhysics.Raycast(origin, -Vector3.UnitY, out var hit) ? hit.Point.Y : 0f;
     }
 }

@@ -19,6 +19,7 @@ public sealed class CarsCollectionView : Behaviour
     public const int CARS_TAB = 1;
     public const int SKINS_TAB = 2;
 
+    private readonly SignalScope subscriptions;
     private SignalBus? signalBus;
     private GenericSettings? genericSettings;
     private PlayerStorage? playerStorage;
@@ -60,6 +61,8 @@ public sealed class CarsCollectionView : Behaviour
                 BuildButton.GameObject.SetActive(value);
         }
     }
+
+    public CarsCollectionView() => subscriptions = new SignalScope().On<CoinsCollectSignal>(UpdateCoins);
 
     public void Constructor(SignalBus signalBus, GenericSettings genericSettings, PlayerStorage playerStorage)
     {
@@ -136,11 +139,11 @@ public sealed class CarsCollectionView : Behaviour
         if (signalBus == null || playerStorage == null)
             return;
         UpdateCoins();
-        signalBus.Subscribe<CoinsCollectSignal>(UpdateCoins);
+        subscriptions.Open(signalBus);
         signalBus.Fire(new CollectionCarSelectSignal(playerStorage.PlayerCarId));
     }
 
-    protected override void OnDisable() => signalBus?.Unsubscribe<CoinsCollectSignal>(UpdateCoins);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     private void UpdateCoins()
     {

@@ -15,6 +15,7 @@ namespace TorvanelFramework.Game.Collection;
 public sealed class CollectionManager : Behaviour
 {
     private readonly List<CollectionCar> carsCollection = [];
+    private readonly SignalScope subscriptions;
     private SignalBus? signalBus;
     private PlayerStorage? playerStorage;
     private CarsSettings? carsSettings;
@@ -30,6 +31,17 @@ public sealed class CollectionManager : Behaviour
     public int CurrentVCamNumber { get; private set; } = 1;
     public IReadOnlyList<CollectionCar> CarsCollection => carsCollection;
 
+    public CollectionManager()
+    {
+        subscriptions = new SignalScope()
+            .On<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler)
+            .On<MainRoomSignal>(MainRoomSignalHandler)
+            .On<CarOpenSignal>(CarOpenSignalHandler)
+            .On<SetPlayerCarSkinSignal>(SetPlayerCarSkinSignalHandler)
+            .On<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler)
+            .On<SetCarCraftSignal>(SetCarCraftSignalHandler);
+    }
+
     public void Constructor(SignalBus signalBus, PlayerStorage playerStorage, CarsSettings carsSettings)
     {
         this.signalBus = signalBus;
@@ -43,29 +55,9 @@ public sealed class CollectionManager : Behaviour
         SetCamerasInactive();
     }
 
-    protected override void OnEnable()
-    {
-        if (signalBus == null)
-            return;
-        signalBus.Subscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
-        signalBus.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus.Subscribe<CarOpenSignal>(CarOpenSignalHandler);
-        signalBus.Subscribe<SetPlayerCarSkinSignal>(SetPlayerCarSkinSignalHandler);
-        signalBus.Subscribe<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler);
-        signalBus.Subscribe<SetCarCraftSignal>(SetCarCraftSignalHandler);
-    }
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable()
-    {
-        if (signalBus == null)
-            return;
-        signalBus.Unsubscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
-        signalBus.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus.Unsubscribe<CarOpenSignal>(CarOpenSignalHandler);
-        signalBus.Unsubscribe<SetPlayerCarSkinSignal>(SetPlayerCarSkinSignalHandler);
-        signalBus.Unsubscribe<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler);
-        signalBus.Unsubscribe<SetCarCraftSignal>(SetCarCraftSignalHandler);
-    }
+    protected override void OnDisable() => subscriptions.Dispose();
 
     protected override void Start()
     {

@@ -15,6 +15,8 @@ public sealed class Slots : Behaviour
     public const int SLOTS_PER_PAGE = 9;
     private const float TRANSITION_TO_COLLECTION_SECONDS = 2f;
 
+    private readonly SignalScope roomSignals;
+    private readonly SignalScope subscriptions;
     private SignalBus? signalBus;
     private int previousSelectedSlotIndex;
     private float transitionToCollectionEnd = float.NegativeInfinity;
@@ -34,10 +36,16 @@ public sealed class Slots : Behaviour
 
     // The switch to the collection comes while the screen is still hidden (it shows a frame later), so the list
     // hears it from injection on, not only while enabled.
+    public Slots()
+    {
+        roomSignals = new SignalScope().On<MainRoomSignal>(MainRoomSignalHandler);
+        subscriptions = new SignalScope().On<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
+    }
+
     public void Constructor(SignalBus signalBus)
     {
         this.signalBus = signalBus;
-        signalBus.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
+        roomSignals.Open(signalBus);
     }
 
     /// <summary>Fills the slots in order; slots beyond the data become empty, data beyond the slots is dropped.</summary>
@@ -87,11 +95,11 @@ public sealed class Slots : Behaviour
         }
     }
 
-    protected override void OnEnable() => signalBus?.Subscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus?.Unsubscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
-    protected override void OnDestroy() => signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnDestroy() => roomSignals.Dispose();
 
     private void MainRoomSignalHandler(MainRoomSignal signal)
     {
@@ -99,7 +107,7 @@ public sealed class Slots : Behaviour
         // it lets go of the bus here, or every visit to the room would leave one more listener (and the old room) behind.
         if (IsDestroyed)
         {
-            signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
+            roomSignals.Dispose();
             return;
         }
         if (signal.State == MainRoomState.Collection)

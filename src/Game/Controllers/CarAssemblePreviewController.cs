@@ -18,6 +18,7 @@ namespace TorvanelFramework.Game.Controllers;
 public sealed class CarAssemblePreviewController : Behaviour
 {
     CarAssemblePreviewView view = null!;
+    readonly SignalScope subscriptions;
     SignalBus signalBus = null!;
     PlayerStorage playerStorage = null!;
     UnlockSettings unlockSettings = null!;
@@ -25,6 +26,15 @@ public sealed class CarAssemblePreviewController : Behaviour
     CarsSettings carsSettings = null!;
     Action? actionFadeCompleted;
     int carToCraftId;
+
+    public CarAssemblePreviewController()
+    {
+        subscriptions = new SignalScope()
+            .On<ContinueSignal>(ContinueSignalHandler)
+            .On<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler)
+            .On<FadeCompletedSignal>(FadeCompletedSignalHandler)
+            .On<CoinsCollectSignal>(CoinsCollectSignalHandler);
+    }
 
     public void Constructor(SignalBus signalBus, CarAssemblePreviewView view, PlayerStorage playerStorage, UnlockSettings unlockSettings,
         ABTestService abTestService, CarsSettings carsSettings)
@@ -47,21 +57,9 @@ public sealed class CarAssemblePreviewController : Behaviour
         view.AddSkipAction(Close);
     }
 
-    protected override void OnEnable()
-    {
-        signalBus.Subscribe<ContinueSignal>(ContinueSignalHandler);
-        signalBus.Subscribe<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler);
-        signalBus.Subscribe<FadeCompletedSignal>(FadeCompletedSignalHandler);
-        signalBus.Subscribe<CoinsCollectSignal>(CoinsCollectSignalHandler);
-    }
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable()
-    {
-        signalBus.Unsubscribe<ContinueSignal>(ContinueSignalHandler);
-        signalBus.Unsubscribe<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler);
-        signalBus.Unsubscribe<FadeCompletedSignal>(FadeCompletedSignalHandler);
-        signalBus.Unsubscribe<CoinsCollectSignal>(CoinsCollectSignalHandler);
-    }
+    protected override void OnDisable() => subscriptions.Dispose();
 
     public void SetupView(int completedSteps, int carId, bool isBuildButtonActive)
     {

@@ -18,6 +18,7 @@ public sealed class CarCraftController : Behaviour
 {
     public const float IDLE_HINT_TIME = 2f;
 
+    readonly SignalScope subscriptions;
     SignalBus signalBus = null!;
     CarCraftView view = null!;
     PlayerStorage playerStorage = null!;
@@ -25,6 +26,14 @@ public sealed class CarCraftController : Behaviour
     int currentStageNumber;
     float lastActionTime;
     bool isPlayerControl;
+
+    public CarCraftController()
+    {
+        subscriptions = new SignalScope()
+            .On<MainRoomSignal>(MainRoomSignalHandler)
+            .On<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler)
+            .On<CarCraftSignal>(CarCraftSignalHandler);
+    }
 
     public void Constructor(SignalBus signalBus, CarCraftView view, PlayerStorage playerStorage, AdsService adsService)
     {
@@ -43,19 +52,9 @@ public sealed class CarCraftController : Behaviour
         view.GameObject.SetActive(false);
     }
 
-    protected override void OnEnable()
-    {
-        signalBus.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus.Subscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
-        signalBus.Subscribe<CarCraftSignal>(CarCraftSignalHandler);
-    }
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable()
-    {
-        signalBus.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus.Unsubscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
-        signalBus.Unsubscribe<CarCraftSignal>(CarCraftSignalHandler);
-    }
+    protected override void OnDisable() => subscriptions.Dispose();
 
     protected override void Update()
     {

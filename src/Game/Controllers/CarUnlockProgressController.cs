@@ -14,10 +14,13 @@ namespace TorvanelFramework.Game.Controllers;
 /// </summary>
 public sealed class CarUnlockProgressController : Behaviour
 {
+    readonly SignalScope subscriptions;
     SignalBus signalBus = null!;
     CarUnlockProgressView view = null!;
     PlayerStorage playerStorage = null!;
     ABTestService abTestService = null!;
+
+    public CarUnlockProgressController() => subscriptions = new SignalScope().On<ContinueSignal>(ContinueSignalHandler);
 
     public void Constructor(SignalBus signalBus, CarUnlockProgressView view, PlayerStorage playerStorage, ABTestService abTestService)
     {
@@ -29,9 +32,9 @@ public sealed class CarUnlockProgressController : Behaviour
 
     protected override void Start() => view.GameObject.SetActive(false);
 
-    protected override void OnEnable() => signalBus.Subscribe<ContinueSignal>(ContinueSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus.Unsubscribe<ContinueSignal>(ContinueSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     protected override void Update()
     {

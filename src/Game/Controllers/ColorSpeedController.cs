@@ -14,7 +14,8 @@ namespace TorvanelFramework.Game.Controllers;
 /// </summary>
 public sealed class ColorSpeedController : Behaviour
 {
-    private readonly SignalSubscriptions subscriptions = new();
+    private readonly SignalScope subscriptions = new();
+    private SignalBus? signalBus;
     private ColorSpeedView? view;
     private IPlayerCarReadout? player;
     private bool isActive;
@@ -32,12 +33,13 @@ public sealed class ColorSpeedController : Behaviour
     public void Constructor(SignalBus signalBus, ColorSpeedView view)
     {
         this.view = view;
-        subscriptions.SetBus(signalBus, IsActiveAndEnabled);
+        this.signalBus = signalBus;
+        if (IsActiveAndEnabled) subscriptions.Open(signalBus);
     }
 
-    protected override void OnEnable() => subscriptions.Subscribe();
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => subscriptions.Unsubscribe();
+    protected override void OnDisable() => subscriptions.Dispose();
 
     protected override void Update()
     {

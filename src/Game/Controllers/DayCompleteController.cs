@@ -19,6 +19,7 @@ namespace TorvanelFramework.Game.Controllers;
 /// </summary>
 public sealed class DayCompleteController : Behaviour
 {
+    readonly SignalScope subscriptions;
     SignalBus signalBus = null!;
     DayCompleteView view = null!;
     PlayerStorage playerStorage = null!;
@@ -32,6 +33,12 @@ public sealed class DayCompleteController : Behaviour
 
     /// <summary>Puts the screen's camera on the main camera's stack when it shows; none leaves the stack alone.</summary>
     public AddToStackCamera? AddToStackCamera { get; set; }
+
+    public DayCompleteController()
+    {
+        subscriptions = new SignalScope()
+            .On<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler);
+    }
 
     public void Constructor(SignalBus signalBus, DayCompleteView view, PlayerStorage playerStorage, UnlockSettings unlockSettings,
         GenericSettings genericSettings, AdsService adsService, DayCompleteSettings dayCompleteSettings,
@@ -54,14 +61,14 @@ public sealed class DayCompleteController : Behaviour
     {
         view.OnAdButtonClick += AdButtonClickHandler;
         view.OnLoseButtonClick += LoseButtonClickHandler;
-        signalBus.Subscribe<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler);
+        subscriptions.Open(signalBus);
     }
 
     protected override void OnDisable()
     {
         view.OnAdButtonClick -= AdButtonClickHandler;
         view.OnLoseButtonClick -= LoseButtonClickHandler;
-        signalBus.Unsubscribe<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler);
+        subscriptions.Dispose();
     }
 
     void CarCraftFinishedSignalHandler(CarCraftFinishedSignal signal)

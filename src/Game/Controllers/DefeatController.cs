@@ -19,7 +19,7 @@ namespace TorvanelFramework.Game.Controllers;
 /// </summary>
 public sealed class DefeatController : Behaviour
 {
-    private readonly SignalSubscriptions subscriptions = new();
+    private readonly SignalScope subscriptions = new();
     private readonly ButtonHooks buttons = new();
     private SignalBus? signalBus;
     private DefeatSettings settings = new();
@@ -49,9 +49,10 @@ public sealed class DefeatController : Behaviour
         this.view = view;
         this.abTestService = abTestService;
         this.levelsManager = levelsManager;
-        subscriptions.SetBus(signalBus, IsActiveAndEnabled);
-        if (IsActiveAndEnabled)
-            buttons.Hook();
+        if (!IsActiveAndEnabled)
+            return;
+        subscriptions.Open(signalBus);
+        buttons.Hook();
     }
 
     private PublisherSdk Sdk => PublisherSdk.For(GameObject.World);
@@ -60,13 +61,13 @@ public sealed class DefeatController : Behaviour
 
     protected override void OnEnable()
     {
-        subscriptions.Subscribe();
+        subscriptions.Open(signalBus);
         buttons.Hook();
     }
 
     protected override void OnDisable()
     {
-        subscriptions.Unsubscribe();
+        subscriptions.Dispose();
         buttons.Unhook();
         showRoutine = null;
     }

@@ -17,7 +17,7 @@ namespace TorvanelFramework.Game.Controllers;
 /// </summary>
 public sealed class FinishController : Behaviour
 {
-    private readonly SignalSubscriptions subscriptions = new();
+    private readonly SignalScope subscriptions = new();
     private readonly ButtonHooks buttons = new();
     private SignalBus? signalBus;
     private FinishView? view;
@@ -49,22 +49,23 @@ public sealed class FinishController : Behaviour
         this.view = view;
         this.finishSettings = finishSettings;
         this.adsService = adsService;
-        subscriptions.SetBus(signalBus, IsActiveAndEnabled);
-        if (IsActiveAndEnabled)
-            buttons.Hook();
+        if (!IsActiveAndEnabled)
+            return;
+        subscriptions.Open(signalBus);
+        buttons.Hook();
     }
 
     protected override void Awake() => view?.Hide();
 
     protected override void OnEnable()
     {
-        subscriptions.Subscribe();
+        subscriptions.Open(signalBus);
         buttons.Hook();
     }
 
     protected override void OnDisable()
     {
-        subscriptions.Unsubscribe();
+        subscriptions.Dispose();
         buttons.Unhook();
         showRoutine = null;
     }

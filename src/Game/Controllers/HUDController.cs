@@ -20,7 +20,7 @@ public sealed class HUDController : Behaviour
     /// <summary>The place always reads out of the player and two rivals.</summary>
     public const int CARS_IN_RACE = 3;
 
-    private readonly SignalSubscriptions subscriptions = new();
+    private readonly SignalScope subscriptions = new();
     private SignalBus? signalBus;
     private HUDView? view;
     private HUDSettings hudSettings = new();
@@ -71,7 +71,7 @@ public sealed class HUDController : Behaviour
         this.levelsSettings = levelsSettings;
         this.abTestService = abTestService;
         this.playerStorage = playerStorage;
-        subscriptions.SetBus(signalBus, IsActiveAndEnabled);
+        if (IsActiveAndEnabled) subscriptions.Open(signalBus);
     }
 
     private int Laps => Math.Max(1, levelData?.Laps ?? 1);
@@ -81,9 +81,9 @@ public sealed class HUDController : Behaviour
     // Hidden before the level is announced: the announcement comes before the first Start of the scene.
     protected override void Awake() => view?.Hide();
 
-    protected override void OnEnable() => subscriptions.Subscribe();
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => subscriptions.Unsubscribe();
+    protected override void OnDisable() => subscriptions.Dispose();
 
     protected override void Update()
     {

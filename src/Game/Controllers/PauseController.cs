@@ -17,7 +17,8 @@ namespace TorvanelFramework.Game.Controllers;
 /// </summary>
 public sealed class PauseController : Behaviour
 {
-    private readonly SignalSubscriptions subscriptions = new();
+    private readonly SignalScope subscriptions = new();
+    private SignalBus? signalBus;
     private readonly ButtonHooks buttons = new();
     private PauseService? pause;
     private SettingsService? settings;
@@ -52,20 +53,21 @@ public sealed class PauseController : Behaviour
         settings = settingsService;
         this.levelsManager = levelsManager;
         this.gameService = gameService;
-        subscriptions.SetBus(signalBus, IsActiveAndEnabled);
+        this.signalBus = signalBus;
+        if (IsActiveAndEnabled) subscriptions.Open(signalBus);
     }
 
     protected override void Awake() => View?.Hide();
 
     protected override void OnEnable()
     {
-        subscriptions.Subscribe();
+        subscriptions.Open(signalBus);
         buttons.Hook();
     }
 
     protected override void OnDisable()
     {
-        subscriptions.Unsubscribe();
+        subscriptions.Dispose();
         buttons.Unhook();
     }
 

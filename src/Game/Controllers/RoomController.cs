@@ -25,6 +25,7 @@ public sealed class RoomController : Behaviour
     public const string NO_COINS = "No coins";
     public const string NOTHING_TO_UNLOCK = "Nothing to unlock";
 
+    private readonly SignalScope subscriptions;
     private SignalBus signalBus = null!;
     private RoomView roomView = null!;
     private CarsCollectionView collectionView = null!;
@@ -40,6 +41,18 @@ public sealed class RoomController : Behaviour
 
     /// <summary>A screen camera of the room to keep on the main camera's stack; none when the overlay draws without one.</summary>
     public AddToStackCamera? StackCamera { get; set; }
+
+    public RoomController()
+    {
+        subscriptions = new SignalScope()
+            .On<MainRoomSignal>(MainRoomSignalHandler)
+            .On<CarOpenSignal>(CarOpenSignalHandler)
+            .On<CarBoxOpenSignal>(CarBoxOpenSignalHandler)
+            .On<CarSkinOpenSignal>(CarSkinOpenSignalHandler)
+            .On<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler)
+            .On<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler)
+            .On<SetPlayerCarSkinSignal>(SetPlayerCarSkinSignalHandler);
+    }
 
     public void Constructor(SignalBus signalBus, RoomView roomView, CarsCollectionView collectionView,
         GenericSettings genericSettings, LevelsManager levelsManager, PlayerStorage playerStorage,
@@ -81,27 +94,9 @@ public sealed class RoomController : Behaviour
         subscribedToTabs = true;
     }
 
-    protected override void OnEnable()
-    {
-        signalBus.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus.Subscribe<CarOpenSignal>(CarOpenSignalHandler);
-        signalBus.Subscribe<CarBoxOpenSignal>(CarBoxOpenSignalHandler);
-        signalBus.Subscribe<CarSkinOpenSignal>(CarSkinOpenSignalHandler);
-        signalBus.Subscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
-        signalBus.Subscribe<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler);
-        signalBus.Subscribe<SetPlayerCarSkinSignal>(SetPlayerCarSkinSignalHandler);
-    }
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable()
-    {
-        signalBus.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus.Unsubscribe<CarOpenSignal>(CarOpenSignalHandler);
-        signalBus.Unsubscribe<CarBoxOpenSignal>(CarBoxOpenSignalHandler);
-        signalBus.Unsubscribe<CarSkinOpenSignal>(CarSkinOpenSignalHandler);
-        signalBus.Unsubscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
-        signalBus.Unsubscribe<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler);
-        signalBus.Unsubscribe<SetPlayerCarSkinSignal>(SetPlayerCarSkinSignalHandler);
-    }
+    protected override void OnDisable() => subscriptions.Dispose();
 
     protected override void OnDestroy()
     {

@@ -14,10 +14,18 @@ public sealed class ShowCarController : Behaviour
 {
     public const float CONTINUE_DELAY = 2f;
 
+    readonly SignalScope subscriptions;
     SignalBus signalBus = null!;
     ShowCarView view = null!;
     bool canContinue;
     RoutineHandle? waiting;
+
+    public ShowCarController()
+    {
+        subscriptions = new SignalScope()
+            .On<CarBuildedSignal>(CarBuildedSignalHandler)
+            .On<LevelLoadedSignal>(LevelLoadedSignalHandler);
+    }
 
     public void Constructor(SignalBus signalBus, ShowCarView view)
     {
@@ -29,17 +37,9 @@ public sealed class ShowCarController : Behaviour
 
     protected override void Start() => view.GameObject.SetActive(false);
 
-    protected override void OnEnable()
-    {
-        signalBus.Subscribe<CarBuildedSignal>(CarBuildedSignalHandler);
-        signalBus.Subscribe<LevelLoadedSignal>(LevelLoadedSignalHandler);
-    }
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable()
-    {
-        signalBus.Unsubscribe<CarBuildedSignal>(CarBuildedSignalHandler);
-        signalBus.Unsubscribe<LevelLoadedSignal>(LevelLoadedSignalHandler);
-    }
+    protected override void OnDisable() => subscriptions.Dispose();
 
     protected override void Update()
     {

@@ -9,9 +9,12 @@ namespace TorvanelFramework.Game.Controllers;
 /// <summary>Plays the fades that <see cref="FadeSignal"/> asks for and reports each end with <see cref="FadeCompletedSignal"/>.</summary>
 public sealed class TransitionController : Behaviour
 {
+    readonly SignalScope subscriptions;
     SignalBus signalBus = null!;
     TransitionView view = null!;
     TransitionSettings transitionSettings = null!;
+
+    public TransitionController() => subscriptions = new SignalScope().On<FadeSignal>(FadeSignalHandler);
 
     public void Constructor(SignalBus signalBus, TransitionView view, TransitionSettings transitionSettings)
     {
@@ -22,9 +25,9 @@ public sealed class TransitionController : Behaviour
 
     protected override void Awake() => view.ForceOutFade();
 
-    protected override void OnEnable() => signalBus.Subscribe<FadeSignal>(FadeSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus.Unsubscribe<FadeSignal>(FadeSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     void FadeSignalHandler(FadeSignal signal)
     {

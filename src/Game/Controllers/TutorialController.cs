@@ -19,7 +19,7 @@ namespace TorvanelFramework.Game.Controllers;
 /// </summary>
 public sealed class TutorialController : Behaviour
 {
-    private readonly SignalSubscriptions subscriptions = new();
+    private readonly SignalScope subscriptions = new();
     private readonly WaitForSecondsRealtime unblockDelay = new(0f);
     private SignalBus? signalBus;
     private TutorialSettings tutorialSettings = new();
@@ -54,16 +54,16 @@ public sealed class TutorialController : Behaviour
         this.view = view;
         this.playerStorage = playerStorage;
         this.abTestService = abTestService;
-        subscriptions.SetBus(signalBus, IsActiveAndEnabled);
+        if (IsActiveAndEnabled) subscriptions.Open(signalBus);
     }
 
     protected override void Awake() => view?.HideAll();
 
-    protected override void OnEnable() => subscriptions.Subscribe();
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
     protected override void OnDisable()
     {
-        subscriptions.Unsubscribe();
+        subscriptions.Dispose();
         inputUnblockingRoutine = null;
         isInputBlocked = false;
     }

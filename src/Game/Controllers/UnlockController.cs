@@ -11,10 +11,13 @@ namespace TorvanelFramework.Game.Controllers;
 /// <summary>After the finish screen: shows how close the next track is, then hands on to the car box screen.</summary>
 public sealed class UnlockController : Behaviour
 {
+    readonly SignalScope subscriptions;
     SignalBus signalBus = null!;
     UnlockView view = null!;
     PlayerStorage playerStorage = null!;
     ABTestService abTestService = null!;
+
+    public UnlockController() => subscriptions = new SignalScope().On<ContinueSignal>(ContinueSignalHandler);
 
     public void Constructor(SignalBus signalBus, UnlockView view, PlayerStorage playerStorage, ABTestService abTestService)
     {
@@ -26,9 +29,9 @@ public sealed class UnlockController : Behaviour
 
     protected override void Start() => view.GameObject.SetActive(false);
 
-    protected override void OnEnable() => signalBus.Subscribe<ContinueSignal>(ContinueSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus.Unsubscribe<ContinueSignal>(ContinueSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     protected override void Update()
     {

@@ -20,6 +20,7 @@ public sealed class LevelsManager : Behaviour
     public const string START_SCENE = "EntryPointScene";
     public const string CURRENT_LEVEL = "CurrentLevelNumber";
 
+    readonly SignalScope subscriptions;
     SignalBus signalBus = null!;
     LevelsSettings levelsSettings = null!;
     PlayerStorage playerStorage = null!;
@@ -30,6 +31,8 @@ public sealed class LevelsManager : Behaviour
 
     /// <summary>True from a restart request until the reloaded level is announced.</summary>
     public bool IsRestarting => restarting;
+
+    public LevelsManager() => subscriptions = new SignalScope().On<ContinueSignal>(ContinueSignalHandler);
 
     public void Constructor(SignalBus signalBus, LevelsSettings levelsSettings, PlayerStorage playerStorage, SceneService sceneService)
     {
@@ -61,9 +64,9 @@ public sealed class LevelsManager : Behaviour
         return read;
     }
 
-    protected override void OnEnable() => signalBus.Subscribe<ContinueSignal>(ContinueSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus.Unsubscribe<ContinueSignal>(ContinueSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     public void LoadCurrent() => LoadLevel(LevelNumber);
 

@@ -16,17 +16,6 @@ internal sealed class PlayerSignalHandlers
     private readonly CollectionCarsSettings collectionCarsSettings;
     private readonly ABTestService abTestService;
 
-    // Kept so that unsubscribing removes exactly what was subscribed.
-    private readonly Action<ContinueSignal> continueSignalHandler;
-    private readonly Action<CoinsCollectSignal> coinsCollectSignalHandler;
-    private readonly Action<TutorialSignal> tutorialSignalHandler;
-    private readonly Action<CarCraftFinishedSignal> carCraftFinishedSignalHandler;
-    private readonly Action<SetPlayerCarSignal> setPlayerCarSignalHandler;
-    private readonly Action<SetPlayerCarSkinSignal> setPlayerCarSkinSignalHandler;
-    private readonly Action<LevelCompletedSignal> levelCompletedSignalHandler;
-    private readonly Action<UnlockCarBoxSignal> unlockCarBoxSignalHandler;
-    private readonly Action<SetCarCraftSignal> setCarCraftSignalHandler;
-
     public PlayerSignalHandlers(PlayerStorage storage, SignalBus signalBus, CollectionCarsSettings collectionCarsSettings,
         ABTestService abTestService)
     {
@@ -34,44 +23,21 @@ internal sealed class PlayerSignalHandlers
         this.signalBus = signalBus;
         this.collectionCarsSettings = collectionCarsSettings;
         this.abTestService = abTestService;
-        continueSignalHandler = ContinueSignalHandler;
-        coinsCollectSignalHandler = CoinsCollectSignalHandler;
-        tutorialSignalHandler = TutorialSignalHandler;
-        carCraftFinishedSignalHandler = CarCraftFinishedSignalHandler;
-        setPlayerCarSignalHandler = SetPlayerCarSignalHandler;
-        setPlayerCarSkinSignalHandler = SetPlayerCarSkinSignalHandler;
-        levelCompletedSignalHandler = LevelCompletedSignalHandler;
-        unlockCarBoxSignalHandler = UnlockCarBoxSignalHandler;
-        setCarCraftSignalHandler = SetCarCraftSignalHandler;
+        Subscriptions = new SignalScope()
+            .On<ContinueSignal>(ContinueSignalHandler)
+            .On<CoinsCollectSignal>(CoinsCollectSignalHandler)
+            .On<TutorialSignal>(TutorialSignalHandler)
+            .On<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler)
+            .On<SetPlayerCarSignal>(SetPlayerCarSignalHandler)
+            .On<SetPlayerCarSkinSignal>(SetPlayerCarSkinSignalHandler)
+            .On<LevelCompletedSignal>(LevelCompletedSignalHandler)
+            .On<UnlockCarBoxSignal>(UnlockCarBoxSignalHandler)
+            .On<SetCarCraftSignal>(SetCarCraftSignalHandler);
     }
+
+    public SignalScope Subscriptions { get; }
 
     private PlayerData Data => storage.Data;
-
-    public void Subscribe(SignalBus bus)
-    {
-        bus.Subscribe(continueSignalHandler);
-        bus.Subscribe(coinsCollectSignalHandler);
-        bus.Subscribe(tutorialSignalHandler);
-        bus.Subscribe(carCraftFinishedSignalHandler);
-        bus.Subscribe(setPlayerCarSignalHandler);
-        bus.Subscribe(setPlayerCarSkinSignalHandler);
-        bus.Subscribe(levelCompletedSignalHandler);
-        bus.Subscribe(unlockCarBoxSignalHandler);
-        bus.Subscribe(setCarCraftSignalHandler);
-    }
-
-    public void Unsubscribe(SignalBus bus)
-    {
-        bus.Unsubscribe(continueSignalHandler);
-        bus.Unsubscribe(coinsCollectSignalHandler);
-        bus.Unsubscribe(tutorialSignalHandler);
-        bus.Unsubscribe(carCraftFinishedSignalHandler);
-        bus.Unsubscribe(setPlayerCarSignalHandler);
-        bus.Unsubscribe(setPlayerCarSkinSignalHandler);
-        bus.Unsubscribe(levelCompletedSignalHandler);
-        bus.Unsubscribe(unlockCarBoxSignalHandler);
-        bus.Unsubscribe(setCarCraftSignalHandler);
-    }
 
     private void ContinueSignalHandler(ContinueSignal signal)
     {

@@ -25,9 +25,8 @@ public sealed class PlayerStorage : IDisposable
     private readonly CarsSettings carsSettings;
     private readonly ABTestService abTestService;
     private readonly World world;
-    private readonly PlayerSignalHandlers handlers;
+    private readonly SignalScope subscriptions;
     private PlayerData playerData = new();
-    private bool disposed;
 
     public PlayerStorage(SignalBus signalBus, GenericSettings genericSettings, CollectionCarsSettings collectionCarsSettings,
         UnlockSettings unlockSettings, CarsSettings carsSettings, ABTestService abTestService)
@@ -39,8 +38,8 @@ public sealed class PlayerStorage : IDisposable
         this.carsSettings = carsSettings;
         this.abTestService = abTestService;
         world = World.Current ?? throw new InvalidOperationException("The player record needs a running world.");
-        handlers = new PlayerSignalHandlers(this, signalBus, collectionCarsSettings, abTestService);
-        handlers.Subscribe(signalBus);
+        subscriptions = new PlayerSignalHandlers(this, signalBus, collectionCarsSettings, abTestService).Subscriptions;
+        subscriptions.Open(signalBus);
         LoadData();
     }
 
@@ -204,13 +203,7 @@ public sealed class PlayerStorage : IDisposable
     }
 
     /// <summary>Unsubscribes the signal handlers; the record stays readable.</summary>
-    public void Dispose()
-    {
-        if (disposed)
-            return;
-        disposed = true;
-        handlers.Unsubscribe(signalBus);
-    }
+    public void Dispose() => subscriptions.Dispose();
 
     internal Car? FindCar(int carId) => playerData.Cars.Find(c => c.Id == carId);
 

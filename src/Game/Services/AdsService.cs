@@ -8,6 +8,7 @@ using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Services.Publisher;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Signals.Minigames;
+using TorvanelFramework.Game.Signals.Race;
 using TorvanelFramework.Game.UI;
 
 namespace TorvanelFramework.Game.Services;
@@ -22,7 +23,7 @@ public sealed class AdsService : Behaviour
 {
     public const string LEVEL_ONLY_ANALITICS = PreferencesKeys.LEVEL_ONLY_ANALITICS;
 
-    private readonly AdsSubscriptions subscriptions;
+    private readonly SignalScope subscriptions;
     private SignalBus? signalBus;
     private PlayerStorage? playerStorage;
     private bool isStartCircle;
@@ -31,7 +32,22 @@ public sealed class AdsService : Behaviour
 
     public AdsService()
     {
-        subscriptions = new AdsSubscriptions(this);
+        subscriptions = new SignalScope()
+            .On<LevelLoadedSignal>(LevelLoadedSignalHandler)
+            .On<LevelCompletedSignal>(LevelCompletedSignalHandler)
+            .On<LevelRestartSignal>(LevelRestartSignalHandler)
+            .On<CircleCompleteSignal>(CircleCompleteSignalHandler)
+            .On<ContinueSignal>(ContinueSignalHandler)
+            .On<MainRoomSignal>(MainRoomSignalHandler)
+            .On<CarCraftFinishedSignal>(CarCraftFinishedSignalHandler)
+            .On<DayCompleteCloseSignal>(DayCompleteCloseSignalHandler)
+            .On<PlayerFailSignal>(PlayerFailSignalHandler)
+            .On<CarOpenSignal>(CarOpenSignalHandler)
+            .On<CarSkinOpenSignal>(CarSkinOpenSignalHandler)
+            .On<SetPlayerCarSignal>(SetPlayerCarSignalHandler)
+            .On<SetPlayerCarSkinSignal>(SetPlayerCarSkinSignalHandler)
+            .On<SetCarCraftSignal>(SetCarCraftSignalHandler)
+            .On<CarBoxOpenSignal>(CarBoxOpenSignalHandler);
     }
 
     /// <summary>The level counter reported to analytics.</summary>
@@ -48,11 +64,10 @@ public sealed class AdsService : Behaviour
 
     public void Constructor(SignalBus signalBus, PlayerStorage playerStorage)
     {
-        subscriptions.Unsubscribe();
         this.signalBus = signalBus;
         this.playerStorage = playerStorage;
         if (IsActiveAndEnabled)
-            subscriptions.Subscribe(signalBus);
+            subscriptions.Open(signalBus);
     }
 
     public void ShowRewardedIncreasedFinish(Action<bool>? onCompleted) =>
@@ -69,21 +84,17 @@ public sealed class AdsService : Behaviour
 
     protected override void Start() => ReadCounter();
 
-    protected override void OnEnable()
-    {
-        if (signalBus != null)
-            subscriptions.Subscribe(signalBus);
-    }
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => subscriptions.Unsubscribe();
+    protected override void OnDisable() => subscriptions.Dispose();
 
-    internal void LevelLoadedSignalHandler()
+    private void LevelLoadedSignalHandler()
     {
         isStartCircle = false;
         Sdk.TrackLevelStarted(LevelOnlyAnalitics);
     }
 
-    internal void LevelCompletedSignalHandler()
+    private void LevelCompletedSignalHandler()
     {
         int level = LevelOnlyAnalitics;
         Sdk.TrackChunkCompleted();
@@ -92,7 +103,7 @@ public sealed class AdsService : Behaviour
         StoreCounter(MathUtil.SaturatingAdd(level, 1));
     }
 
-    internal void LevelRestartSignalHandler()
+    private void LevelRestartSignalHandler()
     {
         int level = LevelOnlyAnalitics;
         Sdk.TrackLevelFailed(level, 0);
@@ -100,7 +111,7 @@ public sealed class AdsService : Behaviour
         StoreCounter(level - 1);
     }
 
-    internal void CircleCompleteSignalHandler(CircleCompleteSignal signal)
+    private void CircleCompleteSignalHandler(CircleCompleteSignal signal)
     {
         if (!signal.IsPlayer)
             return;
@@ -110,27 +121,27 @@ public sealed class AdsService : Behaviour
         isStartCircle = true;
     }
 
-    internal void ContinueSignalHandler(ContinueSignal signal)
+    private void ContinueSignalHandler(ContinueSignal signal)
     {
         if (signal.State == ContinueState.ScreenFinish)
             ShowInterstitial(AdPlacements.InterstitialLevelStart);
     }
 
-    internal void CarCraftFinishedSignalHandler(CarCraftFinishedSignal signal)
+    private void CarCraftFinishedSignalHandler(CarCraftFinishedSignal signal)
     {
         ShowInterstitial(AdPlacements.InterstitialCarCraftComplete);
         TrackEvent("Car Craft Complete", "#{0}. Track №{1}. Car Craft №{2}. Craft Step №{3}",
             Player.TrackNumber, signal.CarId, signal.StepNumber);
     }
 
-    internal void DayCompleteCloseSignalHandler()
+    private void DayCompleteCloseSignalHandler()
     {
         if (LevelOnlyAnalitics == 3)
             Sdk.ShowRateAppPopup();
         ShowInterstitial(AdPlacements.InterstitialDayComplete);
     }
 
-    internal void MainRoomSignalHandler(MainRoomSignal signal)
+    private void MainRoomSignalHandler(MainRoomSignal signal)
     {
         if (signal.State != MainRoomState.Craft)
             return;
@@ -138,22 +149,22 @@ public sealed class AdsService : Behaviour
             Player.TrackNumber, Player.CarCraftId, signal.StepNumber);
     }
 
-    internal void PlayerFailSignalHandler() =>
+    private void PlayerFailSignalHandler() =>
         TrackEvent("Turn Failed", "#{0}. Car №{1}. Track №{2}", Player.PlayerCarId, Player.TrackNumber);
 
-    internal void CarOpenSignalHandler(CarOpenSignal signal) => TrackEvent("Car Open", "#{0}. Car №{1}", signal.Id);
+    private void CarOpenSignalHandler(CarOpenSignal signal) => TrackEvent("Car Open", "#{0}. Car №{1}", signal.Id);
 
-    internal void CarSkinOpenSignalHandler(CarSkinOpenSignal signal) =>
+    private void CarSkinOpenSignalHandler(CarSkinOpenSignal signal) =>
         TrackEvent("Skin Open", "#{0}. Car №{1}. Skin №{2}", signal.CarId, signal.SkinId);
 
-    internal void SetPlayerCarSignalHandler(SetPlayerCarSignal signal) => TrackEvent("Set Car", "#{0}. Car №{1}", signal.Id);
+    private void SetPlayerCarSignalHandler(SetPlayerCarSignal signal) => TrackEvent("Set Car", "#{0}. Car №{1}", signal.Id);
 
-    internal void SetPlayerCarSkinSignalHandler(SetPlayerCarSkinSignal signal) =>
+    private void SetPlayerCarSkinSignalHandler(SetPlayerCarSkinSignal signal) =>
         TrackEvent("Set Skin", "#{0}. Car №{1}. Skin №{2}", signal.CarId, signal.CarSkinId);
 
-    internal void SetCarCraftSignalHandler(SetCarCraftSignal signal) => TrackEvent("Set Car Craft", "#{0}. Car №{1}", signal.CarId);
+    private void SetCarCraftSignalHandler(SetCarCraftSignal signal) => TrackEvent("Set Car Craft", "#{0}. Car №{1}", signal.CarId);
 
-    internal void CarBoxOpenSignalHandler(CarBoxOpenSignal signal) => TrackEvent("Box Open", "#{0}. Car №{1}", signal.CarId);
+    private void CarBoxOpenSignalHandler(CarBoxOpenSignal signal) => TrackEvent("Box Open", "#{0}. Car №{1}", signal.CarId);
 
     private PlayerStorage Player => playerStorage!;
 

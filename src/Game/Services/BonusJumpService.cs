@@ -14,11 +14,9 @@ namespace TorvanelFramework.Game.Services;
 /// </summary>
 public sealed class BonusJumpService : Behaviour
 {
-    private SignalBus signalBus = null!;
+    private readonly SignalScope subscriptions;
     private PlayerControl? playerControl;
     private RaceService raceService = null!;
-    private Action<CircleCompleteSignal>? circleCompleteHandler;
-    private Action? bonusJumpHandler;
     private bool isActivated;
 
     public VirtualCamera? BonusJumpVCam { get; set; }
@@ -32,15 +30,18 @@ public sealed class BonusJumpService : Behaviour
 
     public bool IsActivated => isActivated;
 
+    public BonusJumpService()
+    {
+        subscriptions = new SignalScope()
+            .On<CircleCompleteSignal>(CircleCompleteSignalHandler)
+            .On<BonusJumpActivatedSignal>(BonusJumpActivatedSignalHandler);
+    }
+
     public void Constructor(SignalBus signalBus, RaceService raceService, PlayerControl? playerControl = null)
     {
-        this.signalBus = signalBus;
         this.playerControl = playerControl;
         this.raceService = raceService;
-        circleCompleteHandler ??= CircleCompleteSignalHandler;
-        bonusJumpHandler ??= BonusJumpActivatedSignalHandler;
-        signalBus.Subscribe(circleCompleteHandler);
-        signalBus.Subscribe<BonusJumpActivatedSignal>(bonusJumpHandler);
+        subscriptions.Open(signalBus);
     }
 
     protected override void Start()
@@ -51,12 +52,7 @@ public sealed class BonusJumpService : Behaviour
         if (BonusJumpVCam) BonusJumpVCam!.GameObject.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (circleCompleteHandler is null) return;
-        signalBus?.Unsubscribe(circleCompleteHandler);
-        signalBus?.Unsubscribe<BonusJumpActivatedSignal>(bonusJumpHandler!);
-    }
+    protected override void OnDestroy() => subscriptions.Dispose();
 
     private void CircleCompleteSignalHandler(CircleCompleteSignal signal)
     {

@@ -20,6 +20,7 @@ namespace TorvanelFramework.Game.Services;
 public sealed class CarCraftService : Behaviour
 {
     readonly List<CarCraftStage> carCraftStages = new(6);
+    readonly SignalScope subscriptions;
     SignalBus signalBus = null!;
     UnlockSettings unlockSettings = null!;
     PlayerStorage playerStorage = null!;
@@ -34,6 +35,13 @@ public sealed class CarCraftService : Behaviour
     /// <summary>Where stage templates come from (the content's library unless a test puts its own).</summary>
     public Func<string, Prefab?> StageTemplates { get; set; } = CraftStageLibrary.GetTemplate;
 
+    public CarCraftService()
+    {
+        subscriptions = new SignalScope()
+            .On<MainRoomSignal>(MainRoomSignalHandler)
+            .On<SetCarCraftSignal>(SetCarCraftSignalHandler);
+    }
+
     public void Constructor(SignalBus signalBus, UnlockSettings unlockSettings, PlayerStorage playerStorage, ABTestService abTestService,
         DiContainer container)
     {
@@ -46,17 +54,9 @@ public sealed class CarCraftService : Behaviour
 
     protected override void Start() => CreateStages();
 
-    protected override void OnEnable()
-    {
-        signalBus.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus.Subscribe<SetCarCraftSignal>(SetCarCraftSignalHandler);
-    }
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable()
-    {
-        signalBus.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus.Unsubscribe<SetCarCraftSignal>(SetCarCraftSignalHandler);
-    }
+    protected override void OnDisable() => subscriptions.Dispose();
 
     void CreateStages()
     {

@@ -21,6 +21,7 @@ public sealed class GameService : Behaviour
     public const string MAIN_ROOM_SCENE_NAME = "MainRoomScene";
     public const string CREATE_SCENE_NAME = "Create";
 
+    private readonly SignalScope subscriptions;
     SignalBus signalBus = null!;
     LevelsSettings levelsSettings = null!;
     SceneService sceneService = null!;
@@ -32,6 +33,16 @@ public sealed class GameService : Behaviour
 
     /// <summary>The rivals of the next race, in the order the race service hands them to its rival cars.</summary>
     public List<int> EnemyCarIds { get; } = new(2);
+
+    public GameService()
+    {
+        subscriptions = new SignalScope()
+            .On<ContinueSignal>(ContinueSignalHandler)
+            .On<LevelLoadingSignal>(LevelLoadingSignalHandler)
+            .On<MainRoomSignal>(MainRoomSignalHandler)
+            .On<TransitionSignal>(TransitionSignalHandler)
+            .On<FadeCompletedSignal>(FadeCompletedSignalHandler);
+    }
 
     public void Constructor(SignalBus signalBus, LevelsSettings levelsSettings, SceneService sceneService, LevelsManager levelsManager,
         ABTestService abTestService, PlayerStorage playerStorage)
@@ -46,23 +57,9 @@ public sealed class GameService : Behaviour
 
     protected override void Start() => SetEnemyCars(playerStorage.TrackNumber);
 
-    protected override void OnEnable()
-    {
-        signalBus.Subscribe<ContinueSignal>(ContinueSignalHandler);
-        signalBus.Subscribe<LevelLoadingSignal>(LevelLoadingSignalHandler);
-        signalBus.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus.Subscribe<TransitionSignal>(TransitionSignalHandler);
-        signalBus.Subscribe<FadeCompletedSignal>(FadeCompletedSignalHandler);
-    }
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable()
-    {
-        signalBus.Unsubscribe<ContinueSignal>(ContinueSignalHandler);
-        signalBus.Unsubscribe<LevelLoadingSignal>(LevelLoadingSignalHandler);
-        signalBus.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus.Unsubscribe<TransitionSignal>(TransitionSignalHandler);
-        signalBus.Unsubscribe<FadeCompletedSignal>(FadeCompletedSignalHandler);
-    }
+    protected override void OnDisable() => subscriptions.Dispose();
 
     public void SetEnemyCars(int levelNumber)
     {

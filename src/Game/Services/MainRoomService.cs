@@ -15,6 +15,7 @@ namespace TorvanelFramework.Game.Services;
 public sealed class MainRoomService : Behaviour
 {
     private readonly List<VirtualCamera> camerasToMove = [];
+    private readonly SignalScope subscriptions;
     private SignalBus? signalBus;
     private ABTestService? abTestService;
     private RoutineHandle? virtualCameraBlendFinishWaitingRoutine;
@@ -34,23 +35,22 @@ public sealed class MainRoomService : Behaviour
 
     public bool IsMoving => virtualCameraBlendFinishWaitingRoutine is { IsRunning: true };
 
+    public MainRoomService()
+    {
+        subscriptions = new SignalScope()
+            .On<MainRoomSignal>(MainRoomSignalHandler)
+            .On<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
+    }
+
     public void Constructor(SignalBus signalBus, ABTestService abTestService)
     {
         this.signalBus = signalBus;
         this.abTestService = abTestService;
     }
 
-    protected override void OnEnable()
-    {
-        signalBus?.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus?.Subscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
-    }
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable()
-    {
-        signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
-        signalBus?.Unsubscribe<CollectionCarSelectSignal>(CollectionCarSelectSignalHandler);
-    }
+    protected override void OnDisable() => subscriptions.Dispose();
 
     // The room opens on the general view with no blend.
     protected override void Start()

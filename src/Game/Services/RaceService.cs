@@ -26,6 +26,7 @@ public sealed class RaceService : Behaviour
 
     private readonly List<AIControl> carsEnemies = new(2);
     private readonly List<BaseCarControl> sceneCars = new(4);
+    private readonly SignalScope subscriptions;
     private SignalBus signalBus = null!;
     private LevelsManager? levelsManager;
     private GenericSettings genericSettings = null!;
@@ -34,11 +35,6 @@ public sealed class RaceService : Behaviour
     private PlayerStorage playerStorage = null!;
     private LevelsSettings levelsSettings = null!;
     private ABTestService abTestService = null!;
-    private Action<CircleCompleteSignal>? circleCompleteHandler;
-    private Action? bonusJumpHandler;
-    private Action? levelLoadedHandler;
-    private Action? levelCompletedHandler;
-    private bool subscribed;
     private int currentNumberFinished;
     private LevelData levelData = null!;
     private PlayerControl? player;
@@ -66,6 +62,15 @@ public sealed class RaceService : Behaviour
     public int PlayerPlaceNumber => playerPlaceNumber;
     public LevelData LevelData { get => levelData; set => levelData = value; }
 
+    public RaceService()
+    {
+        subscriptions = new SignalScope()
+            .On<CircleCompleteSignal>(CircleCompleteSignalHandler)
+            .On<BonusJumpActivatedSignal>(BonusJumpActivatedSignalHandler)
+            .On<LevelLoadedSignal>(LevelLoadedSignalHandler)
+            .On<LevelCompletedSignal>(LevelCompletedSignalHandler);
+    }
+
     public void Constructor(SignalBus signalBus, GenericSettings genericSettings, CarsSettings carsSettings,
         GameService? gameService, PlayerStorage playerStorage, LevelsManager? levelsManager,
         LevelsSettings levelsSettings, ABTestService abTestService)
@@ -78,12 +83,12 @@ public sealed class RaceService : Behaviour
         this.levelsManager = levelsManager;
         this.levelsSettings = levelsSettings;
         this.abTestService = abTestService;
-        if (IsActiveAndEnabled) Subscribe();
+        if (IsActiveAndEnabled) subscriptions.Open(signalBus);
     }
 
-    protected override void OnEnable() => Subscribe();
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => subscriptions.Dispose();
 
     protected override void Start()
     {
@@ -206,28 +211,4 @@ public sealed class RaceService : Behaviour
     private void LevelCompletedSignalHandler() => isLevelCompleted = true;
 
     private int LevelNumber => levelsManager ? levelsManager!.LevelNumber : 0;
-
-    private void Subscribe()
-    {
-        if (subscribed || signalBus is null) return;
-        circleCompleteHandler ??= CircleCompleteSignalHandler;
-        bonusJumpHandler ??= BonusJumpActivatedSignalHandler;
-        levelLoadedHandler ??= LevelLoadedSignalHandler;
-        levelCompletedHandler ??= LevelCompletedSignalHandler;
-        signalBus.Subscribe(circleCompleteHandler);
-        signalBus.Subscribe<BonusJumpActivatedSignal>(bonusJumpHandler);
-        signalBus.Subscribe<LevelLoadedSignal>(levelLoadedHandler);
-        signalBus.Subscribe<LevelCompletedSignal>(levelCompletedHandler);
-        subscribed = true;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        signalBus.Unsubscribe(circleCompleteHandler!);
-        signalBus.Unsubscribe<BonusJumpActivatedSignal>(bonusJumpHandler!);
-        signalBus.Unsubscribe<LevelLoadedSignal>(levelLoadedHandler!);
-        signalBus.Unsubscribe<LevelCompletedSignal>(levelCompletedHandler!);
-        subscribed = false;
-    }
 }

@@ -28,29 +28,11 @@ public sealed class SoundService : Behaviour
     public const float PausedMusicShare = 0.4f;
     const float MusicFade = 0.8f;
 
-    private readonly Action<RaceCountdownSignal> countdown;
-    private readonly Action<RaceStartSignal> raceStarted;
-    private readonly Action<CircleCompleteSignal> lapCompleted;
-    private readonly Action<RaceFinishSignal> raceFinished;
-    private readonly Action<CarTurnPassedSignal> turnPassed;
-    private readonly Action playerFailed;
-    private readonly Action nitroUsed;
-    private readonly Action<CoinsCollectSignal> coinsCollected;
-    private readonly Action boxOpened;
-    private readonly Action<WheelSawingProcessStateChangedSignal> sawingChanged;
-    private readonly Action partSeparated;
-    private readonly Action detailJoined;
-    private readonly Action wireConnected;
-    private readonly Action<CarCraftSignal> craftControl;
-    private readonly Action levelLoading;
-    private readonly Action racePreparation;
-    private readonly Action<MainRoomSignal> mainRoom;
-    private readonly Action gameInitialized;
+    private readonly SignalScope subscriptions;
     private readonly Action<Button> buttonClicked;
 
     private SignalBus? signalBus;
     private SoundBank? bank;
-    private bool subscribed;
     private bool inRace;
     private bool bellPending;
     private PlayerControl? car;
@@ -72,24 +54,25 @@ public sealed class SoundService : Behaviour
 
     public SoundService()
     {
-        countdown = RaceCountdownSignalHandler;
-        raceStarted = RaceStartSignalHandler;
-        lapCompleted = CircleCompleteSignalHandler;
-        raceFinished = RaceFinishSignalHandler;
-        turnPassed = CarTurnPassedSignalHandler;
-        playerFailed = () => Effect(Bank.Crash, 0.75f);
-        nitroUsed = () => Effect(Bank.NitroWhoosh, 0.8f);
-        coinsCollected = CoinsCollectSignalHandler;
-        boxOpened = () => Effect(Bank.BoxOpen, 0.8f);
-        sawingChanged = WheelSawingProcessStateChangedSignalHandler;
-        partSeparated = () => Effect(Bank.Scrape, 0.8f);
-        detailJoined = () => Effect(Bank.Snap, 0.8f);
-        wireConnected = () => Effect(Bank.Plug, 0.8f);
-        craftControl = CarCraftSignalHandler;
-        levelLoading = () => { StopCar(); PlayMusic(Bank.RaceMusic); };
-        racePreparation = RacePreparationStartedSignalHandler;
-        mainRoom = MainRoomSignalHandler;
-        gameInitialized = () => { if (musicClip is null) PlayMusic(Bank.GarageMusic); };
+        subscriptions = new SignalScope()
+            .On<RaceCountdownSignal>(RaceCountdownSignalHandler)
+            .On<RaceStartSignal>(RaceStartSignalHandler)
+            .On<CircleCompleteSignal>(CircleCompleteSignalHandler)
+            .On<RaceFinishSignal>(RaceFinishSignalHandler)
+            .On<CarTurnPassedSignal>(CarTurnPassedSignalHandler)
+            .On<PlayerFailSignal>(() => Effect(Bank.Crash, 0.75f))
+            .On<PlayerUseNitroSignal>(() => Effect(Bank.NitroWhoosh, 0.8f))
+            .On<CoinsCollectSignal>(CoinsCollectSignalHandler)
+            .On<CarBoxOpenSignal>(() => Effect(Bank.BoxOpen, 0.8f))
+            .On<WheelSawingProcessStateChangedSignal>(WheelSawingProcessStateChangedSignalHandler)
+            .On<PartInCarBottomSeparatedSignal>(() => Effect(Bank.Scrape, 0.8f))
+            .On<DetailJoinedWithCarBodySignal>(() => Effect(Bank.Snap, 0.8f))
+            .On<WireConnectedSignal>(() => Effect(Bank.Plug, 0.8f))
+            .On<CarCraftSignal>(CarCraftSignalHandler)
+            .On<LevelLoadingSignal>(() => { StopCar(); PlayMusic(Bank.RaceMusic); })
+            .On<RacePreparationStartedSignal>(RacePreparationStartedSignalHandler)
+            .On<MainRoomSignal>(MainRoomSignalHandler)
+            .On<GameInitializedSignal>(() => { if (musicClip is null) PlayMusic(Bank.GarageMusic); });
         buttonClicked = _ => Click(Bank.Button, 0.6f);
     }
 
@@ -318,53 +301,17 @@ public sealed class SoundService : Behaviour
 
     private void Subscribe()
     {
-        if (subscribed || signalBus == null)
+        if (signalBus is null || subscriptions.IsOpen)
             return;
-        subscribed = true;
-        signalBus.Subscribe(countdown);
-        signalBus.Subscribe(raceStarted);
-        signalBus.Subscribe(lapCompleted);
-        signalBus.Subscribe(raceFinished);
-        signalBus.Subscribe(turnPassed);
-        signalBus.Subscribe<PlayerFailSignal>(playerFailed);
-        signalBus.Subscribe<PlayerUseNitroSignal>(nitroUsed);
-        signalBus.Subscribe(coinsCollected);
-        signalBus.Subscribe<CarBoxOpenSignal>(boxOpened);
-        signalBus.Subscribe(sawingChanged);
-        signalBus.Subscribe<PartInCarBottomSeparatedSignal>(partSeparated);
-        signalBus.Subscribe<DetailJoinedWithCarBodySignal>(detailJoined);
-        signalBus.Subscribe<WireConnectedSignal>(wireConnected);
-        signalBus.Subscribe(craftControl);
-        signalBus.Subscribe<LevelLoadingSignal>(levelLoading);
-        signalBus.Subscribe<RacePreparationStartedSignal>(racePreparation);
-        signalBus.Subscribe(mainRoom);
-        signalBus.Subscribe<GameInitializedSignal>(gameInitialized);
+        subscriptions.Open(signalBus);
         GameObject.World.Ui.ButtonClicked += buttonClicked;
     }
 
     private void Unsubscribe()
     {
-        if (!subscribed || signalBus == null)
+        if (!subscriptions.IsOpen)
             return;
-        subscribed = false;
-        signalBus.Unsubscribe(countdown);
-        signalBus.Unsubscribe(raceStarted);
-        signalBus.Unsubscribe(lapCompleted);
-        signalBus.Unsubscribe(raceFinished);
-        signalBus.Unsubscribe(turnPassed);
-        signalBus.Unsubscribe<PlayerFailSignal>(playerFailed);
-        signalBus.Unsubscribe<PlayerUseNitroSignal>(nitroUsed);
-        signalBus.Unsubscribe(coinsCollected);
-        signalBus.Unsubscribe<CarBoxOpenSignal>(boxOpened);
-        signalBus.Unsubscribe(sawingChanged);
-        signalBus.Unsubscribe<PartInCarBottomSeparatedSignal>(partSeparated);
-        signalBus.Unsubscribe<DetailJoinedWithCarBodySignal>(detailJoined);
-        signalBus.Unsubscribe<WireConnectedSignal>(wireConnected);
-        signalBus.Unsubscribe(craftControl);
-        signalBus.Unsubscribe<LevelLoadingSignal>(levelLoading);
-        signalBus.Unsubscribe<RacePreparationStartedSignal>(racePreparation);
-        signalBus.Unsubscribe(mainRoom);
-        signalBus.Unsubscribe<GameInitializedSignal>(gameInitialized);
+        subscriptions.Dispose();
         GameObject.World.Ui.ButtonClicked -= buttonClicked;
     }
 }

@@ -14,18 +14,10 @@ namespace TorvanelFramework.Game.Services;
 /// </summary>
 public sealed class VibrationService : Behaviour
 {
-    private readonly Action<RaceStartSignal> raceStarted;
-    private readonly Action raceFinished;
-    private readonly Action<MainRoomSignal> roomShown;
-    private readonly Action partSeparated;
-    private readonly Action<WheelSawingProcessStateChangedSignal> sawingChanged;
-    private readonly Action detailJoined;
-    private readonly Action wireConnected;
-
+    private readonly SignalScope subscriptions;
     private SignalBus? signalBus;
     private ABTestService? abTestService;
     private PauseService? pauseService;
-    private bool subscribed;
     private bool isInRace;
     private bool previousIsTapPressed;
     private bool currentIsTapPressed;
@@ -33,13 +25,14 @@ public sealed class VibrationService : Behaviour
 
     public VibrationService()
     {
-        raceStarted = RaceStartSignalHandler;
-        raceFinished = RaceFinishSignalHandler;
-        roomShown = MainRoomSignalHandler;
-        partSeparated = PartInCarBottomSeparatedSignalHandler;
-        sawingChanged = WheelSawingProcessStateChangedSignalHandler;
-        detailJoined = DetailJoinedWithCarBodySignalHandler;
-        wireConnected = WireConnectedSignalHandler;
+        subscriptions = new SignalScope()
+            .On<RaceStartSignal>(RaceStartSignalHandler)
+            .On<RaceFinishSignal>(RaceFinishSignalHandler)
+            .On<MainRoomSignal>(MainRoomSignalHandler)
+            .On<PartInCarBottomSeparatedSignal>(PartInCarBottomSeparatedSignalHandler)
+            .On<WheelSawingProcessStateChangedSignal>(WheelSawingProcessStateChangedSignalHandler)
+            .On<DetailJoinedWithCarBodySignal>(DetailJoinedWithCarBodySignalHandler)
+            .On<WireConnectedSignal>(WireConnectedSignalHandler);
     }
 
     public bool IsInRace => isInRace;
@@ -47,17 +40,16 @@ public sealed class VibrationService : Behaviour
 
     public void Constructor(SignalBus signalBus, ABTestService abTestService, PauseService? pauseService = null)
     {
-        Unsubscribe();
         this.signalBus = signalBus;
         this.pauseService = pauseService;
         this.abTestService = abTestService;
         if (IsActiveAndEnabled)
-            Subscribe();
+            subscriptions.Open(signalBus);
     }
 
-    protected override void OnEnable() => Subscribe();
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => subscriptions.Dispose();
 
     protected override void LateUpdate()
     {
@@ -93,32 +85,4 @@ public sealed class VibrationService : Behaviour
     private void DetailJoinedWithCarBodySignalHandler() => Haptics.Pulse(HapticType.Success);
 
     private void WireConnectedSignalHandler() => Haptics.Pulse(HapticType.MediumImpact);
-
-    private void Subscribe()
-    {
-        if (subscribed || signalBus == null)
-            return;
-        subscribed = true;
-        signalBus.Subscribe(raceStarted);
-        signalBus.Subscribe<RaceFinishSignal>(raceFinished);
-        signalBus.Subscribe(roomShown);
-        signalBus.Subscribe<PartInCarBottomSeparatedSignal>(partSeparated);
-        signalBus.Subscribe(sawingChanged);
-        signalBus.Subscribe<DetailJoinedWithCarBodySignal>(detailJoined);
-        signalBus.Subscribe<WireConnectedSignal>(wireConnected);
-    }
-
-    private void Unsubscribe()
-    {
-        if (!subscribed || signalBus == null)
-            return;
-        subscribed = false;
-        signalBus.Unsubscribe(raceStarted);
-        signalBus.Unsubscribe<RaceFinishSignal>(raceFinished);
-        signalBus.Unsubscribe(roomShown);
-        signalBus.Unsubscribe<PartInCarBottomSeparatedSignal>(partSeparated);
-        signalBus.Unsubscribe(sawingChanged);
-        signalBus.Unsubscribe<DetailJoinedWithCarBodySignal>(detailJoined);
-        signalBus.Unsubscribe<WireConnectedSignal>(wireConnected);
-    }
 }

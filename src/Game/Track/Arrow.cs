@@ -17,13 +17,12 @@ public sealed class Arrow : Behaviour
 {
     public const string SHADER_COLOR = "_BaseColor";
 
-    private SignalBus signalBus = null!;
+    private readonly SignalScope subscriptions;
     private PlayerControl? playerControl;
     private LevelsSettings levelsSettings = null!;
     private ABTestService abTestService = null!;
     private SettingsService? settings;
     private PlayerStorage playerStorage = null!;
-    private Action? levelLoadedHandler;
     private Material? arrowMaterial;
     private RailData? railData;
 
@@ -32,17 +31,17 @@ public sealed class Arrow : Behaviour
 
     public Material? ArrowMaterial => arrowMaterial;
 
+    public Arrow() => subscriptions = new SignalScope().On<LevelLoadedSignal>(LevelLoadedSignalHandler);
+
     public void Constructor(SignalBus signalBus, LevelsSettings levelsSettings, ABTestService abTestService,
         PlayerStorage playerStorage, PlayerControl? playerControl = null, SettingsService? settings = null)
     {
-        this.signalBus = signalBus;
         this.settings = settings;
         this.playerControl = playerControl;
         this.levelsSettings = levelsSettings;
         this.abTestService = abTestService;
         this.playerStorage = playerStorage;
-        levelLoadedHandler ??= LevelLoadedSignalHandler;
-        signalBus.Subscribe<LevelLoadedSignal>(levelLoadedHandler);
+        subscriptions.Open(signalBus);
     }
 
     protected override void Awake()
@@ -82,7 +81,7 @@ public sealed class Arrow : Behaviour
     protected override void OnDestroy()
     {
         if (settings is not null) settings.Changed -= SettingsChanged;
-        if (levelLoadedHandler is not null) signalBus?.Unsubscribe<LevelLoadedSignal>(levelLoadedHandler);
+        subscriptions.Dispose();
     }
 
     private void LevelLoadedSignalHandler() => railData = TrackRailData();

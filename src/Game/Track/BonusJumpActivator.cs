@@ -9,19 +9,22 @@ namespace TorvanelFramework.Game.Track;
 /// <summary>Starts the bonus jump when the player's car on its rail runs into it; a car flying off over it does not.</summary>
 public sealed class BonusJumpActivator : Behaviour
 {
+    private readonly SignalScope subscriptions;
     private SignalBus signalBus = null!;
-    private Action? failHandler;
-    private Action? resetHandler;
 
     public bool IsActive { get; private set; } = true;
+
+    public BonusJumpActivator()
+    {
+        subscriptions = new SignalScope()
+            .On<PlayerFailSignal>(PlayerFailSignalHandler)
+            .On<PlayerResetSignal>(PlayerResetSignalHandler);
+    }
 
     public void Constructor(SignalBus signalBus)
     {
         this.signalBus = signalBus;
-        failHandler ??= PlayerFailSignalHandler;
-        resetHandler ??= PlayerResetSignalHandler;
-        signalBus.Subscribe<PlayerFailSignal>(failHandler);
-        signalBus.Subscribe<PlayerResetSignal>(resetHandler);
+        subscriptions.Open(signalBus);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -30,25 +33,18 @@ public sealed class BonusJumpActivator : Behaviour
         signalBus.Fire(new BonusJumpActivatedSignal());
     }
 
-    protected override void OnDestroy() => Leave();
-
-    private void Leave()
-    {
-        if (failHandler is null) return;
-        signalBus?.Unsubscribe<PlayerFailSignal>(failHandler);
-        signalBus?.Unsubscribe<PlayerResetSignal>(resetHandler!);
-    }
+    protected override void OnDestroy() => subscriptions.Dispose();
 
     // Hidden until the last lap, it may never wake to hear its destruction: a late signal lets go instead.
     private void PlayerFailSignalHandler()
     {
-        if (!this) Leave();
+        if (!this) subscriptions.Dispose();
         else IsActive = false;
     }
 
     private void PlayerResetSignalHandler()
     {
-        if (!this) Leave();
+        if (!this) subscriptions.Dispose();
         else IsActive = true;
     }
 }

@@ -13,21 +13,20 @@ namespace TorvanelFramework.Game.Track;
 /// </summary>
 public sealed class FinishCameraActivator : Behaviour
 {
-    private SignalBus signalBus = null!;
+    private readonly SignalScope subscriptions;
     private PlayerControl? playerControl;
     private RaceService raceService = null!;
-    private Action<CircleCompleteSignal>? circleCompleteHandler;
 
     public GameObject? ObjectToEnable { get; set; }
     public GameObject? ObjectToDisable { get; set; }
 
+    public FinishCameraActivator() => subscriptions = new SignalScope().On<CircleCompleteSignal>(CircleCompleteSignalHandler);
+
     public void Constructor(SignalBus signalBus, RaceService raceService, PlayerControl? playerControl = null)
     {
-        this.signalBus = signalBus;
         this.playerControl = playerControl;
         this.raceService = raceService;
-        circleCompleteHandler ??= CircleCompleteSignalHandler;
-        signalBus.Subscribe(circleCompleteHandler);
+        subscriptions.Open(signalBus);
         GameObject.SetActive(false);
     }
 
@@ -38,19 +37,14 @@ public sealed class FinishCameraActivator : Behaviour
         if (ObjectToDisable) ObjectToDisable!.SetActive(false);
     }
 
-    protected override void OnDestroy() => Leave();
-
-    private void Leave()
-    {
-        if (circleCompleteHandler is not null) signalBus?.Unsubscribe(circleCompleteHandler);
-    }
+    protected override void OnDestroy() => subscriptions.Dispose();
 
     private void CircleCompleteSignalHandler(CircleCompleteSignal signal)
     {
         // Hidden from the start, it may never have woken to hear its destruction: let go on the next signal.
         if (!this)
         {
-            Leave();
+            subscriptions.Dispose();
             return;
         }
         if (signal.IsPlayer && signal.Number >= raceService.Laps) GameObject.SetActive(true);

@@ -8,25 +8,18 @@ namespace TorvanelFramework.Game.Track;
 /// <summary>The start lights: its timeline counts the start down; once the race starts the lights stay on their last frame.</summary>
 public sealed class TrafficLight : Behaviour
 {
-    private SignalBus signalBus = null!;
+    private readonly SignalScope subscriptions;
     private TimelinePlayer? timelinePlayer;
-    private Action? raceStartHandler;
 
     public TimelinePlayer? TimelinePlayer => timelinePlayer;
 
-    public void Constructor(SignalBus signalBus)
-    {
-        this.signalBus = signalBus;
-        raceStartHandler ??= RaceStartSignalHandler;
-        signalBus.Subscribe<RaceStartSignal>(raceStartHandler);
-    }
+    public TrafficLight() => subscriptions = new SignalScope().On<RaceStartSignal>(RaceStartSignalHandler);
+
+    public void Constructor(SignalBus signalBus) => subscriptions.Open(signalBus);
 
     protected override void Awake() => timelinePlayer = GameObject.GetComponent<TimelinePlayer>();
 
-    protected override void OnDestroy()
-    {
-        if (raceStartHandler is not null) signalBus?.Unsubscribe<RaceStartSignal>(raceStartHandler);
-    }
+    protected override void OnDestroy() => subscriptions.Dispose();
 
     private void RaceStartSignalHandler()
     {

@@ -26,7 +26,8 @@ public sealed class AccelerometerControl : Behaviour
     public const string CLICK_TRIGGER = "click";
     public const string OFFSET_SHADER_PROPERTY = "uv_offset";
 
-    private SignalBus signalBus = null!;
+    private readonly SignalScope subscriptions;
+    private SignalBus? signalBus;
     private PauseService? pauseService;
     private HUDSettings hudSettings = new();
     private LevelsSettings levelsSettings = null!;
@@ -39,12 +40,6 @@ public sealed class AccelerometerControl : Behaviour
     private readonly PressFeedback press = new();
     private PlayerControl? player;
     private Vector3 drumAngles;
-    private Action? bonusJumpHandler;
-    private Action? levelLoadedHandler;
-    private Action? levelCompletedHandler;
-    private Action<CarTurnPassedSignal>? turnPassedHandler;
-    private Action<PlayerOverspeedSignal>? overspeedHandler;
-    private bool subscribed;
     private bool shownByLevel;
 
     /// <summary>This scene uses the controller.</summary>
@@ -60,6 +55,16 @@ public sealed class AccelerometerControl : Behaviour
 
     public bool IsShown => RemoteControlObject && RemoteControlObject!.GameObject.ActiveSelf;
 
+    public AccelerometerControl()
+    {
+        subscriptions = new SignalScope()
+            .On<BonusJumpActivatedSignal>(Hide)
+            .On<LevelLoadedSignal>(LevelLoadedSignalHandler)
+            .On<LevelCompletedSignal>(Hide)
+            .On<CarTurnPassedSignal>(CarTurnPassedSignalHandler)
+            .On<PlayerOverspeedSignal>(PlayerOverspeedSignalHandler);
+    }
+
     public void Constructor(SignalBus signalBus, HUDSettings hudSettings, LevelsSettings levelsSettings,
         ABTestService abTestService, PlayerStorage playerStorage, PauseService? pauseService = null)
     {
@@ -69,12 +74,12 @@ public sealed class AccelerometerControl : Behaviour
         this.levelsSettings = levelsSettings;
         this.abTestService = abTestService;
         this.playerStorage = playerStorage;
-        if (IsActiveAndEnabled) Subscribe();
+        if (IsActiveAndEnabled) subscriptions.Open(signalBus);
     }
 
-    protected override void OnEnable() => Subscribe();
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => subscriptions.Dispose();
 
     protected override void Start()
     {
@@ -164,31 +169,4 @@ public sealed class AccelerometerControl : Behaviour
     }
 
     private void PlayerOverspeedSignalHandler(PlayerOverspeedSignal signal) => Animator?.SetBool(OPEN_BOOL, signal.IsOverspeed);
-
-    private void Subscribe()
-    {
-        if (subscribed || signalBus is null) return;
-        bonusJumpHandler ??= Hide;
-        levelLoadedHandler ??= LevelLoadedSignalHandler;
-        levelCompletedHandler ??= Hide;
-        turnPassedHandler ??= CarTurnPassedSignalHandler;
-        overspeedHandler ??= PlayerOverspeedSignalHandler;
-        signalBus.Subscribe<BonusJumpActivatedSignal>(bonusJumpHandler);
-        signalBus.Subscribe<LevelLoadedSignal>(levelLoadedHandler);
-        signalBus.Subscribe<LevelCompletedSignal>(levelCompletedHandler);
-        signalBus.Subscribe(turnPassedHandler);
-        signalBus.Subscribe(overspeedHandler);
-        subscribed = true;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        signalBus.Unsubscribe<BonusJumpActivatedSignal>(bonusJumpHandler!);
-        signalBus.Unsubscribe<LevelLoadedSignal>(levelLoadedHandler!);
-        signalBus.Unsubscribe<LevelCompletedSignal>(levelCompletedHandler!);
-        signalBus.Unsubscribe(turnPassedHandler!);
-        signalBus.Unsubscribe(overspeedHandler!);
-        subscribed = false;
-    }
 }

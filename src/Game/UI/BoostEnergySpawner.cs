@@ -20,16 +20,12 @@ public sealed class BoostEnergySpawner : Behaviour
 
     private readonly List<Transform> energies = new(100);
     private readonly List<Transform> returning = new(100);
+    private readonly SignalScope subscriptions;
     private SignalBus signalBus = null!;
     private Camera? mainCamera;
     private Transform? boostTarget;
     private bool isActiveBonusJump;
     private RoutineHandle? returningEnergyToCarRoutine;
-    private Action<BoostBarScreenPositionUpdatedSignal>? barHandler;
-    private Action<CarTurnPassedSignal>? turnPassedHandler;
-    private Action? nitroHandler;
-    private Action? bonusJumpHandler;
-    private Action? carFlyHandler;
 
     public float MoveDuration { get; set; } = 1f;
     public float ScaleDuration { get; set; } = 1f;
@@ -59,19 +55,20 @@ public sealed class BoostEnergySpawner : Behaviour
     public Transform? BoostTarget => boostTarget;
     public bool IsReturning => returningEnergyToCarRoutine is not null;
 
+    public BoostEnergySpawner()
+    {
+        subscriptions = new SignalScope()
+            .On<BoostBarScreenPositionUpdatedSignal>(BoostBarScreenPositionUpdatedSignalHandler)
+            .On<CarTurnPassedSignal>(CarTurnPassedSignalHandler)
+            .On<PlayerUseNitroSignal>(PlayerUseNitroSignalHandler)
+            .On<BonusJumpActivatedSignal>(() => isActiveBonusJump = true)
+            .On<PlayerCarFlySignal>(PlayerCarFlySignalHandler);
+    }
+
     public void Constructor(SignalBus signalBus)
     {
         this.signalBus = signalBus;
-        barHandler ??= BoostBarScreenPositionUpdatedSignalHandler;
-        turnPassedHandler ??= CarTurnPassedSignalHandler;
-        nitroHandler ??= PlayerUseNitroSignalHandler;
-        bonusJumpHandler ??= () => isActiveBonusJump = true;
-        carFlyHandler ??= PlayerCarFlySignalHandler;
-        signalBus.Subscribe(barHandler);
-        signalBus.Subscribe(turnPassedHandler);
-        signalBus.Subscribe<PlayerUseNitroSignal>(nitroHandler);
-        signalBus.Subscribe<BonusJumpActivatedSignal>(bonusJumpHandler);
-        signalBus.Subscribe<PlayerCarFlySignal>(carFlyHandler);
+        subscriptions.Open(signalBus);
     }
 
     protected override void Awake() => mainCamera = Camera.Main;
@@ -80,12 +77,7 @@ public sealed class BoostEnergySpawner : Behaviour
     {
         // The target hangs under the start-up scene's camera: it must not outlive the level.
         if (boostTarget) EngineObject.Destroy(boostTarget!.GameObject);
-        if (barHandler is null) return;
-        signalBus.Unsubscribe(barHandler);
-        signalBus.Unsubscribe(turnPassedHandler!);
-        signalBus.Unsubscribe<PlayerUseNitroSignal>(nitroHandler!);
-        signalBus.Unsubscribe<BonusJumpActivatedSignal>(bonusJumpHandler!);
-        signalBus.Unsubscribe<PlayerCarFlySignal>(carFlyHandler!);
+        subscriptions.Dispose();
     }
 
     private void BoostBarScreenPositionUpdatedSignalHandler(BoostBarScreenPositionUpdatedSignal signal)

@@ -19,10 +19,9 @@ public sealed class OverspeedIndicator : Behaviour
     private Image[] images = [];
     private float delayBeforeHide = 0.1f;
     private float animationDuration = 0.5f;
-    private SignalBus? signalBus;
+    private readonly SignalScope subscriptions;
     private Tween? tweener;
     private RoutineHandle? pendingHide;
-    private Action<PlayerOverspeedWhenEnteringTurnSignal>? handler;
 
     public Text? Text { get => text; set => text = value; }
     public Image[] Images { get => images; set => images = value ?? []; }
@@ -34,13 +33,10 @@ public sealed class OverspeedIndicator : Behaviour
     /// <summary>True from a hide request until its fade-out begins.</summary>
     public bool IsHidePending => pendingHide is { IsRunning: true };
 
-    public void Constructor(SignalBus signalBus)
-    {
-        Unsubscribe();
-        this.signalBus = signalBus;
-        handler ??= PlayerOverspeedWhenEnteringTurnSignalHandler;
-        signalBus.Subscribe(handler);
-    }
+    public OverspeedIndicator() =>
+        subscriptions = new SignalScope().On<PlayerOverspeedWhenEnteringTurnSignal>(PlayerOverspeedWhenEnteringTurnSignalHandler);
+
+    public void Constructor(SignalBus signalBus) => subscriptions.Open(signalBus);
 
     public void Show()
     {
@@ -68,7 +64,7 @@ public sealed class OverspeedIndicator : Behaviour
     protected override void OnDestroy()
     {
         tweener?.Kill();
-        Unsubscribe();
+        subscriptions.Dispose();
     }
 
     private void PlayerOverspeedWhenEnteringTurnSignalHandler(PlayerOverspeedWhenEnteringTurnSignal signal)
@@ -109,12 +105,5 @@ public sealed class OverspeedIndicator : Behaviour
             if (image is not null)
                 image.Alpha = alpha;
         }
-    }
-
-    private void Unsubscribe()
-    {
-        if (signalBus is not null && handler is not null)
-            signalBus.Unsubscribe(handler);
-        signalBus = null;
     }
 }

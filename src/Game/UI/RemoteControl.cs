@@ -14,7 +14,8 @@ namespace TorvanelFramework.Game.UI;
 /// </summary>
 public sealed class RemoteControl : Behaviour
 {
-    private SignalBus signalBus = null!;
+    private readonly SignalScope subscriptions;
+    private SignalBus? signalBus;
     private PauseService? pauseService;
     private HUDSettings hudSettings = new();
     private float distanceToCamera;
@@ -27,8 +28,6 @@ public sealed class RemoteControl : Behaviour
     private float mainDeepPositionTimer;
     private float mainDeepRotationTimer;
     private readonly PressFeedback press = new();
-    private Action? hideHandler;
-    private bool subscribed;
 
     public Camera? MainCamera { get; set; }
     public Transform? RemoteControlObject { get; set; }
@@ -37,12 +36,19 @@ public sealed class RemoteControl : Behaviour
     public bool IsShown => RemoteControlObject && RemoteControlObject!.GameObject.ActiveSelf;
     public float TriggerPressed => triggerPressedTimer;
 
+    public RemoteControl()
+    {
+        subscriptions = new SignalScope()
+            .On<LevelLoadedSignal>(Hide)
+            .On<LevelCompletedSignal>(Hide);
+    }
+
     public void Constructor(SignalBus signalBus, HUDSettings hudSettings, PauseService? pauseService = null)
     {
         this.pauseService = pauseService;
         this.signalBus = signalBus;
         this.hudSettings = hudSettings;
-        if (IsActiveAndEnabled) Subscribe();
+        if (IsActiveAndEnabled) subscriptions.Open(signalBus);
     }
 
     /// <summary>Shows or hides the controller (the debug console's switch).</summary>
@@ -51,9 +57,9 @@ public sealed class RemoteControl : Behaviour
         if (RemoteControlObject) RemoteControlObject!.GameObject.SetActive(shown);
     }
 
-    protected override void OnEnable() => Subscribe();
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => subscriptions.Dispose();
 
     protected override void Start()
     {
@@ -116,21 +122,4 @@ public sealed class RemoteControl : Behaviour
     private static float Step(float timer, bool up, float amount) => Math.Clamp(timer + (up ? amount : -amount), 0f, 1f);
 
     private void Hide() => SetShown(false);
-
-    private void Subscribe()
-    {
-        if (subscribed || signalBus is null) return;
-        hideHandler ??= Hide;
-        signalBus.Subscribe<LevelLoadedSignal>(hideHandler);
-        signalBus.Subscribe<LevelCompletedSignal>(hideHandler);
-        subscribed = true;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!subscribed) return;
-        signalBus.Unsubscribe<LevelLoadedSignal>(hideHandler!);
-        signalBus.Unsubscribe<LevelCompletedSignal>(hideHandler!);
-        subscribed = false;
-    }
 }

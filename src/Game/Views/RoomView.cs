@@ -14,6 +14,7 @@ namespace TorvanelFramework.Game.Views;
 /// <summary>The room overlay: coins, day, and the collection, start race and build buttons.</summary>
 public sealed class RoomView : Behaviour
 {
+    private readonly SignalScope subscriptions;
     private SignalBus? signalBus;
     private RoomSettings? roomSettings;
     private PlayerStorage? playerStorage;
@@ -37,6 +38,7 @@ public sealed class RoomView : Behaviour
     /// <summary>While BUILD has nothing to build: says that races fill the next box, with the box's bar.</summary>
     public GameObject? NextBoxHint { get; set; }
     public Slider? NextBoxBar { get; set; }
+    public GameObject? SavingOffNotice { get; set; }
 
     public bool GeneralPart
     {
@@ -62,6 +64,8 @@ public sealed class RoomView : Behaviour
         }
     }
 
+    public RoomView() => subscriptions = new SignalScope().On<CoinsCollectSignal>(CoinsCollectSignalHandler);
+
     public void Constructor(SignalBus signalBus, RoomSettings roomSettings, CollectionCarsSettings collectionCarsSettings,
         PlayerStorage playerStorage, ABTestService abTestService)
     {
@@ -75,6 +79,7 @@ public sealed class RoomView : Behaviour
     public void Init(int coinsCount, int dayNumber)
     {
         UpdateData(coinsCount, dayNumber);
+        SetActive(SavingOffNotice, !GameObject.World.Prefs.SavingEnabled);
         if (abTestService is { UseCarCraft: false } && BuildButton != null)
             BuildButton.GameObject.SetActive(false);
     }
@@ -97,13 +102,13 @@ public sealed class RoomView : Behaviour
     protected override void OnEnable()
     {
         SetCameraActive(true);
-        signalBus?.Subscribe<CoinsCollectSignal>(CoinsCollectSignalHandler);
+        subscriptions.Open(signalBus);
     }
 
     protected override void OnDisable()
     {
         SetCameraActive(false);
-        signalBus?.Unsubscribe<CoinsCollectSignal>(CoinsCollectSignalHandler);
+        subscriptions.Dispose();
     }
 
     protected override void OnDestroy()

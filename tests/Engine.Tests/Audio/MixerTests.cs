@@ -195,20 +195,21 @@ public class MixerTests
         var mixer = new Mixer(Rate);
         var clips = Enumerable.Range(0, 16).Select(i => Tone(100f + 50f * i, 0.5f)).ToArray();
         var voices = clips.Select((c, i) => mixer.Play(c, i % 2 == 0 ? AudioBus.Effects : AudioBus.Music, 0.3f, 1f + i * 0.01f, i / 8f - 1f, loop: true)).ToArray();
-        for (var i = 0; i < 600; i++) mixer.Advance(1f / 60f); // as long as the measured run: tiered compilation settles first
+        for (var i = 0; i < 10; i++) mixer.Advance(1f / 60f);
 
-        var watch = Stopwatch.StartNew();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 600; frame++)
+        var watch = new Stopwatch();
+        AssertAllocatesNothing(() =>
         {
-            mixer.SetPitch(voices[frame % 16], 1f + frame % 7 * 0.05f);
-            mixer.SetVolume(voices[(frame + 3) % 16], 0.2f + frame % 5 * 0.1f);
-            mixer.Advance(1f / 60f);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        watch.Stop();
+            watch.Restart();   // the last run, the measured one, is the one timed
+            for (var frame = 0; frame < 600; frame++)
+            {
+                mixer.SetPitch(voices[frame % 16], 1f + frame % 7 * 0.05f);
+                mixer.SetVolume(voices[(frame + 3) % 16], 0.2f + frame % 5 * 0.1f);
+                mixer.Advance(1f / 60f);
+            }
+            watch.Stop();
+        });
 
-        Assert.Equal(0, allocated);
         // Sixteen voices over ten seconds of sound; a loose bound for a loaded machine.
         Assert.True(watch.Elapsed.TotalMilliseconds / 600 < 1.0, $"{watch.Elapsed.TotalMilliseconds / 600:F3} ms a frame");
     }

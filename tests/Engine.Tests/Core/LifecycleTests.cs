@@ -68,13 +68,14 @@ public class LifecycleTests
         var world = new World();
         var go = new GameObject("a");
         var probe = go.AddComponent<Probe>();
+        var calls = probe.Calls;
         world.Step(Frame);
         EngineObject.Destroy(go);
         Assert.True(go != null);
         world.Step(Frame);
         Assert.True(go == null);
         Assert.True(probe == null);
-        Assert.Equal(new[] { "p.OnDisable", "p.OnDestroy" }, probe.Calls.TakeLast(2));
+        Assert.Equal(new[] { "p.OnDisable", "p.OnDestroy" }, calls.TakeLast(2));
         Assert.Null(GameObject.Find("a"));
     }
 

@@ -210,14 +210,8 @@ public class RailPathTests
     public void Queries_allocate_nothing()
     {
         RailPath path = PathFixtures.Square();
-        // Warm up as long as the measured run, so tiered compilation has settled before it is measured.
-        float sink = RunQueries(path, 10_000);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        sink += RunQueries(path, 10_000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        float sink = 0f;
+        AssertAllocatesNothing(() => sink += RunQueries(path, 10_000));
         Assert.False(float.IsNaN(sink));
     }
 

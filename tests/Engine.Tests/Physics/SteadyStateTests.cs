@@ -70,13 +70,10 @@ public class SteadyStateTests
         var world = new World();
         var drivers = StressWorld();
         Assert.Equal(200, world.Physics.Colliders.Count);
-        for (var i = 0; i < 300; i++) world.Step(1f / 60f);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++) world.Step(1f / 60f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        AssertAllocatesNothing(() =>
+        {
+            for (var i = 0; i < 600; i++) world.Step(1f / 60f);
+        });
         Assert.True(GameObject.Find("ball")!.GetComponent<BounceCounter>()!.Bounces > 5, "the ball keeps bouncing");
         var enters = drivers.Sum(d => d.Enters);
         Assert.True(enters > 400, $"cars pass gates ({enters} enters)");

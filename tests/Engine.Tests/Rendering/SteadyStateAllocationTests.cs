@@ -66,12 +66,7 @@ public class SteadyStateAllocationTests
             }
         }
 
-        Frames(240);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        AssertAllocatesNothing(() => Frames(600));
         Assert.True(ticks > 10);
         Assert.True(fx.ParticleCount > 0);
     }

@@ -154,14 +154,12 @@ public class SignalBusTests
         bus.Subscribe<Ping>(counter.WithoutSignal);
         bus.Subscribe<Ping>(counter.WithSignal2);
         var signal = new Ping { Value = 1 };
-        bus.Fire(signal);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10_000; i++) bus.Fire(signal);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(30_003, counter.Hits);
+        AssertAllocatesNothing(() =>
+        {
+            for (var i = 0; i < 10_000; i++) bus.Fire(signal);
+        });
+        Assert.Equal(60_000, counter.Hits);
     }
 
     sealed class Counter

@@ -29,12 +29,10 @@ public class TweenAllocationTests
         Assert.Equal(51, world.Tweens.ActiveCount);
 
         const float dt = 1f / 60f;
-        for (var i = 0; i < 60; i++) world.Tweens.Update(dt, dt);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++) world.Tweens.Update(dt, dt);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        AssertAllocatesNothing(() =>
+        {
+            for (var i = 0; i < 600; i++) world.Tweens.Update(dt, dt);
+        });
         Assert.Equal(51, world.Tweens.ActiveCount);
         Assert.True(updates > 600);
     }

@@ -35,13 +35,8 @@ public class UiAllocationTests
         }
 
         Cycle();
-        Cycle();
         clicks = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(40, clicks);   // every tap and every short swipe that ends on its button clicks
+        AssertAllocatesNothing(Cycle);
+        Assert.Equal(80, clicks);   // over two cycles: every tap and every short swipe that ends on its button clicks
     }
 }

@@ -9,12 +9,11 @@ namespace Game.Tests.AfterRace;
 /// <summary>The screens' every-frame work allocates nothing once warmed up.</summary>
 public class AllocationTests
 {
-    static long Allocated(AfterRaceFixture f, int frames)
+    // Warm-up and measured run together cover 2 x frames: the callers keep them inside the steady stretch.
+    static void AssertSteady(AfterRaceFixture f, int frames)
     {
         f.Step(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        AssertAllocatesNothing(() => f.Step(frames), $"{frames} frames");
     }
 
     [Fact]
@@ -22,12 +21,12 @@ public class AllocationTests
     {
         using var f = new AfterRaceFixture();
         f.Fire(new ContinueSignal(ContinueState.ScreenFinish));
-        Assert.Equal(0, Allocated(f, 40));
+        AssertSteady(f, 20);
         f.StepSeconds(2.5f);
-        Assert.Equal(0, Allocated(f, 60));
+        AssertSteady(f, 60);
         f.View<UnlockView>().Hide();
         f.Fire(new ContinueSignal(ContinueState.TrackCollection));
-        Assert.Equal(0, Allocated(f, 40));
+        AssertSteady(f, 20);
     }
 
     [Fact]
@@ -41,7 +40,7 @@ public class AllocationTests
         f.Fire(new MainRoomSignal(MainRoomState.Craft, 1));
         f.StepSeconds(2.2f);
         Assert.Contains("CarCraft True", f.Signals);
-        Assert.Equal(0, Allocated(f, 150));
+        AssertSteady(f, 150);
     }
 
     [Fact]
@@ -50,9 +49,9 @@ public class AllocationTests
         using var f = new AfterRaceFixture();
         f.World.Scenes.LoadSceneAsync("IntroScene", LoadSceneMode.Additive);
         f.Boot.StepUntil(() => f.World.Scenes.GetSceneByName("IntroScene").IsValid);
-        Assert.Equal(0, Allocated(f, 60));
+        AssertSteady(f, 60);
         f.Fire(new TorvanelFramework.Game.Signals.Minigames.CarBuildedSignal());
         f.StepSeconds(2.2f);
-        Assert.Equal(0, Allocated(f, 120));
+        AssertSteady(f, 120);
     }
 }

@@ -25,11 +25,7 @@ public class CarAllocationTests
         rig.StartRace();
         rig.Step(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        AssertAllocatesNothing(() => rig.Step(300));
         Assert.True(player.SpeedControl.RaceProgress > 100f);
         Assert.True(reader.SpeedControl.RaceProgress > 100f);
     }

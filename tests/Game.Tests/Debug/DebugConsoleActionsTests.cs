@@ -98,7 +98,7 @@ public class DebugConsoleActionsTests
         Assert.False(boot.World.DebugConsole.IsOpen);
         Assert.Same(laps, race.LevelData);
         Assert.All(cameras, c => Assert.Equal((c.Follow, c.Item3), (c.c.Follow, c.c.Body?.CameraDistance)));
-        Assert.Empty(boot.World.Log.Entries.Where(e => e.Level == LogLevel.Error));
+        Assert.DoesNotContain(boot.World.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

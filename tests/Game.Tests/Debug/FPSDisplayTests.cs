@@ -74,9 +74,10 @@ public class FPSDisplayTests
         var (world, counter, _) = Counter();
         counter.Shown = true;
         for (int i = 0; i < 200; i++) world.Step(Frame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) world.Step(Frame);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertAllocatesNothing(() =>
+        {
+            for (int i = 0; i < 120; i++) world.Step(Frame);
+        });
     }
 
     [Theory]

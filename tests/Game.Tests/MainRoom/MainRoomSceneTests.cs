@@ -73,17 +73,10 @@ public sealed class MainRoomSceneTests
         using var room = new RoomFixture();
         room.StepSeconds(2f);
 
-        Assert.Equal(0, AllocatedOver(room, 120));
+        AssertAllocatesNothing(() => room.Step(120), "120 room frames");
 
         // The same with the collection screen open over the room.
         room.OpenCollection();
-        Assert.Equal(0, AllocatedOver(room, 120));
-    }
-
-    private static long AllocatedOver(RoomFixture room, int frames)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        room.Step(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        AssertAllocatesNothing(() => room.Step(120), "120 room frames with the collection open");
     }
 }

@@ -82,11 +82,4 @@ internal sealed class StageBench
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Bytes allocated on this thread over <paramref name="frames"/> stepped frames.</summary>
-    public long AllocatedOver(int frames)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Step(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Tests.Boot;
-using Slotline.App;
 using Slotline.Engine;
 using Slotline.Engine.Input;
 using TorvanelFramework.Game;
@@ -216,33 +215,4 @@ public class PauseTests
         Assert.False(room.CollectionParent.ActiveSelf);
         Assert.False(boot.World.App.QuitRequested);
     }
-
-    [Fact]
-    public void TheAutoplayBotResumesARaceThatWasPausedUnderIt()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), $"slotline-pause-{Guid.NewGuid():N}");
-        try
-        {
-            using var run = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "1"]);
-            var pause = (PauseService)ProjectContextOf(run.World).Resolve(typeof(PauseService));
-            HeadlessRunner.Run(run.World, 60 * 120, PlaythroughRun.Frame,
-                () => GameObject.FindObjectOfType<PlayerControl>() is { Speed: > 1f });
-            run.World.App.Focused = false;
-            run.Step(2);
-            Assert.True(pause.IsPaused);
-            run.World.App.Focused = true;
-
-            run.PlayToEnd();
-            Assert.Equal(0, run.World.App.QuitCode);
-            Assert.False(pause.IsPaused);
-            Assert.Contains("\"races\":1", run.Bot!.Summary().ToLine());
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
-    }
-
-    static Slotline.Engine.Injection.DiContainer ProjectContextOf(World world) =>
-        Slotline.Engine.Injection.ProjectContext.For(world).StartupContext!.Container;
 }

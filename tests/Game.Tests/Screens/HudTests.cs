@@ -286,21 +286,18 @@ public class HudTests
         f.Fire(new BoostPartArrivedSignal(1f));
         f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(true));
         f.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        AssertAllocatesNothing(() =>
         {
-            f.Car.NormalizedRaceProgress = i / 60f;
-            f.Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes in 60 frames");
+            for (int i = 0; i < 60; i++)
+            {
+                f.Car.NormalizedRaceProgress = i / 60f;
+                f.Step();
+            }
+        }, "60 frames");
 
         // The defeat screen asks for the revive ad's availability every frame while it is up.
         f.Views.Defeat.Show();
         f.Step(5);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(60);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes in 60 frames with the defeat screen up");
+        AssertAllocatesNothing(() => f.Step(60), "60 frames with the defeat screen up");
     }
 }

@@ -1,5 +1,6 @@
 using Game.Sources.Signals;
 using Slotline.Engine.Platform;
+using Slotline.Engine.Signals;
 using TorvanelFramework.Game.MainRoom;
 using TorvanelFramework.Game.Services;
 using TorvanelFramework.Game.Services.Publisher;
@@ -13,32 +14,25 @@ namespace TorvanelFramework.Game.Tests.Services;
 public sealed class AdsServiceTests
 {
     // The player fixture's record: car 0 raced, car 1 being crafted, track 1.
+    public static TheoryData<string, string, Action<SignalBus>> Events => new()
+    {
+        { "Set Skin", "#12. Car №5. Skin №2", bus => bus.Fire(new SetPlayerCarSkinSignal(5, 2)) },
+        { "Set Car", "#12. Car №1", bus => bus.Fire(new SetPlayerCarSignal(1)) },
+        { "Car Open", "#12. Car №4", bus => bus.Fire(new CarOpenSignal(4)) },
+        { "Skin Open", "#12. Car №1. Skin №3", bus => bus.Fire(new CarSkinOpenSignal(1, 3)) },
+        { "Set Car Craft", "#12. Car №1", bus => bus.Fire(new SetCarCraftSignal(1)) },
+        { "Box Open", "#12. Car №1", bus => bus.Fire(new CarBoxOpenSignal(1)) },
+        { "Turn Failed", "#12. Car №0. Track №1", bus => bus.Fire(new PlayerFailSignal(3.5f, 0.4f, 2)) },
+        { "Car Craft Start", "#12. Track №1. Car Craft №1 (mb no correct). Craft Step №3", bus => bus.Fire(new MainRoomSignal(MainRoomState.Craft, 3)) },
+        { "Car Craft Complete", "#12. Track №1. Car Craft №1. Craft Step №2", bus => bus.Fire(new CarCraftFinishedSignal(1, 2)) },
+    };
+
     [Theory]
-    [InlineData("SetPlayerCarSkin", "Set Skin", "#12. Car №5. Skin №2")]
-    [InlineData("SetPlayerCar", "Set Car", "#12. Car №1")]
-    [InlineData("CarOpen", "Car Open", "#12. Car №4")]
-    [InlineData("CarSkinOpen", "Skin Open", "#12. Car №1. Skin №3")]
-    [InlineData("SetCarCraft", "Set Car Craft", "#12. Car №1")]
-    [InlineData("CarBoxOpen", "Box Open", "#12. Car №1")]
-    [InlineData("PlayerFail", "Turn Failed", "#12. Car №0. Track №1")]
-    [InlineData("MainRoomCraft", "Car Craft Start", "#12. Track №1. Car Craft №1 (mb no correct). Craft Step №3")]
-    [InlineData("CarCraftFinished", "Car Craft Complete", "#12. Track №1. Car Craft №1. Craft Step №2")]
-    public void Signals_send_their_event_with_the_counter_and_the_numero_sign(string signal, string name, string text)
+    [MemberData(nameof(Events))]
+    public void Signals_send_their_event_with_the_counter_and_the_numero_sign(string name, string text, Action<SignalBus> fire)
     {
         using var ads = new AdsFixture(counter: 12);
-
-        switch (signal)
-        {
-            case "SetPlayerCarSkin": ads.Fire(new SetPlayerCarSkinSignal(5, 2)); break;
-            case "SetPlayerCar": ads.Fire(new SetPlayerCarSignal(1)); break;
-            case "CarOpen": ads.Fire(new CarOpenSignal(4)); break;
-            case "CarSkinOpen": ads.Fire(new CarSkinOpenSignal(1, 3)); break;
-            case "SetCarCraft": ads.Fire(new SetCarCraftSignal(1)); break;
-            case "CarBoxOpen": ads.Fire(new CarBoxOpenSignal(1)); break;
-            case "PlayerFail": ads.Fire(new PlayerFailSignal(3.5f, 0.4f, 2)); break;
-            case "MainRoomCraft": ads.Fire(new MainRoomSignal(MainRoomState.Craft, 3)); break;
-            case "CarCraftFinished": ads.Fire(new CarCraftFinishedSignal(1, 2)); break;
-        }
+        fire(ads.Bus);
 
         var events = ads.Lines().Where(l => l.GetProperty("call").GetString() == "event").ToList();
         var only = Assert.Single(events);

@@ -28,7 +28,7 @@ public sealed class PublisherSdkTests : IDisposable, IInputSource
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    public void Poll(InputSystem input, Clock clock)
+    void IInputSource.Poll(InputSystem input, Clock clock)
     {
         foreach (var e in pending)
             input.Apply(e);

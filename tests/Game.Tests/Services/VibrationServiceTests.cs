@@ -80,20 +80,20 @@ public sealed class VibrationServiceTests : IDisposable
         Assert.Equal(60, Vibrations);
     }
 
+    public static TheoryData<HapticType, Action<SignalBus>> CraftMoments => new()
+    {
+        { HapticType.Warning, bus => bus.Fire(new PartInCarBottomSeparatedSignal()) },
+        { HapticType.Success, bus => bus.Fire(new DetailJoinedWithCarBodySignal()) },
+        { HapticType.MediumImpact, bus => bus.Fire(new WireConnectedSignal()) },
+    };
+
     [Theory]
-    [InlineData("part", HapticType.Warning)]
-    [InlineData("detail", HapticType.Success)]
-    [InlineData("wire", HapticType.MediumImpact)]
-    public void Craft_moments_give_one_typed_pulse_whatever_the_race_state(string moment, HapticType type)
+    [MemberData(nameof(CraftMoments))]
+    public void Craft_moments_give_one_typed_pulse_whatever_the_race_state(HapticType type, Action<SignalBus> moment)
     {
         for (int i = 0; i < 2; i++)
         {
-            switch (moment)
-            {
-                case "part": bus.Fire(new PartInCarBottomSeparatedSignal()); break;
-                case "detail": bus.Fire(new DetailJoinedWithCarBodySignal()); break;
-                case "wire": bus.Fire(new WireConnectedSignal()); break;
-            }
+            moment(bus);
             bus.Fire(new RaceStartSignal(false));
         }
 

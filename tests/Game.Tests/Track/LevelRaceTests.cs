@@ -54,7 +54,7 @@ public class LevelRaceTests
         Assert.Equal(leftAt, backAt, 3);
         Assert.Equal(BootFixture.Content.GenericSettings.ResetCarTime, resetTime - failTime, 1);
         Assert.True(run.Player.OnTrack);
-        Assert.Equal(run.Player.SpeedControl.RoadMonitor.GetPointAtDistance(backAt).X, run.Player.Transform.Position.X, 2);
+        Assert.Equal(run.Player.SpeedControl.RoadMonitor!.GetPointAtDistance(backAt).X, run.Player.Transform.Position.X, 2);
     }
 
     [Fact]

@@ -11,23 +11,21 @@ public sealed class PreparationView : Behaviour
     Text? messageStatusText;
     Text? percentProgressText;
     int decimalsCount;
-    SignalBus? signalBus;
+    readonly SignalScope subscriptions;
 
     public Slider? ProgressSlider { get => progressSlider; set => progressSlider = value; }
     public Text? MessageStatusText { get => messageStatusText; set => messageStatusText = value; }
     public Text? PercentProgressText { get => percentProgressText; set => percentProgressText = value; }
     public int DecimalsCount { get => decimalsCount; set => decimalsCount = value; }
 
-    public void Constructor(SignalBus signalBus)
-    {
-        this.signalBus = signalBus;
-        signalBus.Subscribe<PreparationStatusSignal>(UpdateStatus);
-    }
+    public PreparationView() => subscriptions = new SignalScope().On<PreparationStatusSignal>(UpdateStatus);
+
+    public void Constructor(SignalBus signalBus) => subscriptions.Open(signalBus);
 
     protected override void Awake() => Show(0f, "");
 
     // The scene goes away at the end of start-up; the bus must not keep a dead screen.
-    protected override void OnDestroy() => signalBus?.Unsubscribe<PreparationStatusSignal>(UpdateStatus);
+    protected override void OnDestroy() => subscriptions.Dispose();
 
     void UpdateStatus(PreparationStatusSignal signal) => Show(signal.PercentProgress, signal.StatusMessage);
 

@@ -121,7 +121,7 @@ public sealed class CarBottomStage : BaseCarCraftStage
         if (input.PointerHeld && Tool && (mainCamera ??= Camera.Main) is { } camera)
         {
             var ray = camera.ScreenPointToRay(input.PointerPosition);
-            if (Slotline.Engine.Physics.Physics.Raycast(ray, out var hit, RAY_DISTANCE, AnchorPlaneLayer.Mask, QueryTriggerInteraction.Collide))
+            if (CurrentPhysics.Raycast(ray, out var hit, RAY_DISTANCE, AnchorPlaneLayer.Mask, QueryTriggerInteraction.Collide))
                 Tool!.MoveTo(hit.Point);
         }
         foreach (var part in partsList)

@@ -19,7 +19,7 @@ public sealed class Tool : Behaviour
     public bool IsCut { get; private set; }
     public bool VerticalLine { get; set; }
     public bool HorizontalLine { get; set; }
-    public int StateNumber { get; set; }
+    public SawPass Pass { get; set; }
 
     public void Constructor(SignalBus signalBus) => this.signalBus = signalBus;
 
@@ -48,8 +48,8 @@ public sealed class Tool : Behaviour
     {
         if (other.CompareTag(WHEEL_TAG)) StartSawing();
         var name = other.GameObject.Name;
-        if (StateNumber == 1 && name == VERTICAL_LINE_NAME) VerticalLine = true;
-        if (StateNumber == 2 && name == HORIZONTAL_LINE_NAME) HorizontalLine = true;
+        if (Pass == SawPass.First && name == VERTICAL_LINE_NAME) VerticalLine = true;
+        if (Pass == SawPass.Second && name == HORIZONTAL_LINE_NAME) HorizontalLine = true;
     }
 
     protected override void OnTriggerExit(Collider other)

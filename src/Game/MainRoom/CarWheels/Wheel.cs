@@ -8,7 +8,7 @@ public sealed class Wheel : Behaviour
 {
     public bool VerticalLine { get; set; } = true;
     public bool HorizontalLine { get; set; } = true;
-    public int StateNumber { get; set; }
+    public SawPass Pass { get; set; }
 
     public void ResetState()
     {
@@ -19,7 +19,7 @@ public sealed class Wheel : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         var name = other.GameObject.Name;
-        if (StateNumber == 1 && name == Tool.VERTICAL_LINE_NAME) VerticalLine = false;
-        if (StateNumber == 2 && name == Tool.HORIZONTAL_LINE_NAME) HorizontalLine = false;
+        if (Pass == SawPass.First && name == Tool.VERTICAL_LINE_NAME) VerticalLine = false;
+        if (Pass == SawPass.Second && name == Tool.HORIZONTAL_LINE_NAME) HorizontalLine = false;
     }
 }

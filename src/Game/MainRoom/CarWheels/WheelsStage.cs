@@ -26,7 +26,7 @@ public sealed class WheelsStage : BaseCarCraftStage
 
     bool isActive;
     bool isPartCompleted;
-    int partNumber;
+    SawPass pass;
     Vector3 toolPosition;
     float toolPositionTimer;
     Vector3 defaultWheelScale;
@@ -50,15 +50,14 @@ public sealed class WheelsStage : BaseCarCraftStage
 
     public bool IsActive => isActive;
     public bool IsPartCompleted => isPartCompleted;
-    /// <summary>0 before the first pass, then 1 and 2.</summary>
-    public int PartNumber => partNumber;
+    public SawPass Pass => pass;
     public float ToolPositionTimer => toolPositionTimer;
 
     /// <summary>The saw has reached this pass's guide line: the player may let go.</summary>
-    public bool IsLineReached => Tool && (partNumber == 1 ? Tool!.VerticalLine : partNumber == 2 && Tool!.HorizontalLine);
+    public bool IsLineReached => Tool && (pass == SawPass.First ? Tool!.VerticalLine : pass == SawPass.Second && Tool!.HorizontalLine);
 
     /// <summary>The wheel was cut past this pass's guide line; the pass cannot complete any more.</summary>
-    public bool IsOvercut => Wheel && (partNumber == 1 ? !Wheel!.VerticalLine : partNumber == 2 && !Wheel!.HorizontalLine);
+    public bool IsOvercut => Wheel && (pass == SawPass.First ? !Wheel!.VerticalLine : pass == SawPass.Second && !Wheel!.HorizontalLine);
 
     /// <summary>Where the player acts: the saw (hold anywhere to push it).</summary>
     public Vector3 HintWorldPosition => Tool ? Tool!.Transform.Position : Transform.Position;
@@ -93,7 +92,7 @@ public sealed class WheelsStage : BaseCarCraftStage
             Tool.HorizontalLine = false;
             Tool.StopSawing();
         }
-        partNumber = 0;
+        pass = SawPass.None;
         isActive = true;
         isPartCompleted = false;
         isPlayerControl = false;
@@ -122,13 +121,13 @@ public sealed class WheelsStage : BaseCarCraftStage
         if (OvercutNote) OvercutNote!.SetActive(false);
     }
 
-    void StartPart(int part, MeshRenderer? shown, MeshRenderer? hidden)
+    void StartPart(SawPass part, MeshRenderer? shown, MeshRenderer? hidden)
     {
         if (shown) shown!.Enabled = true;
         if (hidden) hidden!.Enabled = false;
-        partNumber = part;
-        if (Tool) Tool!.StateNumber = part;
-        if (Wheel) Wheel!.StateNumber = part;
+        pass = part;
+        if (Tool) Tool!.Pass = part;
+        if (Wheel) Wheel!.Pass = part;
         toolPositionTimer = 0f;
         toolPosition = Tool ? Tool!.Transform.Position : Vector3.Zero;
         passWheelScale = Wheel ? Wheel!.Transform.LocalScale : Vector3.One;
@@ -140,9 +139,9 @@ public sealed class WheelsStage : BaseCarCraftStage
         if (!Wheel || !Tool) return;
         Wheel!.ResetState();
         Wheel.Transform.LocalScale = passWheelScale;
-        if (partNumber == 1) Tool!.VerticalLine = false;
+        if (pass == SawPass.First) Tool!.VerticalLine = false;
         else Tool!.HorizontalLine = false;
-        SetLineColor(partNumber == 1 ? HorizontalLineMesh : VerticalLineMesh, BadCut);
+        SetLineColor(pass == SawPass.First ? HorizontalLineMesh : VerticalLineMesh, BadCut);
     }
 
     IEnumerator Stage()
@@ -160,7 +159,7 @@ public sealed class WheelsStage : BaseCarCraftStage
         isPlayerControl = true;
         signalBus.Fire(new CarCraftSignal(true));
         isPartCompleted = false;
-        StartPart(1, HorizontalLineMesh, VerticalLineMesh);
+        StartPart(SawPass.First, HorizontalLineMesh, VerticalLineMesh);
         while (!isPartCompleted) yield return null;
 
         SetActiveTimeline(true);
@@ -178,7 +177,7 @@ public sealed class WheelsStage : BaseCarCraftStage
         SetActiveTimeline(false);
         isPartCompleted = false;
         isPlayerControl = true;
-        StartPart(2, VerticalLineMesh, HorizontalLineMesh);
+        StartPart(SawPass.Second, VerticalLineMesh, HorizontalLineMesh);
         while (!isPartCompleted) yield return null;
 
         SetActiveTimeline(true);
@@ -203,8 +202,8 @@ public sealed class WheelsStage : BaseCarCraftStage
         float dt = Time.DeltaTime;
         bool pushing = GameObject.World.Input.PointerHeld && isPlayerControl;
         toolPositionTimer = Math.Clamp(toolPositionTimer + (pushing ? dt * 0.5f : -dt), 0f, 1f);
-        if (partNumber == 2) SecondPass(dt);
-        else if (partNumber == 1) FirstPass(dt);
+        if (pass == SawPass.Second) SecondPass(dt);
+        else if (pass == SawPass.First) FirstPass(dt);
         if (OvercutNote)
         {
             if (IsOvercut) OvercutNote!.SetActive(true);
@@ -214,8 +213,8 @@ public sealed class WheelsStage : BaseCarCraftStage
         if (toolPositionTimer == 0f)
         {
             if (IsOvercut && isPlayerControl) RetryPass();
-            if (partNumber == 2 && Wheel && Tool && Wheel!.HorizontalLine && Tool!.HorizontalLine) isPlayerControl = false;
-            if (partNumber == 1 && Wheel && Tool && Wheel!.VerticalLine && Tool!.VerticalLine) isPlayerControl = false;
+            if (pass == SawPass.Second && Wheel && Tool && Wheel!.HorizontalLine && Tool!.HorizontalLine) isPlayerControl = false;
+            if (pass == SawPass.First && Wheel && Tool && Wheel!.VerticalLine && Tool!.VerticalLine) isPlayerControl = false;
             if (!isPlayerControl) isPartCompleted = true;
         }
     }

@@ -123,7 +123,7 @@ public sealed class DragWiresStage : BaseCarCraftStage
 
     Vector3 GetMouseInWorldPosition(Vector2 pointer, Vector2 screen)
     {
-        if (mainCamera && Slotline.Engine.Physics.Physics.Raycast(mainCamera!.ScreenPointToRay(pointer, screen), out var hit, RayLength,
+        if (mainCamera && CurrentPhysics.Raycast(mainCamera!.ScreenPointToRay(pointer, screen), out var hit, RayLength,
                 AnchorPlaneLayer.Mask, QueryTriggerInteraction.Collide))
             return hit.Point;
         return dragConnector ? dragConnector!.Transform.Position : Transform.Position;
@@ -144,8 +144,8 @@ public sealed class DragWiresStage : BaseCarCraftStage
     }
 
     int CastAll(Vector2 pointer, Vector2 screen) => mainCamera
-        ? Slotline.Engine.Physics.Physics.RaycastNonAlloc(mainCamera!.ScreenPointToRay(pointer, screen), hits, RayLength,
-            Slotline.Engine.Physics.Physics.AllLayers, QueryTriggerInteraction.Collide)
+        ? CurrentPhysics.RaycastNonAlloc(mainCamera!.ScreenPointToRay(pointer, screen), hits, RayLength,
+            CurrentPhysics.AllLayers, QueryTriggerInteraction.Collide)
         : 0;
 
     ConnectorStart? NextWire()

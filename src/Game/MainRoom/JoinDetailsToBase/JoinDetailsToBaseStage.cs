@@ -92,7 +92,7 @@ public sealed class JoinDetailsToBaseStage : BaseCarCraftStage
 
     void TakeDetail(Vector2 pointer, Vector2 screen)
     {
-        int count = Slotline.Engine.Physics.Physics.RaycastNonAlloc(Ray(pointer, screen), hits, RayLength, Slotline.Engine.Physics.Physics.AllLayers,
+        int count = CurrentPhysics.RaycastNonAlloc(Ray(pointer, screen), hits, RayLength, CurrentPhysics.AllLayers,
             QueryTriggerInteraction.Collide);
         for (int i = 0; i < count; i++)
         {
@@ -128,7 +128,7 @@ public sealed class JoinDetailsToBaseStage : BaseCarCraftStage
 
     Vector3 GetMouseInWorldPosition(Vector2 pointer, Vector2 screen)
     {
-        if (mainCamera && Slotline.Engine.Physics.Physics.Raycast(Ray(pointer, screen), out var hit, RayLength, AnchorPlaneLayer.Mask,
+        if (mainCamera && CurrentPhysics.Raycast(Ray(pointer, screen), out var hit, RayLength, AnchorPlaneLayer.Mask,
                 QueryTriggerInteraction.Collide))
             return hit.Point;
         return dragDropDetail ? dragDropDetail!.Transform.Position : Vector3.Zero;
@@ -139,7 +139,7 @@ public sealed class JoinDetailsToBaseStage : BaseCarCraftStage
     Place? GetPlaceUnderMouse(Vector2 pointer, Vector2 screen)
     {
         if (!mainCamera) return null;
-        int count = Slotline.Engine.Physics.Physics.RaycastNonAlloc(Ray(pointer, screen), hits, RayLength, Slotline.Engine.Physics.Physics.AllLayers,
+        int count = CurrentPhysics.RaycastNonAlloc(Ray(pointer, screen), hits, RayLength, CurrentPhysics.AllLayers,
             QueryTriggerInteraction.Collide);
         for (int i = 0; i < count; i++)
         {

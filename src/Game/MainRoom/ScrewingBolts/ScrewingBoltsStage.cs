@@ -131,7 +131,7 @@ public sealed class ScrewingBoltsStage : BaseCarCraftStage
     {
         if (!mainCamera) return;
         var ray = mainCamera!.ScreenPointToRay(pointer);
-        int count = Slotline.Engine.Physics.Physics.RaycastNonAlloc(ray, hits, float.PositiveInfinity, Slotline.Engine.Physics.Physics.AllLayers);
+        int count = CurrentPhysics.RaycastNonAlloc(ray, hits, float.PositiveInfinity, CurrentPhysics.AllLayers);
         Bolt? picked = null;
         for (int i = 0; i < count && picked is null; i++)
         {

@@ -396,7 +396,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
         mousePosition = Vector3.Zero;
         if (!mainCamera) return false;
         var ray = mainCamera!.ScreenPointToRay(pointer);
-        if (!Slotline.Engine.Physics.Physics.Raycast(ray, out var hit, 1000f, AnchorPlaneLayer.Mask, QueryTriggerInteraction.Collide))
+        if (!CurrentPhysics.Raycast(ray, out var hit, 1000f, AnchorPlaneLayer.Mask, QueryTriggerInteraction.Collide))
             return false;
         mousePosition = hit.Point;
         return true;
@@ -414,7 +414,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     {
         if (!mainCamera) return 0;
         var ray = mainCamera!.ScreenPointToRay(pointer);
-        return Slotline.Engine.Physics.Physics.RaycastNonAlloc(ray, hits, float.PositiveInfinity, Slotline.Engine.Physics.Physics.AllLayers,
+        return CurrentPhysics.RaycastNonAlloc(ray, hits, float.PositiveInfinity, CurrentPhysics.AllLayers,
             QueryTriggerInteraction.Collide);
     }
 }

@@ -203,9 +203,8 @@ public sealed class CarBodyPaintingStageTests
         bench.Step();
         bench.Pointer(InputEventType.PointerMove, over);
         bench.Step(10);
-        long bytes = bench.AllocatedOver(60);
+        AssertAllocatesNothing(() => bench.Step(60));
         Assert.True(stage.PaintSource!.LastHit);
-        Assert.Equal(0, bytes);
     }
 
     // A hold begun during the prepare wait or the can's fly-in must not grab the can mid-flight (it would follow the

@@ -146,6 +146,6 @@ public sealed class CarBottomStageTests
         var at = bench.ToScreen(stage.Tool!.Transform.Position);
         bench.Pointer(InputEventType.PointerDown, at);
         bench.Step(10);
-        Assert.Equal(0, bench.AllocatedOver(60));
+        AssertAllocatesNothing(() => bench.Step(60));
     }
 }

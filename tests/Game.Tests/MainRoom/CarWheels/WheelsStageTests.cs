@@ -27,7 +27,7 @@ public sealed class WheelsStageTests
         public void Start()
         {
             Assert.True(Stage.RunStage());
-            Bench.StepUntil(() => Stage.IsPlayerControl && Stage.PartNumber == 1);
+            Bench.StepUntil(() => Stage.IsPlayerControl && Stage.Pass == SawPass.First);
         }
 
         /// <summary>Holds until the guide line turns green, then lets go.</summary>
@@ -71,7 +71,7 @@ public sealed class WheelsStageTests
         Assert.Equal(run.WheelScale.X, run.WheelScale.Y);
         Assert.Equal(WheelsStageBuilder.BlankScale, run.WheelScale.Z);
 
-        run.Bench.StepUntil(() => run.Stage.IsPlayerControl && run.Stage.PartNumber == 2);
+        run.Bench.StepUntil(() => run.Stage.IsPlayerControl && run.Stage.Pass == SawPass.Second);
         Assert.False(run.Stage.HorizontalLineMesh.Enabled);
         Assert.True(run.Stage.VerticalLineMesh.Enabled);
         var firstPassScale = run.WheelScale.X;
@@ -103,20 +103,20 @@ public sealed class WheelsStageTests
         Assert.Equal(WheelsStageBuilder.FirstPassStart.Z, run.Stage.Tool!.Transform.LocalPosition.Z, 3);
 
         run.CutToTheLine();
-        run.Bench.StepUntil(() => run.Stage.PartNumber == 2 && run.Stage.IsPlayerControl);
+        run.Bench.StepUntil(() => run.Stage.Pass == SawPass.Second && run.Stage.IsPlayerControl);
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void An_overcut_says_so_and_the_pass_is_tried_again_from_the_wheel_as_it_was(int pass)
+    [InlineData(SawPass.First)]
+    [InlineData(SawPass.Second)]
+    public void An_overcut_says_so_and_the_pass_is_tried_again_from_the_wheel_as_it_was(SawPass pass)
     {
         var run = new Run();
         run.Start();
-        if (pass == 2)
+        if (pass == SawPass.Second)
         {
             run.CutToTheLine();
-            run.Bench.StepUntil(() => run.Stage.PartNumber == 2 && run.Stage.IsPlayerControl);
+            run.Bench.StepUntil(() => run.Stage.Pass == SawPass.Second && run.Stage.IsPlayerControl);
         }
         var passStartScale = run.WheelScale;
         var note = run.Stage.OvercutNote!;
@@ -125,7 +125,7 @@ public sealed class WheelsStageTests
         run.Hold(2.2f);
         run.Bench.StepUntil(() => run.Stage.IsOvercut, 1f);
         Assert.True(note.ActiveSelf);
-        var line = pass == 1 ? run.Stage.HorizontalLineMesh! : run.Stage.VerticalLineMesh!;
+        var line = pass == SawPass.First ? run.Stage.HorizontalLineMesh! : run.Stage.VerticalLineMesh!;
         Assert.Equal(WheelsStage.BadCut, line.Material.GetColor(WheelsStage.COLOR_PROPERTY));
 
         // Home again: the pass starts over on the uncut wheel, and the note stays until the next push.
@@ -133,13 +133,13 @@ public sealed class WheelsStageTests
         run.Bench.Step();
         Assert.False(run.Stage.IsOvercut);
         Assert.False(run.Stage.IsPartCompleted);
-        Assert.Equal(pass, run.Stage.PartNumber);
+        Assert.Equal(pass, run.Stage.Pass);
         Assert.Equal(passStartScale, run.WheelScale);
         Assert.True(note.ActiveSelf);
 
         run.CutToTheLine();
         Assert.False(note.ActiveSelf);
-        if (pass == 1) run.Bench.StepUntil(() => run.Stage.PartNumber == 2 && run.Stage.IsPlayerControl);
+        if (pass == SawPass.First) run.Bench.StepUntil(() => run.Stage.Pass == SawPass.Second && run.Stage.IsPlayerControl);
         else run.Bench.StepUntil(() => run.Finished.Count > 0);
     }
 
@@ -165,8 +165,7 @@ public sealed class WheelsStageTests
         run.Bench.Down(Finger);
         run.Bench.StepUntil(() => run.Stage.Tool!.IsCut, 2f);
         run.Bench.Step(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Bench.Step(20);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Warm-up and measure stay inside the first 23 frames of sawing, before the saw reaches its line.
+        AssertAllocatesNothing(() => run.Bench.Step(10));
     }
 }

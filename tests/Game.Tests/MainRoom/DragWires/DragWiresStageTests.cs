@@ -220,14 +220,10 @@ public sealed class DragWiresStageTests
         f.DragTo(blue.Transform.Position, blue.Transform.Position + new Vector3(-0.4f, 0f, -0.3f));
         f.StepSeconds(2f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertAllocatesNothing(() => f.Step(120), "120 frames with a wire held");
 
         f.Up();
         f.StepSeconds(3f);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertAllocatesNothing(() => f.Step(120), "120 frames with all wires idle");
     }
 }

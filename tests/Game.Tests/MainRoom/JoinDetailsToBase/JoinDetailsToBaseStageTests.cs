@@ -259,14 +259,10 @@ public sealed class JoinDetailsToBaseStageTests
         f.DragTo(detail.Transform.Position, detail.Transform.Position + new Vector3(-0.3f, 0f, 0.2f));
         f.StepSeconds(2f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertAllocatesNothing(() => f.Step(120), "120 frames with a detail held");
 
         f.Up();
         f.StepSeconds(3f);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertAllocatesNothing(() => f.Step(120), "120 frames with all details idle");
     }
 }

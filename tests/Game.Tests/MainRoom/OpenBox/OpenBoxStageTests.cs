@@ -113,6 +113,6 @@ public sealed class OpenBoxStageTests
         bench.StepUntil(() => stage.IsPlayerControl);
         bench.Tap(Clasp(bench, stage));
         bench.Step(30);
-        Assert.Equal(0, bench.AllocatedOver(120));
+        AssertAllocatesNothing(() => bench.Step(120));
     }
 }

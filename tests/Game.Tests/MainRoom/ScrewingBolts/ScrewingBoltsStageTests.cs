@@ -163,8 +163,9 @@ public sealed class ScrewingBoltsStageTests
         var p = run.Touch(run.Stage.BoltsList[0]);
         run.Drag(p, new Vector2(Reach, 0f));
         run.Bench.Step(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) run.Drag(p, new Vector2(Reach, -i * 2f));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertAllocatesNothing(() =>
+        {
+            for (int i = 0; i < 20; i++) run.Drag(p, new Vector2(Reach, -i * 2f));
+        });
     }
 }

@@ -62,10 +62,9 @@ public sealed class CraftBenchRunTests
         using var _ = bench;
         WheelsStage? stage = null;
         var middle = new Vector2(270f, 480f);
-        for (int pass = 1; pass <= 2; pass++)
+        foreach (var pass in new[] { SawPass.First, SawPass.Second })
         {
-            int p = pass;
-            bench.Boot.StepUntil(() => (stage = GameObject.FindObjectOfType<WheelsStage>()) is { IsPlayerControl: true } s && s.PartNumber == p);
+            bench.Boot.StepUntil(() => (stage = GameObject.FindObjectOfType<WheelsStage>()) is { IsPlayerControl: true } s && s.Pass == pass);
             finger.Down(middle);
             bench.Boot.StepUntil(() => stage!.IsLineReached, 240);
             finger.Up(middle);

@@ -283,8 +283,6 @@ public sealed class ScrewingWheelsStageTests
         run.PlaceBody();
         run.Bench.Down(new Vector2(270f, 480f));
         run.Bench.StepSeconds(1.2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Bench.Step(20);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertAllocatesNothing(() => run.Bench.Step(20));
     }
 }

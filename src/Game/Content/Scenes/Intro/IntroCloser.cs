@@ -12,8 +12,11 @@ namespace TorvanelFramework.Game.Content.Scenes.Intro;
 /// </summary>
 public sealed class IntroCloser : Behaviour
 {
+    readonly SignalScope subscriptions;
     SignalBus signalBus = null!;
     bool closing;
+
+    public IntroCloser() => subscriptions = new SignalScope().On<ContinueSignal>(ContinueSignalHandler);
 
     public void Constructor(SignalBus signalBus) => this.signalBus = signalBus;
 
@@ -23,9 +26,9 @@ public sealed class IntroCloser : Behaviour
         if (roomOverlay) roomOverlay!.GameObject.SetActive(false);
     }
 
-    protected override void OnEnable() => signalBus.Subscribe<ContinueSignal>(ContinueSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus.Unsubscribe<ContinueSignal>(ContinueSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     void ContinueSignalHandler(ContinueSignal signal)
     {

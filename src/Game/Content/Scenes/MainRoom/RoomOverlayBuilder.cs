@@ -26,6 +26,7 @@ public static class RoomOverlayBuilder
         BuildCounters(view, general.Transform);
         BuildButtons(view, general.Transform);
         BuildNextBoxHint(view, general.Transform);
+        BuildSavingOffNotice(view, general.Transform);
         var collection = UiFactory.Stretched("Collection", canvas.Transform);
         view.CollectionParent = collection.GameObject;
         CollectionScreenBuilder.Build(collection.Transform);
@@ -61,6 +62,19 @@ public static class RoomOverlayBuilder
     }
 
     public const string NextBoxText = "Win races to open the next box";
+    public const string SavingOffText = "Saving is off this run: see log.txt";
+
+    // Under the next-box hint: a save that could not be read is left alone, and the player must know progress is not kept.
+    private static void BuildSavingOffNotice(RoomView view, Transform parent)
+    {
+        float m = Palette.Margin;
+        var rect = UiFactory.Element("SavingOffNotice", parent, new Vector2(0.5f, 1f), new Vector2(984f, 90f), new Vector2(0f, -3f * m - 120f - 170f - 45f));
+        UiFactory.Image(rect, Palette.KerbRed, Palette.PanelCornerRadius);
+        UiFactory.Label(UiFactory.Element("Label", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(940f, 80f), Vector2.Zero),
+            SavingOffText, Palette.SmallSize + 4f, Palette.TextLight, bold: true);
+        view.SavingOffNotice = rect.GameObject;
+        rect.GameObject.SetActive(false);
+    }
 
     // Under the counters, clear of the buttons: why BUILD is grey and how far the next box has come.
     private static void BuildNextBoxHint(RoomView view, Transform parent)

@@ -65,7 +65,8 @@ public sealed class DebugConsolePlaythroughTests : IDisposable
         using var run = new PlaythroughRun(folder, extra: ["--input", input]);
         run.Step(300);
         var coins = SavedRecord.Read(folder).PlayerData?.Coins ?? 0;
-        if (DebugConsole.DebugBuild)
+        bool debugBuild = DebugConsole.DebugBuild;   // a local, so neither build reads the other's branch as dead
+        if (debugBuild)
         {
             // A Debug build keeps the console without being asked.
             Assert.Empty(run.Problems());
@@ -103,6 +104,6 @@ public sealed class DebugConsolePlaythroughTests : IDisposable
             .Select(s => s.Fields.GetProperty("Number").GetInt32());
         Assert.Equal([1, 2], playerLaps);
         Assert.Contains(race, s => s.Signal == "RaceFinishSignal");
-        Assert.Equal(1, run.Bot!.LevelsCompleted);
+        Assert.Equal(1, run.Bot!.Figures.LevelsCompleted);
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Slotline.Engine.Physics;
 
 /// <summary>Static access to the physics of the current world, as game scripts expect.</summary>
-public static class Physics
+public static class CurrentPhysics
 {
     public const int DefaultRaycastLayers = PhysicsWorld.DefaultRaycastLayers;
     public const int AllLayers = PhysicsWorld.AllLayers;

@@ -24,7 +24,7 @@ public sealed class WholeGameTests : IDisposable
             run.PlayToEnd();
             var bot = run.Bot!;
             Assert.Equal(0, bot.ExitCode);
-            Assert.Equal(1, bot.Races);
+            Assert.Equal(1, bot.Figures.Races);
             Assert.Empty(run.Problems());
             PlaythroughRun.AssertInOrder(run.Flow(),
                 "GameInitializedSignal", "MainRoomSignal:Race", "TransitionSignal:Finish",
@@ -35,10 +35,11 @@ public sealed class WholeGameTests : IDisposable
             Assert.Contains("MainRoomScene", LoadedNames(run));
             Assert.DoesNotContain("Level", LoadedNames(run));
             // A careful player: every bend passed, none flown off.
-            Assert.Equal(1, bot.LevelsCompleted);
-            Assert.Equal(0, bot.Fails);
-            Assert.True(bot.Turns > 0 && bot.PerfectTurns == bot.Turns, $"{bot.PerfectTurns} of {bot.Turns} turns perfect");
-            Assert.Equal(bot.Turns, run.Signals().Count(s => s.Signal == "CarTurnPassedSignal" && s.Fields.GetProperty("IsPlayer").GetBoolean()));
+            var figures = bot.Figures;
+            Assert.Equal(1, figures.LevelsCompleted);
+            Assert.Equal(0, figures.Fails);
+            Assert.True(figures.Turns > 0 && figures.PerfectTurns == figures.Turns, $"{figures.PerfectTurns} of {figures.Turns} turns perfect");
+            Assert.Equal(figures.Turns, run.Signals().Count(s => s.Signal == "CarTurnPassedSignal" && s.Fields.GetProperty("IsPlayer").GetBoolean()));
         }
         var saved = SavedRecord.Read(folder);
         Assert.Equal(2, saved.LevelNumber);
@@ -67,7 +68,7 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(afterFirst.PlayerDataText, reloaded.PlayerDataText);
         Assert.Equal(2, reloaded.LevelNumber);
         second.PlayToEnd();
-        Assert.Equal(1, second.Bot!.Races);
+        Assert.Equal(1, second.Bot!.Figures.Races);
         PlaythroughRun.AssertInOrder(second.Flow(), "LevelLoadingSignal", "LevelLoadedSignal", "ContinueSignal:BuildYourCar");
         Assert.Contains(second.Signals(), s => s.Signal == "LevelLoadingSignal" && s.Fields.GetProperty("LevelNumber").GetInt32() == 2);
         Assert.Contains(second.Signals(), s => s.Signal == "LevelCompletedSignal" && s.Fields.GetProperty("LevelNumber").GetInt32() == 2);
@@ -85,7 +86,7 @@ public sealed class WholeGameTests : IDisposable
     {
         using var run = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "3"]);
         run.PlayToEnd();
-        var probes = run.Bot!.Probes;
+        var probes = run.Bot!.Figures.Probes;
         Assert.Equal(3, probes.Count);
         Assert.All(probes, p => Assert.Equal(probes[0].LiveObjects, p.LiveObjects));
         Assert.All(probes, p => Assert.Equal(probes[0].Subscriptions, p.Subscriptions));
@@ -97,8 +98,8 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(probes.Select(p => p.Content), summary.Content);
         Assert.StartsWith("cars 0; craft ", probes[0].Content);
         // Racing with the bot at the wheel allocates nothing in a usual frame (signals at laps and bends aside).
-        Assert.True(run.Bot.RaceFrames.Frames > 1000);
-        Assert.Equal(0, run.Bot.RaceFrames.MedianBytes);
+        Assert.True(run.Bot.Figures.RaceFrames.Frames > 1000);
+        Assert.Equal(0, run.Bot.Figures.RaceFrames.MedianBytes);
     }
 
     [Fact]
@@ -123,8 +124,8 @@ public sealed class WholeGameTests : IDisposable
         using var run = new PlaythroughRun(folder, extra: ["--fuzz", "3000", "--seed", "11", "--autoplay", "--races", "1"]);
         run.PlayToEnd();
         Assert.Equal(0, run.Bot!.ExitCode);
-        Assert.Equal(1, run.Bot.Races);
-        Assert.Equal(1, run.Bot.LevelsCompleted);
+        Assert.Equal(1, run.Bot.Figures.Races);
+        Assert.Equal(1, run.Bot.Figures.LevelsCompleted);
         Assert.True(run.World.Time.FrameCount > 3000);
         Assert.Empty(run.Problems());
     }
@@ -135,10 +136,8 @@ public sealed class WholeGameTests : IDisposable
         using var run = new PlaythroughRun(folder, bot: new AutoplaySettings { RoomWaitSeconds = 100 });
         run.Step(600);
         Assert.Contains("MainRoomScene", LoadedNames(run));
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        run.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(run.Bot!.RoomFrames.Frames >= 120);
+        AssertAllocatesNothing(() => run.Step(120));
+        Assert.True(run.Bot!.Figures.RoomFrames.Frames >= 120);
     }
 
     [Theory]
@@ -169,7 +168,7 @@ public sealed class WholeGameTests : IDisposable
             Assert.True(closed);
             Assert.True(shown < 1.5, $"the interstitial stayed {shown:0.00} s");
         }
-        Assert.True(run.Bot!.Presses >= 1);
+        Assert.True(run.Bot!.Figures.Presses >= 1);
     }
 
     // With defeat on fail the defeat screen takes over: see the race screens' playthroughs.
@@ -181,8 +180,8 @@ public sealed class WholeGameTests : IDisposable
         run.PlayToEnd();
         var bot = run.Bot!;
         Assert.Equal(0, bot.ExitCode);
-        Assert.Equal(1, bot.Fails);
-        Assert.Equal(1, bot.LevelsCompleted);
+        Assert.Equal(1, bot.Figures.Fails);
+        Assert.Equal(1, bot.Figures.LevelsCompleted);
         var flow = run.Flow();
         PlaythroughRun.AssertInOrder(flow, "RaceStartSignal", "PlayerFailSignal", "LevelCompletedSignal", "ContinueSignal:BuildYourCar");
         PlaythroughRun.AssertInOrder(flow, "PlayerFailSignal", "PlayerResetSignal", "LevelCompletedSignal");

@@ -57,6 +57,7 @@ public sealed class SaveFaultTests : IDisposable
             var error = Assert.Single(run.Problems());
             Assert.Contains("saving is off", error.Message);
             Assert.Contains("saving is off", run.Console.ToString());
+            Assert.True(SavingOffNoticeShown(), "the garage says so too");
         }
         Assert.Equal(before, File.ReadAllBytes(PrefsPath));
     }
@@ -86,7 +87,13 @@ public sealed class SaveFaultTests : IDisposable
         int level = SavedRecord.Read(folder).LevelNumber;
         File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(PrefsPath)]);
         using (var run = Race())
+        {
             Assert.Empty(run.Problems());
+            Assert.False(SavingOffNoticeShown());
+        }
         Assert.Equal(level + 1, SavedRecord.Read(folder).LevelNumber);
     }
+
+    private static bool SavingOffNoticeShown() =>
+        Slotline.Engine.GameObject.FindObjectOfType<TorvanelFramework.Game.Views.RoomView>(includeInactive: true)!.SavingOffNotice!.ActiveInHierarchy;
 }

@@ -32,7 +32,7 @@ public sealed class CraftPlaythroughTests : IDisposable
             Assert.Equal(0, first.Bot!.ExitCode);
             Assert.Empty(first.Problems());
             crafted = first.Signals().Single(s => s.Signal == "CarBoxOpenSignal").Fields.GetProperty("CarId").GetInt32();
-            Assert.Equal(0, first.Bot.CraftSteps);
+            Assert.Equal(0, first.Bot.Figures.CraftSteps);
         }
         var ready = SavedRecord.Read(folder).PlayerData!.Cars.Single(c => c.Id == crafted);
         Assert.True(ready.IsBoxOpen);
@@ -43,18 +43,18 @@ public sealed class CraftPlaythroughTests : IDisposable
             run.PlayToEnd();
             var bot = run.Bot!;
             Assert.True(bot.ExitCode == 0, bot.DescribeScreen());
-            Assert.Equal(1, bot.Races);
+            Assert.Equal(1, bot.Figures.Races);
             Assert.Empty(run.Problems());
 
             var signals = run.Signals();
             var steps = signals.Where(s => s.Signal == "CarCraftFinishedSignal").Select(s => s.Fields.GetProperty("StepNumber").GetInt32()).ToList();
             Assert.True(steps.Count >= 2, $"steps built: [{string.Join(", ", steps)}]");
             Assert.Equal(Enumerable.Range(1, steps.Count), steps);
-            Assert.Equal(steps.Count, bot.CraftSteps);
-            Assert.True(bot.CraftGestures >= steps.Count);
+            Assert.Equal(steps.Count, bot.Figures.CraftSteps);
+            Assert.True(bot.Figures.CraftGestures >= steps.Count);
             // The bot's hand in a stage costs the frame nothing.
-            Assert.True(bot.CraftFrames.Frames > 0);
-            Assert.Equal(0, bot.CraftFrames.MedianBytes);
+            Assert.True(bot.Figures.CraftFrames.Frames > 0);
+            Assert.Equal(0, bot.Figures.CraftFrames.MedianBytes);
             // Each step asked for from the room plays its stage: control handed over and taken back, then the room.
             var flow = run.Flow();
             foreach (var step in steps)
@@ -95,7 +95,7 @@ public sealed class CraftPlaythroughTests : IDisposable
         run.PlayToEnd(60 * 60 * 5);
         var bot = run.Bot!;
         Assert.Equal(AutoplayBot.StuckExitCode, bot.ExitCode);
-        Assert.Equal(0, bot.Races);
+        Assert.Equal(0, bot.Figures.Races);
         Assert.Contains("craft step 1 stage NeverDoneStage", bot.StuckOn);
         Assert.True(run.World.Log.Contains("Autoplay stuck"));
         PlaythroughRun.AssertInOrder(run.Flow(), "CarBoxOpenSignal", "MainRoomSignal:Craft");

@@ -38,7 +38,7 @@ public sealed class DamagedInputTests : IDisposable
         {
             run.PlayToEnd();
             Assert.Equal(0, run.Bot!.ExitCode);
-            Assert.Equal(1, run.Bot.Races);
+            Assert.Equal(1, run.Bot.Figures.Races);
             var error = Assert.Single(run.Problems());
             Assert.Contains(message, error.Message);
             Assert.Contains(message, run.Console.ToString());

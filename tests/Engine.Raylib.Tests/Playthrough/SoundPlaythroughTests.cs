@@ -89,9 +89,7 @@ public sealed class SoundPlaythroughTests : IDisposable
             // Past the rivals' first crossing of the line (its signal is traced as text): a race frame with the hum
             // following the car and its mix allocates nothing.
             run.Step(50);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            run.Step(60);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            AssertAllocatesNothing(() => run.Step(30));
             run.Step(10);
             var sound = GameObject.FindObjectOfType<SoundService>()!;
             Assert.True(run.World.Audio.IsPlaying(sound.Hum));

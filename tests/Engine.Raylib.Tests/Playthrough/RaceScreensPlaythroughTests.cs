@@ -29,7 +29,7 @@ public sealed class RaceScreensPlaythroughTests : IDisposable
         {
             run.PlayToEnd();
             Assert.Equal(0, run.Bot!.ExitCode);
-            Assert.Equal(1, run.Bot.LevelsCompleted);
+            Assert.Equal(1, run.Bot.Figures.LevelsCompleted);
             var flow = run.Flow();
             PlaythroughRun.AssertInOrder(flow, "LevelLoadedSignal", "TutorialSignal", "RaceStartSignal", "LevelCompletedSignal",
                 "CoinsCollectSignal", "ContinueSignal:ScreenFinish", "ContinueSignal:TrackCollection", "ContinueSignal:CarUnlockProgress",
@@ -54,7 +54,7 @@ public sealed class RaceScreensPlaythroughTests : IDisposable
         using var run = new PlaythroughRun(folder, ads, new AutoplaySettings { Races = 1, Ads = mode, FlyOffs = 1 });
         run.PlayToEnd();
         Assert.Equal(0, run.Bot!.ExitCode);
-        Assert.Equal(1, run.Bot.LevelsCompleted);
+        Assert.Equal(1, run.Bot.Figures.LevelsCompleted);
         PlaythroughRun.AssertInOrder(run.Flow(), "PlayerFailSignal", way, "LevelCompletedSignal", "ContinueSignal:BuildYourCar");
         Assert.Empty(run.Problems());
     }

@@ -31,6 +31,7 @@ public sealed class DataFolderLockTests : IDisposable
             Assert.Null(busy);
             Assert.Null(warning);
             Assert.Null(DataFolderLock.Take(folder, out busy, out _));
+            Assert.NotNull(busy);
             Assert.Contains(folder, busy);
             Assert.DoesNotContain('\n', busy);
             Assert.Equal(1, Program.Main(["--headless", "--data-dir", folder, "--frames", "5"]));
