@@ -6,7 +6,7 @@ namespace TorvanelFramework.Game.Sound;
 
 /// <summary>
 /// Every sound of the game, rendered from code at start: no files. Looping clips are built from whole cycles (and
-/// filtered round), so they join without a click. Rendered once per process and shared, since clips never change.
+/// filtered round), so they join without a click. Rendered once per sample rate and shared, since clips never change.
 /// </summary>
 public sealed class SoundBank
 {

@@ -2,8 +2,8 @@ using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Animation;
 using Slotline.Engine.UI;
-using TorvanelFramework.Game.Settings.Game;
 using TorvanelFramework.Game.Content.Scenes.MainRoom;
+using TorvanelFramework.Game.Settings.Game;
 using TorvanelFramework.Game.Views;
 
 namespace TorvanelFramework.Game.Content.Scenes.Intro;
