@@ -10,8 +10,12 @@ internal static class DebugConsoleWindow
     public static void Draw(DebugConsole console)
     {
         if (console.Actions.Count == 0 && console.Variables.Count == 0) return;
-        ImGui.SetNextWindowPos(new Vector2(340, 8), ImGuiCond.FirstUseEver);
-        ImGui.SetNextWindowSize(new Vector2(370, MathF.Max(200, ImGui.GetIO().DisplaySize.Y - 16)), ImGuiCond.FirstUseEver);
+        // Right of the frame and scene windows where the screen is wide enough, else against its right edge (over
+        // them) so the buttons' labels are not cut off by the game's narrow default window.
+        var display = ImGui.GetIO().DisplaySize;
+        float width = MathF.Min(370, MathF.Max(200, display.X - 16));
+        ImGui.SetNextWindowPos(new Vector2(MathF.Max(8, MathF.Min(340, display.X - width - 8)), 8), ImGuiCond.FirstUseEver);
+        ImGui.SetNextWindowSize(new Vector2(width, MathF.Max(200, display.Y - 16)), ImGuiCond.FirstUseEver);
         ImGui.SetNextWindowBgAlpha(0.85f);
         if (ImGui.Begin("Console"))
         {

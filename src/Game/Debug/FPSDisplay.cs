@@ -2,20 +2,21 @@ using System.Globalization;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.UI;
+using TorvanelFramework.Game.Content;
 using TorvanelFramework.Game.Services;
 
 namespace TorvanelFramework.Game.Debug;
 
 /// <summary>
 /// The frame rate counter: the frame time smoothed by 10 % a frame, shown as "60 fps 16.7 ms" in dark blue across
-/// the top of the screen, 30 pixels down, in a font 2 % of the screen height (its label, centred at the top, is laid
-/// out to the screen every frame). Hidden when created; <see cref="Shown"/> shows it, and so does the player's
+/// the top of the screen, in a font 2 % of the screen height (its label, centred at the top, is laid out to the
+/// screen every frame). It sits in the margin the screens keep above their top row, so it never covers the race's
+/// pills or the garage's counters. Hidden when created; <see cref="Shown"/> shows it, and so does the player's
 /// "Frame counter" setting (the debug console's switch overrides it until the setting changes again).
 /// </summary>
 public sealed class FPSDisplay : Behaviour
 {
     public const float Smoothing = 0.1f;
-    public const float TopPixels = 30f;
     public static readonly Color TextColor = new(0f, 0f, 0.5f, 1f);
 
     private SettingsService? settings;
@@ -85,7 +86,8 @@ public sealed class FPSDisplay : Behaviour
         float fontPixels = MathF.Floor(screen.Y * 2f / 100f);
         var rect = RectTransform.Of(label.GameObject);
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.Place(new Vector2(0.5f, 1f), new Vector2(screen.X, fontPixels) / scale, new Vector2(0f, -TopPixels / scale));
+        float top = MathF.Max(0f, (Palette.Margin * scale - fontPixels) * 0.5f);
+        rect.Place(new Vector2(0.5f, 1f), new Vector2(screen.X, fontPixels) / scale, new Vector2(0f, -top / scale));
         label.FontSize = fontPixels / scale;
     }
 }

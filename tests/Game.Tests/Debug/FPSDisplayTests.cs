@@ -2,6 +2,8 @@ using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Scenes;
 using Slotline.Engine.UI;
+using TorvanelFramework.Game.Content.Scenes.MainRoom;
+using TorvanelFramework.Game.Content.Scenes.Screens;
 using TorvanelFramework.Game.Debug;
 
 namespace Game.Tests.Debug;
@@ -49,16 +51,52 @@ public class FPSDisplayTests
     }
 
     [Fact]
-    public void The_text_sits_across_the_top_30_pixels_down_at_two_percent_of_the_screen_height()
+    public void The_text_sits_across_the_top_at_two_percent_of_the_screen_height_inside_the_margin_over_the_top_rows()
     {
         var (world, counter, label) = Counter();
         counter.Shown = true;
         world.Step(Frame);
 
-        // 960 pixels high: a 19-pixel font; the canvas draws 2 reference units a pixel.
+        // 960 pixels high: a 19-pixel font; the canvas draws 2 reference units a pixel; the 24-pixel margin holds it.
         Assert.Equal(38f, label.FontSize);
         var rect = RectTransform.Of(label.GameObject).GetScreenRect();
-        Assert.Equal((0f, 540f, 960f - 30f, 19f), (rect.X, rect.Width, rect.Y + rect.Height, rect.Height));
+        Assert.Equal((0f, 540f, 19f), (rect.X, rect.Width, rect.Height));
+        Assert.InRange(rect.Y, 960f - 24f, 960f - rect.Height);
+    }
+
+    // The race HUD's pills and the garage's counters and gear sit under the counter's line at any window size.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(270, 480)]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 2400)]
+    public void The_text_overlaps_neither_the_race_hud_nor_the_garage_top_row(int width, int height)
+    {
+        var world = new World();
+        world.Input.ScreenSize = new Vector2(width, height);
+        world.Scenes.SetBuildList([new SceneDefinition("Assets/Scenes/Top.scene", _ =>
+        {
+            RaceScreensHud.Build();
+            RoomOverlayBuilder.Build(new GameObject("Room").Transform);
+            var canvas = new GameObject("FPSDisplay").AddComponent<Canvas>();
+            var text = new GameObject("Text");
+            text.Transform.SetParent(canvas.Transform, false);
+            canvas.GameObject.AddComponent<FPSDisplay>().Label = text.AddComponent<Text>();
+        })]);
+        world.Scenes.LoadSceneImmediate("Top");
+        var counter = GameObject.FindObjectOfType<FPSDisplay>(includeInactive: true)!;
+        counter.Shown = true;
+        world.Step(Frame);
+        world.Step(Frame);
+
+        var line = RectTransform.Of(counter.Label!.GameObject).GetScreenRect();
+        foreach (var name in new[] { "Position", "Level", "Laps", "RaceProgress", "Coins", "Day", "SettingsButton", "NextBoxHint" })
+        {
+            var other = GameObject.FindObjectsOfType<RectTransform>(includeInactive: true).First(r => r.GameObject.Name == name).GetScreenRect();
+            bool overlaps = line.X < other.X + other.Width && other.X < line.X + line.Width
+                && line.Y < other.Y + other.Height && other.Y < line.Y + line.Height;
+            Assert.False(overlaps, $"{name} at {other} under the counter at {line}");
+        }
     }
 
     [Theory]

@@ -234,4 +234,33 @@ public sealed class CarBodyPaintingStageTests
         Assert.Equal(30f, moved.X, 0.5f);
         Assert.Equal(0f, moved.Y, 0.5f);
     }
+
+    // Each stroke carries the can by the finger's travel: strokes that keep starting low and pushing up (or aside)
+    // must not walk it off the screen, where it could no longer be seen or reach the body.
+    [Theory]
+    [InlineData(0f, -200f)]
+    [InlineData(0f, 200f)]
+    [InlineData(-200f, 0f)]
+    [InlineData(200f, 0f)]
+    public void Strokes_that_keep_pushing_one_way_leave_the_can_on_the_screen(float dx, float dy)
+    {
+        var (bench, stage, _) = Run();
+        var screen = bench.World.Input.ScreenSize;
+        var start = new Vector2(270f, 500f);
+        for (int stroke = 0; stroke < 6; stroke++)
+        {
+            bench.Pointer(InputEventType.PointerDown, start);
+            bench.Step();
+            for (int i = 1; i <= 10; i++)
+            {
+                bench.Pointer(InputEventType.PointerMove, start + new Vector2(dx, dy) * (i / 10f));
+                bench.Step();
+            }
+            bench.Pointer(InputEventType.PointerUp, start + new Vector2(dx, dy));
+            bench.Step();
+        }
+        var can = bench.ToScreen(stage.HintWorldPosition);
+        Assert.InRange(can.X, 0f, screen.X);
+        Assert.InRange(can.Y, 0f, screen.Y);
+    }
 }
