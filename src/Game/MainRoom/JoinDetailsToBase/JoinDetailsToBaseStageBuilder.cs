@@ -130,16 +130,9 @@ public static class JoinDetailsToBaseStageBuilder
         ]),
     };
 
-    static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Mesh> Meshes = new();
 
-    static Mesh Cached(string key, Func<MeshPiece[]> parts)
-    {
-        lock (Meshes)
-        {
-            if (!Meshes.TryGetValue(key, out var mesh)) Meshes[key] = mesh = Mesh.Merge(parts(), "JoinDetails." + key);
-            return mesh;
-        }
-    }
+    static Mesh Cached(string key, Func<MeshPiece[]> parts) => Meshes.Get(key, k => Mesh.Merge(parts(), "JoinDetails." + k));
 
     static void BuildPlace(Transform parent, string name, int id)
     {

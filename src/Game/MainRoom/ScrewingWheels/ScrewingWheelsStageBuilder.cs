@@ -84,23 +84,19 @@ public static class ScrewingWheelsStageBuilder
         stage.FinishTimeline = Beat(t, "FinishTimeline", 0.8f);
     }
 
-    static readonly Dictionary<int, Mesh> WheelMeshes = new();
+    static readonly ContentCache<int, Mesh> WheelMeshes = new();
 
     /// <summary>One loose wheel of a car: its tyre and a hub in the car's paint, axle along X.</summary>
-    public static Mesh WheelMesh(int carId)
+    public static Mesh WheelMesh(int carId) => WheelMeshes.Get(carId, static id =>
     {
-        lock (WheelMeshes)
-        {
-            if (WheelMeshes.TryGetValue(carId, out var mesh)) return mesh;
-            var d = RoomCarDesign.For(carId);
-            var axle = Matrix4x4.CreateFromQuaternion(AxleAlongX);
-            return WheelMeshes[carId] = Mesh.Merge(
-            [
-                new MeshPiece(MeshGenerators.Cylinder(d.WheelRadius, d.WheelWidth, 16), axle, RoomCarDesign.Tyre),
-                new MeshPiece(MeshGenerators.Cylinder(d.WheelRadius * 0.55f, d.WheelWidth * 1.06f, 12), axle, d.Paint(0)),
-            ], $"ScrewingWheels.Wheel{carId}");
-        }
-    }
+        var d = RoomCarDesign.For(id);
+        var axle = Matrix4x4.CreateFromQuaternion(AxleAlongX);
+        return Mesh.Merge(
+        [
+            new MeshPiece(MeshGenerators.Cylinder(d.WheelRadius, d.WheelWidth, 16), axle, RoomCarDesign.Tyre),
+            new MeshPiece(MeshGenerators.Cylinder(d.WheelRadius * 0.55f, d.WheelWidth * 1.06f, 12), axle, d.Paint(0)),
+        ], $"ScrewingWheels.Wheel{id}");
+    });
 
     /// <summary>Fits the bench to the car being built: its wheels, and the places and anchors where its axles end.</summary>
     public static void FitToCar(ScrewingWheelsStage stage, int carId)
