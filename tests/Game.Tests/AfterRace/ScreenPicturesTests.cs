@@ -10,12 +10,11 @@ public class ScreenPicturesTests
     [InlineData("Car3.Box", 320, 320)]
     public void TrackAndBoxKeysHaveAPictureMadeOnce(string key, int width, int height)
     {
-        // The game's own levels, as every booted test sets them, so no parallel boot repaints the tracks midway.
-        ScreenPictures.UseLevels(Game.Tests.Boot.BootFixture.Content.LevelsSettings);
-        var picture = ScreenPictures.Get(key);
+        var levels = Game.Tests.Boot.BootFixture.Content.LevelsSettings;
+        var picture = ScreenPictures.Get(key, levels);
         Assert.NotNull(picture);
         Assert.Equal((width, height), (picture!.Width, picture.Height));
-        Assert.Same(picture, ScreenPictures.Get(key));
+        Assert.Same(picture, ScreenPictures.Get(key, levels));
         // Something is painted, and the corners of a rounded picture stay clear.
         Assert.Contains(picture.GetPixels(), c => c.A > 0.99f);
         Assert.Equal(0f, picture.GetPixel(0, 0).A, 2);
@@ -29,4 +28,22 @@ public class ScreenPicturesTests
     [InlineData("")]
     [InlineData(null)]
     public void OtherKeysHaveNone(string? key) => Assert.Null(ScreenPictures.Get(key));
+
+    [Fact]
+    public void TrackPicturesOfOneLevelsStayWhenOtherLevelsArePainted()
+    {
+        var ours = Game.Tests.Boot.BootFixture.Content.LevelsSettings;
+        var theirs = new TorvanelFramework.Game.Settings.Game.LevelsSettings
+        {
+            Levels = ours.Levels.ConvertAll(l => new TorvanelFramework.Game.Settings.Game.LevelData
+            {
+                Number = l.Number,
+                CenterLine = [new(0, 0), new(10, 0), new(10, 3), new(0, 3)],
+            }),
+        };
+        var picture = ScreenPictures.Get("Track2", ours);
+        var other = ScreenPictures.Get("Track2", theirs);
+        Assert.NotEqual(picture!.GetPixels(), other!.GetPixels());
+        Assert.Same(picture, ScreenPictures.Get("Track2", ours));
+    }
 }

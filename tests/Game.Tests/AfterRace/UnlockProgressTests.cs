@@ -20,6 +20,9 @@ public class UnlockProgressTests
         var view = f.View<UnlockView>();
 
         Assert.True(f.Shown<UnlockView>());
+        // The track is painted from the booted content's levels.
+        var levels = Game.Tests.Boot.BootFixture.Content.LevelsSettings;
+        Assert.Same(TorvanelFramework.Game.Content.ScreenPictures.Get(view.ProgressImage!.Sprite, levels), view.ProgressImage.Texture);
         Assert.Equal("120", view.CoinsCounter!.Content);
         Assert.Equal("0%", view.ProgressText!.Content);
         f.StepSeconds(0.5f);
