@@ -99,7 +99,7 @@ public class FrameFaultTests
     [InlineData("Tween")]
     [InlineData("Delayed call")]
     [InlineData("Posted call")]
-    public void AThrowIsOneErrorLineNamingTheHookBehaviourAndPathTheBehaviourIsDisabledAndTheWorldGoesOn(string hook)
+    public void A_throw_is_one_error_line_naming_the_hook_behaviour_and_path_the_behaviour_is_disabled_and_the_world_goes_on(string hook)
     {
         var world = new World();
         var bus = new SignalBus();
@@ -139,7 +139,7 @@ public class FrameFaultTests
     }
 
     [Fact]
-    public void AHandlerThatIsNoBehaviourIsNamedByItsMethodAndTheOthersStillHearTheSignal()
+    public void A_handler_that_is_no_behaviour_is_named_by_its_method_and_the_others_still_hear_the_signal()
     {
         var world = new World();
         var bus = new SignalBus();

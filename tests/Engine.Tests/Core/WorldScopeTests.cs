@@ -7,7 +7,7 @@ namespace Slotline.Engine.Tests.Core;
 public class WorldScopeTests
 {
     [Fact]
-    public void EnterMakesTheWorldCurrentUntilTheScopeEndsThenThePreviousOneIsAgain()
+    public void Enter_makes_the_world_current_until_the_scope_ends_then_the_previous_one_is_again()
     {
         var outer = new World();
         var inner = new World();
@@ -32,7 +32,7 @@ public class WorldScopeTests
 
     [Theory]
     [MemberData(nameof(Facades))]
-    public void AFacadeUsedFromAThreadWithNoCurrentWorldSaysWhichOne(string facade, Action use)
+    public void A_facade_used_from_a_thread_with_no_current_world_says_which_one(string facade, Action use)
     {
         _ = new World();
         Exception? caught = null;

@@ -8,7 +8,7 @@ public class ScreenPicturesTests
     [InlineData("Track1", 420, 260)]
     [InlineData("Track5", 420, 260)]
     [InlineData("Car3.Box", 320, 320)]
-    public void TrackAndBoxKeysHaveAPictureMadeOnce(string key, int width, int height)
+    public void Track_and_box_keys_have_a_picture_made_once(string key, int width, int height)
     {
         var levels = Game.Tests.Boot.BootFixture.Content.LevelsSettings;
         var picture = ScreenPictures.Get(key, levels);
@@ -27,10 +27,10 @@ public class ScreenPicturesTests
     [InlineData("Sky")]
     [InlineData("")]
     [InlineData(null)]
-    public void OtherKeysHaveNone(string? key) => Assert.Null(ScreenPictures.Get(key));
+    public void Other_keys_have_none(string? key) => Assert.Null(ScreenPictures.Get(key));
 
     [Fact]
-    public void TrackPicturesOfOneLevelsStayWhenOtherLevelsArePainted()
+    public void Track_pictures_of_one_levels_stay_when_other_levels_are_painted()
     {
         var ours = Game.Tests.Boot.BootFixture.Content.LevelsSettings;
         var theirs = new TorvanelFramework.Game.Settings.Game.LevelsSettings
