@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Injection;
@@ -23,7 +24,7 @@ internal sealed class CarRig
 {
     public const float Frame = 1f / 60f;
 
-    public readonly World World = new(7);
+    public readonly World World = TestWorld.Entered(7);
     public readonly SignalBus Bus = new();
     public readonly DiContainer Container;
     public readonly GenericSettings Generic;

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Injection;
@@ -20,7 +21,7 @@ internal sealed class StageBench
 
     public StageBench(Prefab template, params object[] bindings)
     {
-        World = new World(5);
+        World = TestWorld.Entered(5);
         World.Input.ScreenSize = Screen;
         World.Rendering.SetScreenSize((int)Screen.X, (int)Screen.Y);
         World.Input.AddSource(Script);

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Injection;
@@ -22,7 +23,7 @@ internal sealed class CraftStageBench : IInputSource
 
     public CraftStageBench(Prefab template, Vector3? at = null)
     {
-        World = new World(5);
+        World = TestWorld.Entered(5);
         World.Input.ScreenSize = new Vector2(540, 960);
         World.Rendering.SetScreenSize(540, 960);
         World.Input.AddSource(this);

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Injection;
@@ -23,8 +24,7 @@ internal sealed class CraftStageFixture : IInputSource
 
     public CraftStageFixture(Prefab template, JoinDetailsToBaseSettings? settings = null)
     {
-        World = new World(5);
-        World.MakeCurrent();
+        World = TestWorld.Entered(5);
         Bus = new SignalBus();
         World.Input.ScreenSize = Screen;
         World.Rendering.SetScreenSize((int)Screen.X, (int)Screen.Y);
