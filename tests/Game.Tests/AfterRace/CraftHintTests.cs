@@ -1,4 +1,8 @@
+using TorvanelFramework.Game.Content.Scenes.Create;
+using TorvanelFramework.Game.Controllers;
+using Slotline.Engine.Input;
 using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.MainRoom.CarWheels;
 using TorvanelFramework.Game.MainRoom.ScrewingWheels;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Views;
@@ -46,6 +50,34 @@ public class CraftHintTests
         foreach (var place in stage.PlaceToBodyList) place.IsBusy = true;
         f.StepSeconds(1f);
         Assert.Equal(ScrewingWheelsStage.ScrewHint, ShownHint(f));
+    }
+
+    [Fact]
+    public void Saw_hint_stays_away_in_the_second_pass()
+    {
+        using var f = new AfterRaceFixture();
+        int car = f.Player.CarCraftId;
+        f.Player.OpenCarBox(car);
+        f.Player.Data.Cars.Find(c => c.Id == car)!.CarBuild[0].CraftStageNumber = 4;
+        f.Fire(new SetCarCraftSignal(car));
+        f.Step();
+        CraftUntilControl(f, 1);
+        var stage = Assert.IsType<WheelsStage>(
+            f.View<TorvanelFramework.Game.Services.CarCraftService>().CarCraftStages.Single(s => s.Number == 1).Stage);
+        f.StepSeconds(CarCraftController.IDLE_HINT_TIME + 0.1f);
+        Assert.Equal(CraftOverlayBuilder.Hints[3], ShownHint(f));
+
+        var finger = f.World.Input.ScreenSize * 0.5f;
+        f.Input.Add(f.World.Time.TimeSinceStart + 0.001, new InputEvent(InputEventType.PointerDown, finger));
+
+        f.Boot.StepUntil(() => stage.IsLineReached, 300);
+        f.Input.Add(f.World.Time.TimeSinceStart + 0.001, new InputEvent(InputEventType.PointerUp, finger));
+        f.Boot.StepUntil(() => stage.Pass == SawPass.Second && stage.IsPlayerControl, 600);
+        for (int frame = 0; frame < 300; frame++)
+        {
+            Assert.Equal("", ShownHint(f));
+            f.Step();
+        }
     }
 
     [Fact]
