@@ -19,6 +19,7 @@ public abstract class CollectProgressView : Behaviour
 
     protected CollectProgressSettings collectProgressSettings = new();
     protected UnlockSettings unlockSettings = new();
+    LevelsSettings? levels;
     RoutineHandle? adding;
 
     public Camera? LinkedCamera { get; set; }
@@ -35,8 +36,9 @@ public abstract class CollectProgressView : Behaviour
 
     protected abstract Image? BackgroundImage { get; }
 
-    public void Constructor(CollectProgressSettings collectProgressSettings, UnlockSettings unlockSettings)
+    public void Constructor(CollectProgressSettings collectProgressSettings, UnlockSettings unlockSettings, LevelsSettings levels)
     {
+        this.levels = levels;
         this.collectProgressSettings = collectProgressSettings;
         this.unlockSettings = unlockSettings;
     }
@@ -78,11 +80,11 @@ public abstract class CollectProgressView : Behaviour
         Fill = unlockProgress;
     }
 
-    protected static void SetPicture(Image? image, string sprite)
+    protected void SetPicture(Image? image, string sprite)
     {
         if (!image) return;
         image!.Sprite = sprite;
-        image.Texture = Content.ScreenPictures.Get(sprite);
+        image.Texture = Content.ScreenPictures.Get(sprite, levels);
         if (Content.SpriteSizes.TryGet(sprite, out var size)) image.RectTransform.SizeDelta = size;
     }
 
