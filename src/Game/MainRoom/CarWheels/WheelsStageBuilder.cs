@@ -60,7 +60,7 @@ public static class WheelsStageBuilder
     // Above the craft overlay; on screen under the wheel and over the idle hint.
     const int NoteSortOrder = 160;
     const string OvercutText = "TOO FAR! TRY AGAIN, LET GO AT THE LINE";
-    public const string HoldText = "KEEP HOLDING...";
+    const string HoldText = "KEEP HOLDING...";
 
     static GameObject Note(Transform t, string name, string text, Color back, Color textColor)
     {
