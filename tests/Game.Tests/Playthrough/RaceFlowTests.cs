@@ -102,7 +102,7 @@ public sealed class RaceFlowTests : IDisposable
     }
 
     [Fact]
-    public void TheStartHintsCoverNoCarAtTheStartLine()
+    public void The_start_hints_cover_no_car_at_the_start_line()
     {
         Boot(AdsMode.Instant, null, new ScriptedInputSource());
         ToTheRace();
