@@ -54,7 +54,7 @@ internal sealed class CarRig
         foreach (var type in SignalCatalogue.All) RecordAll(type);
         World.App.DataFolder = DataFolder;
         PlayerRecord = new PlayerStorage(Bus, Generic, new CollectionCarsSettings(),
-            new UnlockSettings { TrackUnlockDataList = [new TrackUnlockData { Number = 1, IsOpen = true }] }, Cars, AB);
+            new UnlockSettings { TrackUnlockDataList = [new TrackUnlockData { Number = 1, IsOpen = true }] }, Cars, AB, World);
         LevelsManager = NewLevelsManager();
 
         Container = new DiContainer(world: World);

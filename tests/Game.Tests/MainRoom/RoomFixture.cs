@@ -55,7 +55,7 @@ internal sealed class RoomFixture : IInputSource, IDisposable
         Bus.Subscribe<SetPlayerCarSkinSignal>(s => Fired.Add($"SetPlayerCarSkin {s.CarId} {s.CarSkinId}"));
         AB = new ABTestService(Content.DebugSettings, new RemoteConfigSource(() => Folder));
         switches?.Invoke(AB.RemoteConfig.Config);
-        Storage = new PlayerStorage(Bus, Content.GenericSettings, Content.CollectionCarsSettings, Content.UnlockSettings, Content.CarsSettings, AB);
+        Storage = new PlayerStorage(Bus, Content.GenericSettings, Content.CollectionCarsSettings, Content.UnlockSettings, Content.CarsSettings, AB, World);
         if (record != null)
         {
             record(Storage.Data);

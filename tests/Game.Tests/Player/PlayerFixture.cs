@@ -77,7 +77,7 @@ internal sealed class PlayerFixture : IDisposable
     public PlayerStorage Create()
     {
         using var entered = World.Enter();
-        var storage = new PlayerStorage(Bus, new GenericSettings(), Collection, Unlocks, Cars, AB);
+        var storage = new PlayerStorage(Bus, new GenericSettings(), Collection, Unlocks, Cars, AB, World);
         storages.Add(storage);
         return storage;
     }
