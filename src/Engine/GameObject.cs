@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Slotline.Engine.Scenes;
 
 namespace Slotline.Engine;
@@ -9,7 +10,7 @@ public sealed class GameObject : EngineObject
     bool activeSelf = true;
     int layer;
 
-    public GameObject(string name = "GameObject") : this(name, World.Current ?? throw new InvalidOperationException("No world is running on this thread.")) { }
+    public GameObject(string name = "GameObject") : this(name, World.Require("new GameObject")) { }
 
     public GameObject(string name, World world)
     {
@@ -165,13 +166,13 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>First active object with that name in any loaded scene.</summary>
-    public static GameObject? Find(string name) => Current.Scenes.FindObject(go => go.Name == name && go.ActiveInHierarchy);
+    public static GameObject? Find(string name) => Current().Scenes.FindObject(go => go.Name == name && go.ActiveInHierarchy);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) => Current.Scenes.FindObjects(go => go.Tag == tag && go.ActiveInHierarchy);
+    public static GameObject[] FindGameObjectsWithTag(string tag) => Current().Scenes.FindObjects(go => go.Tag == tag && go.ActiveInHierarchy);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in Current.Scenes.LoadedScenes)
+        foreach (var scene in Current().Scenes.LoadedScenes)
             foreach (var root in scene.RootObjects)
             {
                 var found = root.GetComponentInChildren<T>(includeInactive);
@@ -183,13 +184,13 @@ public sealed class GameObject : EngineObject
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in Current.Scenes.LoadedScenes)
+        foreach (var scene in Current().Scenes.LoadedScenes)
             foreach (var root in scene.RootObjects)
                 root.GetComponentsInChildren(list, includeInactive);
         return list.ToArray();
     }
 
-    static World Current => World.Current ?? throw new InvalidOperationException("No world is running on this thread.");
+    static World Current([CallerMemberName] string member = "") => World.Require(nameof(GameObject), member);
 
     internal void OnParentChanged(Scene? parentScene)
     {

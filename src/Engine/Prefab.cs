@@ -38,7 +38,7 @@ public sealed class Prefab
     /// <summary>Builds the hierarchy without waking it; call <see cref="World.Activate(GameObject)"/> after.</summary>
     public GameObject BuildDormant(Transform? parent)
     {
-        var world = World.Current ?? throw new InvalidOperationException("No world is running on this thread.");
+        var world = World.Require(nameof(Prefab), nameof(BuildDormant));
         world.DormantDepth++;
         try
         {

@@ -71,6 +71,21 @@ public sealed class World
     /// <summary>Makes this world the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>Makes this world the calling thread's current one until the returned scope is disposed.</summary>
+    public WorldScope Enter()
+    {
+        var previous = current;
+        current = this;
+        return new WorldScope(previous);
+    }
+
+    internal static void Restore(World? previous) => current = previous;
+
+    /// <summary>The current world for a static facade; with none, the error names the facade that was used.</summary>
+    public static World Require(string facade, string member = "") => current ?? throw new InvalidOperationException(
+        $"{facade}{(member.Length > 0 ? "." + member : "")} was used with no current world on this thread: " +
+        "use it inside World.Step or in a using (world.Enter()) scope.");
+
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds (clamped to 0.1).</summary>
     public void Step(float frameTime)
     {
@@ -132,11 +147,30 @@ public sealed class World
         if (clock.Accumulator < 0f) clock.Accumulator = 0f;
     }
 
+    // The loop runs outside the try, so a steady frame pays nothing for the guard; a throw resumes after the faulty one.
     void Run(List<Behaviour> list, BehaviourHooks hook)
     {
-        for (var i = 0; i < list.Count; i++)
+        var at = 0;
+        while (true)
         {
-            var b = list[i];
+            try
+            {
+                RunFrom(list, hook, ref at);
+                return;
+            }
+            catch (Exception e)
+            {
+                FrameFaults.Report(list[at], hook.ToString(), e);
+                at++;
+            }
+        }
+    }
+
+    static void RunFrom(List<Behaviour> list, BehaviourHooks hook, ref int at)
+    {
+        for (; at < list.Count; at++)
+        {
+            var b = list[at];
             if (b is null || !b.Started || !b.EnabledCalled) continue;
             switch (hook)
             {
@@ -157,7 +191,8 @@ public sealed class World
             {
                 if (b.Started || !b.EnabledCalled || b.IsDestroyed) continue;
                 b.Started = true;
-                b.Start();
+                try { b.Start(); }
+                catch (Exception e) { FrameFaults.Report(b, "Start", e); }
             }
             startBatch.Clear();
         }
@@ -182,7 +217,7 @@ public sealed class World
         var batch = scratchBehaviours.ToArray();
         scratchBehaviours.Clear();
         foreach (var b in batch)
-            if (!b.Awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) { b.Awoken = true; b.Awake(); }
+            if (!b.Awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Wake(b);
         foreach (var b in batch) RefreshEnabled(b);
     }
 
@@ -205,8 +240,7 @@ public sealed class World
     internal void OnComponentAdded(Component component)
     {
         if (component is not Behaviour b || !component.GameObject.ActiveInHierarchy) return;
-        b.Awoken = true;
-        b.Awake();
+        Wake(b);
         RefreshEnabled(b);
     }
 
@@ -222,7 +256,7 @@ public sealed class World
             for (var i = 0; i < batch.Count; i++)
             {
                 var b = batch[i];
-                if (!b.Awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) { b.Awoken = true; b.Awake(); }
+                if (!b.Awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Wake(b);
             }
             for (var i = 0; i < batch.Count; i++) RefreshEnabled(batch[i]);
         }
@@ -247,11 +281,7 @@ public sealed class World
         if (b.IsDestroyed) return;
         var go = b.GameObject;
         var active = go.ActiveInHierarchy;
-        if (go.Live && active && !b.Awoken)
-        {
-            b.Awoken = true;
-            b.Awake();
-        }
+        if (go.Live && active && !b.Awoken) Wake(b);
         var should = b.Enabled && go.Live && active && b.Awoken && !b.IsDestroyed;
         if (should == b.EnabledCalled) return;
         b.EnabledCalled = should;
@@ -260,15 +290,36 @@ public sealed class World
             Register(b);
             if (!b.Started) pendingStarts.Add(b);
             b.OnEnabledChanged(true);
-            b.OnEnable();
+            try { b.OnEnable(); }
+            catch (Exception e) { FrameFaults.Report(b, "OnEnable", e); }
         }
         else
         {
             Unregister(b);
             if (!active) Routines.StopAll(b);
             b.OnEnabledChanged(false);
-            b.OnDisable();
+            Disabled(b);
         }
+    }
+
+    static void Wake(Behaviour b)
+    {
+        b.Awoken = true;
+        try { b.Awake(); }
+        catch (Exception e) { FrameFaults.Report(b, "Awake", e); }
+    }
+
+    static void Disabled(Behaviour b)
+    {
+        try { b.OnDisable(); }
+        catch (Exception e) { FrameFaults.Report(b, "OnDisable", e); }
+    }
+
+    static void Destroyed(Behaviour b)
+    {
+        if (!b.Awoken) return;
+        try { b.OnDestroy(); }
+        catch (Exception e) { FrameFaults.Report(b, "OnDestroy", e); }
     }
 
     void Register(Behaviour b)
@@ -314,11 +365,11 @@ public sealed class World
         var batch = scratchBehaviours.ToArray();
         scratchBehaviours.Clear();
         foreach (var b in batch)
-            if (b.EnabledCalled) { b.EnabledCalled = false; Unregister(b); b.OnEnabledChanged(false); b.OnDisable(); }
+            if (b.EnabledCalled) { b.EnabledCalled = false; Unregister(b); b.OnEnabledChanged(false); Disabled(b); }
         foreach (var b in batch)
         {
             Routines.StopAll(b);
-            if (b.Awoken) b.OnDestroy();
+            Destroyed(b);
         }
         MarkDestroyed(root);
         root.DetachAfterDestroy();
@@ -339,9 +390,9 @@ public sealed class World
     {
         if (component is Behaviour b)
         {
-            if (b.EnabledCalled) { b.EnabledCalled = false; Unregister(b); b.OnEnabledChanged(false); b.OnDisable(); }
+            if (b.EnabledCalled) { b.EnabledCalled = false; Unregister(b); b.OnEnabledChanged(false); Disabled(b); }
             Routines.StopAll(b);
-            if (b.Awoken) b.OnDestroy();
+            Destroyed(b);
         }
         component.IsDestroyed = true;
         component.OnDestroyedInternal();

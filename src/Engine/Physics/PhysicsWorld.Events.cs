@@ -66,8 +66,15 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not Behaviour b || !b.EnabledCalled || b.IsDestroyed) continue;
-            if (enter) b.OnTriggerEnter(other);
-            else b.OnTriggerExit(other);
+            try
+            {
+                if (enter) b.OnTriggerEnter(other);
+                else b.OnTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                FrameFaults.Report(b, enter ? "OnTriggerEnter" : "OnTriggerExit", e);
+            }
         }
     }
 
@@ -85,8 +92,15 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not Behaviour b || !b.EnabledCalled || b.IsDestroyed) continue;
-            if (enter) b.OnCollisionEnter(collision);
-            else b.OnCollisionExit(collision);
+            try
+            {
+                if (enter) b.OnCollisionEnter(collision);
+                else b.OnCollisionExit(collision);
+            }
+            catch (Exception e)
+            {
+                FrameFaults.Report(b, enter ? "OnCollisionEnter" : "OnCollisionExit", e);
+            }
         }
     }
 

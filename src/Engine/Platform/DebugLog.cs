@@ -20,11 +20,10 @@ public static class DebugLog
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e}");
+    public static void Write(LogLevel level, string message) => Write(World.Current, level, message);
 
-    public static void Write(LogLevel level, string message)
+    internal static void Write(World? world, LogLevel level, string message)
     {
-        var world = World.Current;
         var entry = new LogEntry(level, message, world?.Time.FrameCount ?? 0);
         world?.Log.Add(entry);
         lock (gate)

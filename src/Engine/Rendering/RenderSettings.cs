@@ -5,7 +5,7 @@ public sealed class RenderSettings
 {
     /// <summary>The settings of the world running on this thread.</summary>
     public static RenderSettings Current =>
-        World.Current?.Rendering.Settings ?? throw new InvalidOperationException("No world is running on this thread.");
+        World.Require(nameof(RenderSettings), nameof(Current)).Rendering.Settings;
 
     /// <summary>Linear fog between <see cref="FogStartDistance"/> and <see cref="FogEndDistance"/>.</summary>
     public bool Fog { get; set; }

@@ -1,5 +1,3 @@
-using Slotline.Engine.Platform;
-
 namespace Slotline.Engine.Routines;
 
 /// <summary>Delayed calls and awaitable delays, always run on the main thread inside the frame.</summary>
@@ -81,7 +79,7 @@ public sealed class MainThreadScheduler
             }
             catch (Exception ex)
             {
-                DebugLog.Exception(ex, "Delayed call failed");
+                FrameFaults.Report(world, e.Action, "Delayed call", ex);
             }
         }
         due.Clear();
@@ -100,7 +98,7 @@ public sealed class MainThreadScheduler
         foreach (var (cb, state) in postedBatch)
         {
             try { cb(state); }
-            catch (Exception ex) { DebugLog.Exception(ex, "Continuation failed"); }
+            catch (Exception ex) { FrameFaults.Report(world, cb, "Posted call", ex); }
         }
         postedBatch.Clear();
     }

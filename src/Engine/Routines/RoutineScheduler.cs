@@ -1,6 +1,4 @@
 using System.Collections;
-using Slotline.Engine.Platform;
-
 namespace Slotline.Engine.Routines;
 
 /// <summary>Runs routines hosted on behaviours; resumed once per frame after Update.</summary>
@@ -123,8 +121,8 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                DebugLog.Exception(e, $"Routine on '{r.Host.Name}' failed");
                 Finish(r);
+                FrameFaults.Report(r.Host, $"Routine {RoutineName(r.Root)}", e);
                 return;
             }
             if (!r.Handle.IsRunning) return;
@@ -136,6 +134,14 @@ public sealed class RoutineScheduler
             }
             if (Wait(r, top.Current)) return;
         }
+    }
+
+    /// <summary>The iterator method's name ("Fly" for the compiler's "&lt;Fly&gt;d__4").</summary>
+    static string RoutineName(IEnumerator routine)
+    {
+        var name = routine.GetType().Name;
+        var end = name.IndexOf('>');
+        return name.StartsWith('<') && end > 1 ? name[1..end] : name;
     }
 
     /// <summary>Sets up the wait for a yielded value; false when the routine goes on at once.</summary>

@@ -59,7 +59,7 @@ public sealed class SignalBus
         if (signal is null) throw new ArgumentNullException(nameof(signal), $"Cannot fire a null {typeof(T).Name}.");
         var channel = Channel<T>("fire");
         world?.ReportSignal(signal);
-        channel.Fire(signal);
+        channel.Fire(signal, world);
     }
 
     public void Fire<T>() where T : new() => Fire(new T());

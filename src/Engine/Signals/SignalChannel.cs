@@ -73,13 +73,16 @@ internal sealed class SignalChannel<T> : SignalChannel
         snapshot = null;
     }
 
-    public void Fire(T signal)
+    /// <summary>A failing handler is reported (its behaviour disabled) and the others still hear the signal.</summary>
+    public void Fire(T signal, World? world)
     {
         var current = snapshot ??= subscriptions.ToArray();
         for (var i = 0; i < current.Length; i++)
         {
             var s = current[i];
-            if (s.Live) s.Invoke(signal);
+            if (!s.Live) continue;
+            try { s.Invoke(signal); }
+            catch (Exception e) { FrameFaults.Report(world, (Delegate?)s.WithSignal ?? s.WithoutSignal, $"Handler of {typeof(T).Name}", e); }
         }
     }
 

@@ -5,8 +5,7 @@ namespace Slotline.Engine.Tweening;
 /// <summary>Factories on the current world's tween manager (<see cref="World.Current"/>).</summary>
 public abstract partial class Tween
 {
-    static TweenManager Manager =>
-        World.Current?.Tweens ?? throw new InvalidOperationException("No world is running on this thread, so there is nothing to run the tween.");
+    static TweenManager Manager => World.Require(nameof(Tween)).Tweens;
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
         To(getter, setter, end, duration, TweenLerp.Float);

@@ -1,5 +1,3 @@
-using Slotline.Engine.Platform;
-
 namespace Slotline.Engine.Tweening;
 
 /// <summary>
@@ -50,7 +48,7 @@ public sealed class TweenManager
         added.Clear();
     }
 
-    static void Advance(Tween tween, float dt, float unscaledDt)
+    void Advance(Tween tween, float dt, float unscaledDt)
     {
         if (!tween.IsActive || tween.parent is not null || tween.paused) return;
         if (tween.IsTargetDestroyed)
@@ -66,7 +64,8 @@ public sealed class TweenManager
         {
             // A faulty callback ends its own tween, not the frame.
             tween.KillSilently();
-            DebugLog.Exception(e, $"Tween of {tween.target?.ToString() ?? "no target"} failed");
+            if (tween.target is Component owner) FrameFaults.Report(owner, "Tween", e);
+            else FrameFaults.Report(world, null, $"Tween of {tween.target?.ToString() ?? "no target"}", e);
         }
     }
 

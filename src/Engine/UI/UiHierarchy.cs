@@ -121,7 +121,9 @@ internal static class UiHierarchy
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is IPointerHandler h && IsLive(c) && h.HandlesPointerEvent(type)) h.OnPointerEvent(type, data);
+            if (c is not IPointerHandler h || !IsLive(c) || !h.HandlesPointerEvent(type)) continue;
+            try { h.OnPointerEvent(type, data); }
+            catch (Exception e) { FrameFaults.Report(c, type.ToString(), e); }
         }
     }
 

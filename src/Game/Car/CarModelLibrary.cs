@@ -3,6 +3,7 @@ using Slotline.Engine;
 using Slotline.Engine.Animation;
 using Slotline.Engine.Physics;
 using Slotline.Engine.Rendering;
+using TorvanelFramework.Game.Content;
 using TorvanelFramework.Game.Settings;
 
 namespace TorvanelFramework.Game.Car;
@@ -15,9 +16,8 @@ public static class CarModelLibrary
 {
     public const int SkinsPerCar = 3;
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Prefab> Templates = new();
-    private static readonly Dictionary<string, Mesh> Meshes = new();
+    private static readonly ContentCache<string, Prefab> Templates = new();
+    private static readonly ContentCache<string, Mesh> Meshes = new();
 
     public static IEnumerable<string> TemplateKeys => CarDesign.All.Select(d => d.Name);
 
@@ -38,35 +38,19 @@ public static class CarModelLibrary
     {
         var design = Design(key);
         if (design is null) return null;
-        lock (Gate)
-        {
-            if (!Templates.TryGetValue(design.Name, out var prefab))
-                Templates[design.Name] = prefab = new Prefab(design.Name, root => CarModelBuilder.Build(root, design));
-            return prefab;
-        }
+        return Templates.Get(design.Name, name => new Prefab(name, root => CarModelBuilder.Build(root, design)));
     }
 
     /// <summary>The body mesh of a skin; shared by every car that shows that skin.</summary>
     public static Mesh? GetBodyMesh(string? key)
     {
         if (key is null || !TryParseBodyKey(key, out var design, out int skin)) return null;
-        lock (Gate)
-        {
-            if (!Meshes.TryGetValue(key, out var mesh))
-                Meshes[key] = mesh = CarBodyMeshes.Body(design!, skin);
-            return mesh;
-        }
+        return Meshes.Get(key, _ => CarBodyMeshes.Body(design!, skin));
     }
 
     internal static Mesh GetWheelMesh(CarDesign design)
     {
-        string key = design.Name + ".Wheel";
-        lock (Gate)
-        {
-            if (!Meshes.TryGetValue(key, out var mesh))
-                Meshes[key] = mesh = CarBodyMeshes.Wheel(design);
-            return mesh;
-        }
+        return Meshes.Get(design.Name + ".Wheel", _ => CarBodyMeshes.Wheel(design));
     }
 
     private static CarDesign? Design(string? key) => Array.Find(CarDesign.All, d => d.Name == key);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Slotline.Engine;
 using Slotline.Engine.Rendering;
 using TorvanelFramework.Game.MainRoom;
@@ -9,55 +10,42 @@ namespace TorvanelFramework.Game.Content;
 /// <summary>
 /// The pictures the screens show for the sprite keys of the settings, painted in code: "TrackN" is the track seen
 /// from above (its centre line when the levels are known), "CarN.Box" the car's box. The cars' own pictures ("CarN")
-/// are rendered from the room's models, so they have none here. Pictures are made once per key and shared.
+/// are rendered from the room's models, so they have none here. Pictures are made once per key (and levels) and shared.
 /// </summary>
 public static class ScreenPictures
 {
     const int TrackWidth = 420, TrackHeight = 260, BoxSize = 320;
 
-    static readonly Dictionary<string, Texture2D?> Pictures = new(StringComparer.Ordinal);
-    static readonly object Gate = new();
-    static LevelsSettings? levels;
+    static readonly ContentCache<string, Texture2D> Boxes = new();
+    // A track's picture follows its levels' centre lines, so every set of levels has pictures of its own: a world
+    // that reads other levels never repaints another world's.
+    static readonly ConditionalWeakTable<LevelsSettings, ContentCache<string, Texture2D>> Tracks = new();
+    static readonly LevelsSettings NoLevels = new();
 
-    /// <summary>Track pictures follow these levels' centre lines from now on.</summary>
-    public static void UseLevels(LevelsSettings settings)
-    {
-        lock (Gate)
-        {
-            // Content read again from the same files paints the same pictures: keep them.
-            bool same = levels is not null && SameCentreLines(levels, settings);
-            levels = settings;
-            if (same) return;
-            foreach (var key in Pictures.Keys.Where(k => k.StartsWith("Track", StringComparison.Ordinal)).ToList()) Pictures.Remove(key);
-        }
-    }
-
-    static bool SameCentreLines(LevelsSettings a, LevelsSettings b) =>
-        ReferenceEquals(a, b) || (a.Levels.Count == b.Levels.Count &&
-            a.Levels.Zip(b.Levels).All(p => p.First.Number == p.Second.Number && p.First.CenterLine.SequenceEqual(p.Second.CenterLine)));
-
-    public static Texture2D? Get(string? key)
+    /// <summary>The picture of a sprite key; track pictures follow <paramref name="levels"/> (a shape of their own without).</summary>
+    public static Texture2D? Get(string? key, LevelsSettings? levels = null)
     {
         if (string.IsNullOrEmpty(key)) return null;
-        lock (Gate)
-        {
-            if (!Pictures.TryGetValue(key, out var picture)) Pictures[key] = picture = Paint(key);
-            return picture;
-        }
+        levels ??= NoLevels;
+        if (TrackNumber(key) is int track) return Tracks.GetValue(levels, static _ => new()).Get(key, k => Track(k, track, levels));
+        return IsBoxKey(key, out int carId) ? Boxes.Get(key, k => Box(k, carId)) : null;
     }
 
-    static Texture2D? Paint(string key)
+    static int? TrackNumber(string key) =>
+        key.StartsWith("Track", StringComparison.Ordinal) && int.TryParse(key.AsSpan(5), out int track) ? track : null;
+
+    static bool IsBoxKey(string key, out int carId)
     {
-        if (key.StartsWith("Track", StringComparison.Ordinal) && int.TryParse(key.AsSpan(5), out int track)) return Track(key, track);
-        if (!key.StartsWith("Car", StringComparison.Ordinal) || !key.EndsWith(".Box", StringComparison.Ordinal)) return null;
-        return int.TryParse(key.AsSpan(3, key.Length - 7), out int carId) && carId >= 0 ? Box(key, carId) : null;
+        carId = -1;
+        return key.StartsWith("Car", StringComparison.Ordinal) && key.EndsWith(".Box", StringComparison.Ordinal)
+            && int.TryParse(key.AsSpan(3, key.Length - 7), out carId) && carId >= 0;
     }
 
-    static Texture2D Track(string key, int number)
+    static Texture2D Track(string key, int number, LevelsSettings levels)
     {
         var canvas = new PictureCanvas(key, TrackWidth, TrackHeight);
         canvas.RoundedRect(0, 0, TrackWidth, TrackHeight, 24, Palette.Grass);
-        var line = CentreLine(number);
+        var line = CentreLine(number, levels);
         var (points, _) = Fit(line, TrackWidth - 70, TrackHeight - 70, new Vector2(TrackWidth, TrackHeight) * 0.5f);
         canvas.Polyline(points, 22f, Palette.KerbWhite, closed: true);
         canvas.Polyline(points, 16f, Palette.Asphalt, closed: true);
@@ -98,11 +86,9 @@ public static class ScreenPictures
             canvas.Circle(new Vector2(baseline.X + side * length, baseline.Y + wheel), wheel, colour);
     }
 
-    static IReadOnlyList<Vector2> CentreLine(int number)
+    static IReadOnlyList<Vector2> CentreLine(int number, LevelsSettings levels)
     {
-        LevelsSettings? settings;
-        lock (Gate) settings = levels;
-        var level = settings?.Levels.Find(l => l.Number == number);
+        var level = levels.Levels.Find(l => l.Number == number);
         if (level is { CenterLine.Count: >= 3 }) return level.CenterLine;
         // No level data: a rounded rectangle of a proportion of its own.
         var points = new List<Vector2>();

@@ -7,8 +7,7 @@ namespace TorvanelFramework.Game.Content;
 /// <summary>Flat-coloured primitives for the screens' and the workbench's low-poly props.</summary>
 public static class Shapes
 {
-    static readonly Dictionary<string, Mesh> Meshes = new();
-    static readonly object Gate = new();
+    static readonly ContentCache<string, Mesh> Meshes = new();
 
     public static GameObject Add(Transform parent, string name, string meshKey, Func<Mesh> make, Color color, Vector3 position,
         Quaternion? rotation = null)
@@ -33,12 +32,5 @@ public static class Shapes
     public static GameObject Torus(Transform parent, string name, float major, float minor, Color color, Vector3 position) =>
         Add(parent, name, $"torus {major} {minor}", () => MeshGenerators.Torus(major, minor, 40, 8), color, position);
 
-    static Mesh Shared(string key, Func<Mesh> make)
-    {
-        lock (Gate)
-        {
-            if (!Meshes.TryGetValue(key, out var mesh)) Meshes[key] = mesh = make();
-            return mesh;
-        }
-    }
+    static Mesh Shared(string key, Func<Mesh> make) => Meshes.Get(key, _ => make());
 }

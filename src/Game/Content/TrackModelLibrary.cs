@@ -13,8 +13,7 @@ public static class TrackModelLibrary
     public const string Prefix = "TrackModel";
     const int Count = 5;
 
-    static readonly Dictionary<string, Prefab> Templates = new();
-    static readonly object Gate = new();
+    static readonly ContentCache<string, Prefab> Templates = new();
 
     public static IEnumerable<string> Keys => Enumerable.Range(1, Count).Select(n => Prefix + n);
 
@@ -24,12 +23,7 @@ public static class TrackModelLibrary
     {
         int number = Number(key);
         if (number <= 0) return null;
-        lock (Gate)
-        {
-            if (!Templates.TryGetValue(key!, out var prefab))
-                Templates[key!] = prefab = new Prefab(key!, root => Build(root, number));
-            return prefab;
-        }
+        return Templates.Get(key!, k => new Prefab(k, root => Build(root, number)));
     }
 
     static int Number(string? key) =>

@@ -1,6 +1,7 @@
 using Game.Sources.UI;
 using Slotline.Engine;
 using Slotline.Engine.Rendering;
+using TorvanelFramework.Game.Content;
 using TorvanelFramework.Game.Settings;
 
 namespace TorvanelFramework.Game.MainRoom;
@@ -11,8 +12,7 @@ public static class CarAssemblePreviewLibrary
     private const string Prefix = "Car";
     private const string Suffix = ".AssemblePreview";
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<int, Prefab> Templates = [];
+    private static readonly ContentCache<int, Prefab> Templates = new();
 
     public static string KeyOf(int carId) => $"{Prefix}{carId}{Suffix}";
 
@@ -20,15 +20,7 @@ public static class CarAssemblePreviewLibrary
 
     public static Prefab? GetTemplate(string? key) => key != null && TryParse(key, out int carId) ? GetTemplate(carId) : null;
 
-    public static Prefab GetTemplate(int carId)
-    {
-        lock (Gate)
-        {
-            if (!Templates.TryGetValue(carId, out var prefab))
-                Templates[carId] = prefab = new Prefab(KeyOf(carId), root => Build(root, carId));
-            return prefab;
-        }
-    }
+    public static Prefab GetTemplate(int carId) => Templates.Get(carId, id => new Prefab(KeyOf(id), root => Build(root, id)));
 
     /// <summary>Builds the model with its ten part looks and the effect under <paramref name="root"/>.</summary>
     public static CarAssemblePreview Build(GameObject root, int carId)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Rendering;
+using TorvanelFramework.Game.Content;
 
 namespace TorvanelFramework.Game.MainRoom;
 
@@ -10,8 +11,7 @@ namespace TorvanelFramework.Game.MainRoom;
 /// </summary>
 public static class RoomCarMeshes
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
+    private static readonly ContentCache<string, Mesh> Cache = new();
 
     /// <summary>The body of a skin, by the key the car settings use ("Car0.Body1"); null for another key.</summary>
     public static Mesh? BodyByKey(string? key)
@@ -168,13 +168,5 @@ public static class RoomCarMeshes
 
     private static MeshPiece Part(Mesh mesh, Vector3 at, Color color) => new(mesh, Matrix4x4.CreateTranslation(at), color);
 
-    private static Mesh Cached(string key, Func<IEnumerable<MeshPiece>> parts)
-    {
-        lock (Gate)
-        {
-            if (!Cache.TryGetValue(key, out var mesh))
-                Cache[key] = mesh = Mesh.Merge(parts(), key);
-            return mesh;
-        }
-    }
+    private static Mesh Cached(string key, Func<IEnumerable<MeshPiece>> parts) => Cache.Get(key, k => Mesh.Merge(parts(), k));
 }

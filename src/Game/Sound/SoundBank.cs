@@ -1,11 +1,12 @@
 using Slotline.Engine;
 using Slotline.Engine.Audio;
+using TorvanelFramework.Game.Content;
 
 namespace TorvanelFramework.Game.Sound;
 
 /// <summary>
 /// Every sound of the game, rendered from code at start: no files. Looping clips are built from whole cycles (and
-/// filtered round), so they join without a click. Rendered once per process and shared, since clips never change.
+/// filtered round), so they join without a click. Rendered once per sample rate and shared, since clips never change.
 /// </summary>
 public sealed class SoundBank
 {
@@ -15,8 +16,7 @@ public sealed class SoundBank
     public const float StartToneHz = 1318.5f;
     const float LoopSeconds = 0.5f;
 
-    static readonly Lock gate = new();
-    static SoundBank? shared;
+    static readonly ContentCache<int, SoundBank> Shared = new();
 
     readonly int rate;
     readonly GameRandom random = new(15);
@@ -203,14 +203,7 @@ public sealed class SoundBank
     public AudioClip GarageMusic { get; }
     public AudioClip RaceMusic { get; }
 
-    public static SoundBank For(int sampleRate)
-    {
-        lock (gate)
-        {
-            if (shared is null || shared.rate != sampleRate) shared = new SoundBank(sampleRate);
-            return shared;
-        }
-    }
+    public static SoundBank For(int sampleRate) => Shared.Get(sampleRate, static rate => new SoundBank(rate));
 
     AudioClip Clip(string name, float seconds, Action<float[]> render)
     {

@@ -25,6 +25,7 @@ public sealed class RaceProgressBar : Behaviour
     private Text? currentTrackLabel;
     private Text? nextTrackLabel;
     private UnlockSettings unlockSettings = new();
+    private LevelsSettings? levels;
     private PlayerStorage? playerStorage;
     private ABTestService? abTestService;
 
@@ -41,8 +42,9 @@ public sealed class RaceProgressBar : Behaviour
     /// <summary>The steps built by the last update, in order.</summary>
     public IReadOnlyList<RaceProgressStep> Steps => steps;
 
-    public void Constructor(UnlockSettings unlockSettings, PlayerStorage playerStorage, ABTestService abTestService)
+    public void Constructor(UnlockSettings unlockSettings, PlayerStorage playerStorage, ABTestService abTestService, LevelsSettings levels)
     {
+        this.levels = levels;
         this.unlockSettings = unlockSettings;
         this.playerStorage = playerStorage;
         this.abTestService = abTestService;
@@ -115,9 +117,9 @@ public sealed class RaceProgressBar : Behaviour
     }
 
     // The track pictures are painted in code, not loaded: the key alone would draw a plain square.
-    private static void ShowPicture(Image image, string? sprite)
+    private void ShowPicture(Image image, string? sprite)
     {
         image.Sprite = sprite;
-        image.Texture = Content.ScreenPictures.Get(sprite);
+        image.Texture = Content.ScreenPictures.Get(sprite, levels);
     }
 }

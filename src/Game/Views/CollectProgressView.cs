@@ -19,6 +19,7 @@ public abstract class CollectProgressView : Behaviour
 
     protected CollectProgressSettings collectProgressSettings = new();
     protected UnlockSettings unlockSettings = new();
+    LevelsSettings? levels;
     RoutineHandle? adding;
     // One wait, its time set each run: the routine reads it when yielded, and a new one each time would allocate.
     readonly WaitForSeconds tapDelay = new(0f);
@@ -37,8 +38,9 @@ public abstract class CollectProgressView : Behaviour
 
     protected abstract Image? BackgroundImage { get; }
 
-    public void Constructor(CollectProgressSettings collectProgressSettings, UnlockSettings unlockSettings)
+    public void Constructor(CollectProgressSettings collectProgressSettings, UnlockSettings unlockSettings, LevelsSettings levels)
     {
+        this.levels = levels;
         this.collectProgressSettings = collectProgressSettings;
         this.unlockSettings = unlockSettings;
     }
@@ -80,11 +82,11 @@ public abstract class CollectProgressView : Behaviour
         Fill = unlockProgress;
     }
 
-    protected static void SetPicture(Image? image, string sprite)
+    protected void SetPicture(Image? image, string sprite)
     {
         if (!image) return;
         image!.Sprite = sprite;
-        image.Texture = Content.ScreenPictures.Get(sprite);
+        image.Texture = Content.ScreenPictures.Get(sprite, levels);
         if (Content.SpriteSizes.TryGet(sprite, out var size)) image.RectTransform.SizeDelta = size;
     }
 

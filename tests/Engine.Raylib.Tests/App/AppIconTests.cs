@@ -5,7 +5,7 @@ namespace Game.Tests.App;
 public class AppIconTests
 {
     [Fact]
-    public void TheIconIsATileWithTransparentCornersAndThePngHoldsItsSizeAndValidChunks()
+    public void The_icon_is_a_tile_with_transparent_corners_and_the_png_holds_its_size_and_valid_chunks()
     {
         var pixels = AppIcon.Draw(64);
         Assert.Equal(0, pixels[3]); // the top-left corner is outside the rounded tile

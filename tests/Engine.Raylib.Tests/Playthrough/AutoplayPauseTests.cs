@@ -9,7 +9,7 @@ namespace Game.Tests.Playthrough;
 public class AutoplayPauseTests
 {
     [Fact]
-    public void TheAutoplayBotResumesARaceThatWasPausedUnderIt()
+    public void The_autoplay_bot_resumes_a_race_that_was_paused_under_it()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"slotline-pause-{Guid.NewGuid():N}");
         try

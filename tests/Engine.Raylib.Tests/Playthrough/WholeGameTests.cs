@@ -1,4 +1,5 @@
 using Slotline.App.Autoplay;
+using Slotline.Engine;
 using Slotline.Engine.Platform;
 
 namespace Game.Tests.Playthrough;
@@ -100,6 +101,25 @@ public sealed class WholeGameTests : IDisposable
         // Racing with the bot at the wheel allocates nothing in a usual frame (signals at laps and bends aside).
         Assert.True(run.Bot.Figures.RaceFrames.Frames > 1000);
         Assert.Equal(0, run.Bot.Figures.RaceFrames.MedianBytes);
+    }
+
+    [Fact]
+    public void An_exception_in_game_code_is_one_error_line_in_the_log_and_the_summary_and_the_game_plays_on()
+    {
+        using var run = new PlaythroughRun(folder, bot: new AutoplaySettings { Races = 1 });
+        run.Step(60);
+        var saboteur = new GameObject("Saboteur").AddComponent<ThrowsInUpdate>();
+        run.PlayToEnd();
+        var bot = run.Bot!;
+        Assert.Equal((1, 0, 1), (bot.Figures.Races, bot.ExitCode, bot.Summary().Errors));
+        var line = Assert.Single(run.Problems());
+        Assert.StartsWith("Update of ThrowsInUpdate on 'Saboteur' failed; the behaviour is disabled", line.Message);
+        Assert.False(saboteur.Enabled);
+    }
+
+    private sealed class ThrowsInUpdate : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("sabotage");
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ATriggerIsConsumedByTheTransitionItLetsThrough()
+    public void A_trigger_is_consumed_by_the_transition_it_lets_through()
     {
         var f = new Fixture();
         f.Animator.SetTrigger("Complete");
@@ -64,7 +64,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ATriggerWaitsUntilATransitionCanUseIt()
+    public void A_trigger_waits_until_a_transition_can_use_it()
     {
         var f = new Fixture();
         f.Controller.Layers[0].AnyStateTransitions[0].Conditions.Add(new AnimatorCondition("Tilt", AnimatorConditionMode.If));
@@ -84,7 +84,7 @@ public class AnimatorTests
     [InlineData(false, 2f, 0.25f, 0.5f, 1f)]
     [InlineData(false, 1f, 1.5f, 1.5f, 2f)]
     [InlineData(true, 1f, 1.5f, 1.5f, 1f)]
-    public void NormalisedTimeFollowsSpeedAndThePoseFollowsTheClip(bool loop, float tiltSpeed, float seconds, float expectedTime, float expectedY)
+    public void Normalised_time_follows_speed_and_the_pose_follows_the_clip(bool loop, float tiltSpeed, float seconds, float expectedTime, float expectedY)
     {
         var f = new Fixture(loop);
         f.Animator.SetFloat("TiltSpeed", tiltSpeed);
@@ -98,7 +98,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void PlayAtANormalisedTimeWithSpeedZeroScrubsThePose()
+    public void Play_at_a_normalised_time_with_speed_zero_scrubs_the_pose()
     {
         var f = new Fixture();
         f.Animator.Speed = 0f;
@@ -111,7 +111,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void RebindRestoresTheFirstPoseParametersAndDefaultState()
+    public void Rebind_restores_the_first_pose_parameters_and_default_state()
     {
         var f = new Fixture();
         f.Animator.SetBool("Tilt", true);
@@ -131,7 +131,7 @@ public class AnimatorTests
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void SwitchingItOffRestartsTheStateMachineAndKeepsThePose(bool deactivateObject, bool keepState)
+    public void Switching_it_off_restarts_the_state_machine_and_keeps_the_pose(bool deactivateObject, bool keepState)
     {
         var f = new Fixture();
         f.Animator.KeepStateOnDisable = keepState;
@@ -152,7 +152,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void LaterLayersOverrideEarlierOnesByWeightAndEventsFireOncePerPass()
+    public void Later_layers_override_earlier_ones_by_weight_and_events_fire_once_per_pass()
     {
         var f = new Fixture();
         var calls = 0;
@@ -174,7 +174,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void UnknownParametersAndStatesAreWarnedOnceAndIgnored()
+    public void Unknown_parameters_and_states_are_warned_once_and_ignored()
     {
         var f = new Fixture();
         f.Animator.SetBool("Nope", true);

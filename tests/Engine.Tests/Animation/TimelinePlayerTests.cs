@@ -27,7 +27,7 @@ public class TimelinePlayerTests
     [Theory]
     [InlineData(TimelineWrapMode.None, false, 1, 0f, true)]
     [InlineData(TimelineWrapMode.Hold, true, 0, 1f, true)]
-    public void AtTheEndNoneStopsOnceWithItsEventAndHoldStaysOnTheLastFrame(
+    public void At_the_end_none_stops_once_with_its_event_and_hold_stays_on_the_last_frame(
         TimelineWrapMode wrap, bool playingAfter, int stoppedEvents, float timeAfter, bool lightAfterEnd)
     {
         var (world, timeline, light) = Make(wrap);
@@ -44,7 +44,7 @@ public class TimelinePlayerTests
     }
 
     [Fact]
-    public void ActivationTrackShowsItsObjectOnlyInsideItsRangeAndRevertsWhenStopped()
+    public void Activation_track_shows_its_object_only_inside_its_range_and_reverts_when_stopped()
     {
         var (world, timeline, light) = Make(TimelineWrapMode.Hold);
         var seen = new List<bool>();
@@ -61,7 +61,7 @@ public class TimelinePlayerTests
     }
 
     [Fact]
-    public void EvaluateAppliesAFrameWhileStoppedAndPauseFreezes()
+    public void Evaluate_applies_a_frame_while_stopped_and_pause_freezes()
     {
         var (world, timeline, light) = Make(TimelineWrapMode.None);
         timeline.PlayOnStart = false;
@@ -83,7 +83,7 @@ public class TimelinePlayerTests
     }
 
     [Fact]
-    public void TransformKeysInterpolateAndCallbacksFireOnceEach()
+    public void Transform_keys_interpolate_and_callbacks_fire_once_each()
     {
         var world = new World();
         var target = new GameObject("target").Transform;
@@ -106,7 +106,7 @@ public class TimelinePlayerTests
     }
 
     [Fact]
-    public void ACameraTrackShowsItsShotOverPriorityAndReleasesItWhenStopped()
+    public void A_camera_track_shows_its_shot_over_priority_and_releases_it_when_stopped()
     {
         var world = new World();
         var brainObject = new GameObject("Main Camera") { Tag = "MainCamera" };

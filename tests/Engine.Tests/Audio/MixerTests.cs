@@ -34,7 +34,7 @@ public class MixerTests
     [InlineData(AudioBus.Effects, 0.5f, 1f, 0.5f)]
     [InlineData(AudioBus.Effects, 1f, 0.25f, 0.25f)]
     [InlineData(AudioBus.Music, 0.8f, 0.5f, 0.4f)]
-    public void AVoiceIsAsLoudAsItsVolumeTimesItsBus(AudioBus bus, float volume, float busVolume, float expected)
+    public void A_voice_is_as_loud_as_its_volume_times_its_bus(AudioBus bus, float volume, float busVolume, float expected)
     {
         var mixer = new Mixer(Rate);
         if (bus == AudioBus.Music) mixer.MusicVolume = busVolume;
@@ -51,7 +51,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void PanMovesTheSoundBetweenTheSidesAtEqualPower()
+    public void Pan_moves_the_sound_between_the_sides_at_equal_power()
     {
         var mixer = new Mixer(Rate);
         var voice = mixer.Play(Tone(500f, 1f), AudioBus.Effects, pan: -1f, loop: true);
@@ -67,7 +67,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void ALoopGoesRoundAndAOneShotEnds()
+    public void A_loop_goes_round_and_a_one_shot_ends()
     {
         var mixer = new Mixer(Rate);
         var loop = mixer.Play(Tone(400f, 0.05f, "loop"), AudioBus.Effects, pan: -1f, loop: true);
@@ -88,7 +88,7 @@ public class MixerTests
     [Theory]
     [InlineData(2f)]
     [InlineData(0.75f)]
-    public void PitchScalesTheFrequency(float pitch)
+    public void Pitch_scales_the_frequency(float pitch)
     {
         var mixer = new Mixer(Rate);
         var voice = mixer.Play(Tone(300f, 0.5f), AudioBus.Effects, loop: true);
@@ -102,7 +102,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void PausedEffectsHoldTheirPlaceWhileMusicAndClicksPlayOn()
+    public void Paused_effects_hold_their_place_while_music_and_clicks_play_on()
     {
         var mixer = new Mixer(Rate);
         var effect = mixer.Play(Tone(500f, 0.3f), AudioBus.Effects, pan: -1f);
@@ -128,7 +128,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void MuteSilencesAndTheLimiterKeepsLoudSumsUnderTheCeiling()
+    public void Mute_silences_and_the_limiter_keeps_loud_sums_under_the_ceiling()
     {
         var mixer = new Mixer(Rate);
         for (var i = 0; i < 8; i++) mixer.Play(Tone(200f, 1f), AudioBus.Effects, loop: true);
@@ -143,7 +143,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void StopFadesOutAndStaleHandlesDoNothing()
+    public void Stop_fades_out_and_stale_handles_do_nothing()
     {
         var mixer = new Mixer(Rate, voiceCount: 2);
         var first = mixer.Play(Tone(500f, 1f), AudioBus.Effects, loop: true);
@@ -168,7 +168,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void AdvanceMixesTheFramesOfTheGameTimeIntoTheRecording()
+    public void Advance_mixes_the_frames_of_the_game_time_into_the_recording()
     {
         using var folder = new TempFolder();
         var path = folder.File("out.wav");
@@ -190,7 +190,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void MixingAllocatesNothingAndStaysCheap()
+    public void Mixing_allocates_nothing_and_stays_cheap()
     {
         var mixer = new Mixer(Rate);
         var clips = Enumerable.Range(0, 16).Select(i => Tone(100f + 50f * i, 0.5f)).ToArray();

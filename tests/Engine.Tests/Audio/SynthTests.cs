@@ -11,7 +11,7 @@ public class SynthTests
     [InlineData(Waveform.Triangle, 880f)]
     [InlineData(Waveform.Square, 660f)]
     [InlineData(Waveform.Saw, 220f)]
-    public void ABeepHasItsPitchAndLength(Waveform wave, float hz)
+    public void A_beep_has_its_pitch_and_length(Waveform wave, float hz)
     {
         var buffer = Synth.Buffer(0.5f, Rate);
         Synth.Note(buffer, 0, Rate, wave, hz, 0.2f, new Envelope(0.005f, 0.05f, 0.8f, 0.05f), 0.5f);
@@ -23,7 +23,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void NotesStartAndEndWithoutAStep()
+    public void Notes_start_and_end_without_a_step()
     {
         var buffer = Synth.Buffer(0.3f, Rate);
         // No attack or release asked for: the envelope still ramps over a few milliseconds.
@@ -39,7 +39,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void GlidesMoveThePitchFromTheFirstFrequencyToTheLast()
+    public void Glides_move_the_pitch_from_the_first_frequency_to_the_last()
     {
         var buffer = Synth.Buffer(0.5f, Rate);
         Synth.Note(buffer, 0, Rate, Waveform.Sine, 200f, 0.5f, new Envelope(0.01f, 0f, 1f, 0.01f), 0.5f, glideTo: 800f);
@@ -50,7 +50,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void FiltersKeepTheirBandAndCutTheRest()
+    public void Filters_keep_their_band_and_cut_the_rest()
     {
         float After(float hz, Action<float[]> filter)
         {
@@ -69,7 +69,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void SequencedLoopsWrapTheirTailsToTheStart()
+    public void Sequenced_loops_wrap_their_tails_to_the_start()
     {
         var pluck = new Instrument(Waveform.Sine, new Envelope(0.005f, 0.1f, 0.5f, 0.3f), 0.5f);
         var clip = new Sequencer(Rate, 120f, 4, 8).Add(pluck, 7, 69, 1f).Render("loop");

@@ -8,7 +8,7 @@ public class LifecycleTests
     const float Frame = 1f / 60f;
 
     [Fact]
-    public void RuntimeObjectWakesAtOnceAndStartsBeforeItsFirstUpdate()
+    public void Runtime_object_wakes_at_once_and_starts_before_its_first_update()
     {
         var world = new World();
         var probe = new GameObject("a").AddComponent<Probe>();
@@ -18,7 +18,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FixedStepsFollowScaledTimeAndStopAtTimeScaleZero()
+    public void Fixed_steps_follow_scaled_time_and_stop_at_time_scale_zero()
     {
         var world = new World();
         var probe = new GameObject("a").AddComponent<Probe>();
@@ -34,7 +34,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FrameTimeIsClampedToATenthOfASecond()
+    public void Frame_time_is_clamped_to_a_tenth_of_a_second()
     {
         var world = new World();
         world.Step(5f);
@@ -42,7 +42,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivatingAParentDisablesChildrenAndStopsTheirRoutines()
+    public void Deactivating_a_parent_disables_children_and_stops_their_routines()
     {
         var world = new World();
         var parent = new GameObject("parent");
@@ -63,7 +63,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyIsDeferredToTheEndOfTheFrameAndComparesAsNull()
+    public void Destroy_is_deferred_to_the_end_of_the_frame_and_compares_as_null()
     {
         var world = new World();
         var go = new GameObject("a");
@@ -80,7 +80,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AnInactiveObjectWakesOnlyWhenFirstActivated()
+    public void An_inactive_object_wakes_only_when_first_activated()
     {
         var world = new World();
         var go = new GameObject("a");
@@ -94,7 +94,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SceneLoadBuildsDormantRunsContextThenWakesAndCompletesOnALaterFrame()
+    public void Scene_load_builds_dormant_runs_context_then_wakes_and_completes_on_a_later_frame()
     {
         var world = new World();
         var calls = new List<string>();
@@ -118,7 +118,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void UnknownSceneLogsAnErrorAndStillCompletes()
+    public void Unknown_scene_logs_an_error_and_still_completes()
     {
         var world = new World();
         var done = false;
@@ -129,7 +129,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void UnloadGivesNoOperationForTheLastOrAnUnloadedScene()
+    public void Unload_gives_no_operation_for_the_last_or_an_unloaded_scene()
     {
         var world = new World();
         world.Scenes.SetBuildList(new[] { new SceneDefinition("A.scene", _ => new GameObject("x")), new SceneDefinition("B.scene", _ => { }) });

@@ -50,7 +50,7 @@ public class DiContainerTests
     public sealed class NeedsTrack { void Constructor(Track track) { } }
 
     [Fact]
-    public void SinglesAreCreatedOnceAtFirstResolveAndTransientsEveryTime()
+    public void Singles_are_created_once_at_first_resolve_and_transients_every_time()
     {
         var c = new DiContainer();
         c.Bind<IEngineSound, EngineSound>().AsSingle();
@@ -68,7 +68,7 @@ public class DiContainerTests
     }
 
     [Fact]
-    public void NonLazySinglesAreCreatedWhenTheContainerStarts()
+    public void Non_lazy_singles_are_created_when_the_container_starts()
     {
         var c = new DiContainer();
         var before = EngineSound.Created;
@@ -80,7 +80,7 @@ public class DiContainerTests
     }
 
     [Fact]
-    public void ChildrenSeeParentBindingsAndAParentSingleIsBuiltFromTheParent()
+    public void Children_see_parent_bindings_and_a_parent_single_is_built_from_the_parent()
     {
         var parent = new DiContainer();
         var parentSound = new EngineSound();
@@ -107,7 +107,7 @@ public class DiContainerTests
 
     [Theory]
     [MemberData(nameof(MissingBindings))]
-    public void AMissingBindingNamesTheWantedTypeAndWhoAskedForIt(Action<DiContainer> use, string[] expected)
+    public void A_missing_binding_names_the_wanted_type_and_who_asked_for_it(Action<DiContainer> use, string[] expected)
     {
         var e = Assert.Throws<InjectionException>(() => use(new DiContainer()));
         foreach (var text in expected) Assert.Contains(text, e.Message);
@@ -115,7 +115,7 @@ public class DiContainerTests
     }
 
     [Fact]
-    public void BindingErrorsNameTheContract()
+    public void Binding_errors_name_the_contract()
     {
         var c = new DiContainer();
         c.Bind<Garage>().AsSingle();
@@ -128,7 +128,7 @@ public class DiContainerTests
     }
 
     [Fact]
-    public void ADependencyCycleNamesTheChain()
+    public void A_dependency_cycle_names_the_chain()
     {
         var c = new DiContainer();
         c.Bind<Pit>().AsSingle();
@@ -142,7 +142,7 @@ public class DiContainerTests
     }
 
     [Fact]
-    public void InstantiateUsesTheLongestConstructorAndDefaultsForUnboundOptionalParameters()
+    public void Instantiate_uses_the_longest_constructor_and_defaults_for_unbound_optional_parameters()
     {
         var c = new DiContainer();
         c.Bind<IEngineSound, EngineSound>().AsSingle();
@@ -155,7 +155,7 @@ public class DiContainerTests
     }
 
     [Fact]
-    public void InjectCallsEveryConstructorMethodBaseFirstAndAnOverrideOnce()
+    public void Inject_calls_every_constructor_method_base_first_and_an_override_once()
     {
         var c = new DiContainer();
         c.Bind<IEngineSound, EngineSound>().AsSingle();
@@ -173,7 +173,7 @@ public class DiContainerTests
     }
 
     [Fact]
-    public void SettingsBindOnlyWhereTheirTypeIsNotBoundYet()
+    public void Settings_bind_only_where_their_type_is_not_bound_yet()
     {
         var parent = new DiContainer();
         var bound = new EngineSound();
@@ -191,7 +191,7 @@ public class DiContainerTests
     }
 
     [Fact]
-    public void DisposeReleasesOnlyWhatTheContainerBuilt()
+    public void Dispose_releases_only_what_the_container_built()
     {
         var c = new DiContainer();
         var given = new Owned();

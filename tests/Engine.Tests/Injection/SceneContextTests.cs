@@ -100,7 +100,7 @@ public class SceneContextTests
     }
 
     [Fact]
-    public void SceneLoadInstallsThenCreatesNonLazySinglesThenInjectsThenWakes()
+    public void Scene_load_installs_then_creates_non_lazy_singles_then_injects_then_wakes()
     {
         var journal = new Journal();
         var world = WorldWith(("Level1Scene", _ =>
@@ -122,7 +122,7 @@ public class SceneContextTests
     }
 
     [Fact]
-    public void EveryLaterSceneHangsUnderTheStartUpContainerAndSharesItsBus()
+    public void Every_later_scene_hangs_under_the_start_up_container_and_shares_its_bus()
     {
         var world = WorldWith(
             ("EntryPointScene", _ => AddContext(c =>
@@ -151,7 +151,7 @@ public class SceneContextTests
     }
 
     [Fact]
-    public void AHierarchyBindingFindsAnInactiveComponentAndAMissingOneNamesTypeAndScene()
+    public void A_hierarchy_binding_finds_an_inactive_component_and_a_missing_one_names_type_and_scene()
     {
         Hud? hud = null;
         var world = WorldWith(
@@ -173,7 +173,7 @@ public class SceneContextTests
     }
 
     [Fact]
-    public void ASceneSettingsInstallerDoesNotRebindATypeTheStartUpSceneBound()
+    public void A_scene_settings_installer_does_not_rebind_a_type_the_start_up_scene_bound()
     {
         var startTuning = new Tuning { Grip = 1 };
         var world = WorldWith(
@@ -189,7 +189,7 @@ public class SceneContextTests
     }
 
     [Fact]
-    public void APrefabThroughTheContainerIsInjectedBeforeItWakes()
+    public void A_prefab_through_the_container_is_injected_before_it_wakes()
     {
         var world = new World();
         var container = new DiContainer();
@@ -217,7 +217,7 @@ public class SceneContextTests
     }
 
     [Fact]
-    public void UnloadingASceneDisposesItsServicesAndAStartUpSceneGoneLetsTheNextSceneTakeOver()
+    public void Unloading_a_scene_disposes_its_services_and_a_start_up_scene_gone_lets_the_next_scene_take_over()
     {
         var bus = new SignalBus();
         bus.DeclareSignal<RaceStarted>();
@@ -244,7 +244,7 @@ public class SceneContextTests
     }
 
     [Fact]
-    public void ObjectsClonedDuringSceneInjectionAreInjectedOnce()
+    public void Objects_cloned_during_scene_injection_are_injected_once()
     {
         Spawner? spawner = null;
         var world = WorldWith(("Create", _ =>
@@ -259,7 +259,7 @@ public class SceneContextTests
     }
 
     [Fact]
-    public void ASceneWithTwoContextsIsRefused()
+    public void A_scene_with_two_contexts_is_refused()
     {
         var world = WorldWith(("Level1Scene", _ => { AddContext(_ => { }); AddContext(_ => { }); }));
         var e = Assert.Throws<InjectionException>(() => world.Scenes.LoadSceneImmediate("Level1Scene"));

@@ -9,7 +9,7 @@ public class GamepadInputTests
     [Theory]
     [InlineData("GamepadA")]
     [InlineData("GamepadRightTrigger")]
-    public void AHoldingGamepadButtonHoldsThePointerLikeTheMouseButtonAndSharesItWithTheMouse(string button)
+    public void A_holding_gamepad_button_holds_the_pointer_like_the_mouse_button_and_shares_it_with_the_mouse(string button)
     {
         var file = Path.GetTempFileName();
         File.WriteAllLines(file,
@@ -35,7 +35,7 @@ public class GamepadInputTests
     }
 
     [Fact]
-    public void StartIsAKeyThatDoesNotHoldThePointer()
+    public void Start_is_a_key_that_does_not_hold_the_pointer()
     {
         var world = new World(1);
         world.Input.AddSource(new ScriptedInputSource().AddAtFrame(1, new InputEvent(InputEventType.KeyDown, Vector2.Zero, Key.GamepadStart)));

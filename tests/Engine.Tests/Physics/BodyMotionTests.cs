@@ -18,7 +18,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void GravityFallsHalfGTSquaredAndCanBeChanged()
+    public void Gravity_falls_half_GT_squared_and_can_be_changed()
     {
         var world = new World();
         var rb = FreeBody(world, gravity: true);
@@ -39,7 +39,7 @@ public class BodyMotionTests
     [InlineData(1f, 0.3642f)] // 0.98^50
     [InlineData(5f, 0.00515f)] // 0.9^50
     [InlineData(100f, 0f)]
-    public void DragKeepsOneMinusDragTimesDtOfTheVelocityEachStep(float drag, float kept)
+    public void Drag_keeps_one_minus_drag_times_dt_of_the_velocity_each_step(float drag, float kept)
     {
         var world = new World();
         var rb = FreeBody(world);
@@ -57,7 +57,7 @@ public class BodyMotionTests
     [InlineData(ForceMode.Acceleration, 0.2f)]   // 10 m/s² over one step
     [InlineData(ForceMode.Impulse, 5f)]          // 10 N·s / 2 kg
     [InlineData(ForceMode.VelocityChange, 10f)]
-    public void ForceModesChangeVelocityAsTheirNamesSay(ForceMode mode, float expected)
+    public void Force_modes_change_velocity_as_their_names_say(ForceMode mode, float expected)
     {
         var world = new World();
         var rb = FreeBody(world);
@@ -73,7 +73,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void ForceAtAPositionAlsoTurnsTheBody()
+    public void Force_at_a_position_also_turns_the_body()
     {
         var world = new World();
         var rb = FreeBody(world);
@@ -84,7 +84,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void AngularVelocityTurnsTheTransformAndIsCapped()
+    public void Angular_velocity_turns_the_transform_and_is_capped()
     {
         var world = new World();
         var rb = FreeBody(world);
@@ -101,7 +101,7 @@ public class BodyMotionTests
     [InlineData(RigidbodyConstraints.FreezePositionX, 0f, -1f, 1f)]
     [InlineData(RigidbodyConstraints.FreezePosition, 0f, 0f, 0f)]
     [InlineData(RigidbodyConstraints.FreezeRotationY, 1f, -1f, 1f)]
-    public void ConstraintsFreezeWorldAxes(RigidbodyConstraints constraints, float movesX, float movesY, float movesZ)
+    public void Constraints_freeze_world_axes(RigidbodyConstraints constraints, float movesX, float movesY, float movesZ)
     {
         var world = new World();
         var rb = FreeBody(world, gravity: true);
@@ -119,7 +119,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void KinematicBodiesIgnoreGravityAndForcesAndReachTheirMoveTargetsInOneStep()
+    public void Kinematic_bodies_ignore_gravity_and_forces_and_reach_their_move_targets_in_one_step()
     {
         var world = new World();
         var rb = FreeBody(world, gravity: true);
@@ -138,7 +138,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void AKinematicBodyReportsTheSpeedOfItsMovesAndKeepsItWhenItTurnsDynamic()
+    public void A_kinematic_body_reports_the_speed_of_its_moves_and_keeps_it_when_it_turns_dynamic()
     {
         var world = new World();
         var rb = FreeBody(world, gravity: true);
@@ -156,7 +156,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void BadValuesAreRejectedWithTheirName()
+    public void Bad_values_are_rejected_with_their_name()
     {
         var world = new World();
         var rb = FreeBody(world);

@@ -7,7 +7,7 @@ namespace Slotline.Engine.Tests.Physics;
 public class ContactTests
 {
     [Fact]
-    public void ABoxDroppedOnATiltedBoxSlidesDownAndComesToRestOnTheGround()
+    public void A_box_dropped_on_a_tilted_box_slides_down_and_comes_to_rest_on_the_ground()
     {
         var world = new World();
         Ground();
@@ -42,7 +42,7 @@ public class ContactTests
     [InlineData("box", 0.25f)]
     [InlineData("sphere", 0.25f)]
     [InlineData("capsule", 0.2f)] // lying along Z
-    public void ShapesComeToRestOnTheGroundAtTheirHeight(string shape, float restHeight)
+    public void Shapes_come_to_rest_on_the_ground_at_their_height(string shape, float restHeight)
     {
         var world = new World();
         Ground();
@@ -57,7 +57,7 @@ public class ContactTests
     [InlineData("box")]
     [InlineData("sphere")]
     [InlineData("capsule")]
-    public void FastBodiesDoNotTunnelThroughAThinFloor(string shape)
+    public void Fast_bodies_do_not_tunnel_through_a_thin_floor(string shape)
     {
         var world = new World();
         Box("floor", new Vector3(0f, -0.05f, 0f), new Vector3(20f, 0.1f, 20f));
@@ -71,7 +71,7 @@ public class ContactTests
     [Theory]
     [InlineData(0f, 0f, 0.05f)]
     [InlineData(1f, 0.7f, 1.05f)]
-    public void BouncinessDecidesHowHighABallRebounds(float bounce, float minPeak, float maxPeak)
+    public void Bounciness_decides_how_high_a_ball_rebounds(float bounce, float minPeak, float maxPeak)
     {
         var world = new World();
         Ground(bounce: bounce);
@@ -93,7 +93,7 @@ public class ContactTests
     [Theory]
     [InlineData(0.2f)]
     [InlineData(0.6f)]
-    public void FrictionStopsASlidingBoxAfterAboutVSquaredOverTwoMuG(float friction)
+    public void Friction_stops_a_sliding_box_after_about_v_squared_over_two_mu_g(float friction)
     {
         var world = new World();
         Ground(friction: friction);
@@ -109,7 +109,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void CollisionEnterAndExitFireOnceOnBothSidesWithContactsPointingAtTheReceiver()
+    public void Collision_enter_and_exit_fire_once_on_both_sides_with_contacts_pointing_at_the_receiver()
     {
         var world = new World();
         var ground = Ground().AddComponent<ContactProbe>();
@@ -131,7 +131,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void AKinematicPusherShovesADynamicBoxAndKinematicBodiesIgnoreStaticOnes()
+    public void A_kinematic_pusher_shoves_a_dynamic_box_and_kinematic_bodies_ignore_static_ones()
     {
         var world = new World();
         Ground();
@@ -153,7 +153,7 @@ public class ContactTests
     [Theory]
     [InlineData(0f, 1.5f, 1.5f)]
     [InlineData(1f, 0f, 3f)]
-    public void TwoDynamicSpheresShareMomentum(float bounce, float afterA, float afterB)
+    public void Two_dynamic_spheres_share_momentum(float bounce, float afterA, float afterB)
     {
         var world = new World();
         world.Physics.Gravity = Vector3.Zero;
@@ -168,7 +168,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void AStackSettlesInPlaceAndFallsAsleep()
+    public void A_stack_settles_in_place_and_falls_asleep()
     {
         var world = new World();
         Ground();
@@ -184,7 +184,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void ABodyRestingOnAFloorThatIsSwitchedOffFalls()
+    public void A_body_resting_on_a_floor_that_is_switched_off_falls()
     {
         var world = new World();
         var floor = Ground();

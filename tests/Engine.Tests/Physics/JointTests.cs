@@ -36,7 +36,7 @@ public class JointTests
     [InlineData(0f, false)]
     [InlineData(4f, false)]  // |(4, -9.81)| = 10.6 N needed
     [InlineData(12f, true)]  // 15.5 N needed
-    public void AJointHoldsItsBodyUntilTheForceNeededExceedsTheBreakForceThenBreaksOnce(float push, bool breaks)
+    public void A_joint_holds_its_body_until_the_force_needed_exceeds_the_break_force_then_breaks_once(float push, bool breaks)
     {
         var world = new World();
         var (part, joint, pusher) = HangingPart(breakForce: 15f);
@@ -64,7 +64,7 @@ public class JointTests
     }
 
     [Fact]
-    public void ATorqueAboveTheBreakTorqueBreaksItAndTheBodyKeepsSpinning()
+    public void A_torque_above_the_break_torque_breaks_it_and_the_body_keeps_spinning()
     {
         var world = new World();
         var (part, joint, pusher) = HangingPart(breakTorque: 5f);
@@ -82,7 +82,7 @@ public class JointTests
     }
 
     [Fact]
-    public void AConnectedKinematicBodyCarriesThePartAtItsRelativePose()
+    public void A_connected_kinematic_body_carries_the_part_at_its_relative_pose()
     {
         var world = new World();
         var car = Box("car", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.5f, 4f));
@@ -102,7 +102,7 @@ public class JointTests
     }
 
     [Fact]
-    public void APartWhoseConnectedBodyIsDestroyedStaysWhereItIs()
+    public void A_part_whose_connected_body_is_destroyed_stays_where_it_is()
     {
         var world = new World();
         var car = Box("car", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.5f, 4f));
@@ -121,7 +121,7 @@ public class JointTests
     }
 
     [Fact]
-    public void TwoJoinedDynamicBodiesFallAsOne()
+    public void Two_joined_dynamic_bodies_fall_as_one()
     {
         var world = new World();
         var a = Box("a", new Vector3(0f, 5f, 0f), Vector3.One);
@@ -139,7 +139,7 @@ public class JointTests
     [InlineData(1e6f, false, true)]
     [InlineData(60f, true, true)]
     [InlineData(60f, true, false)] // a tool with no body, moved by its transform
-    public void AToolPushingIntoAHeldPartBreaksItsJointOnlyWhenTheJointIsWeak(float breakForce, bool breaks, bool toolHasBody)
+    public void A_tool_pushing_into_a_held_part_breaks_its_joint_only_when_the_joint_is_weak(float breakForce, bool breaks, bool toolHasBody)
     {
         var world = new World();
         var car = Box("car", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.5f, 4f));
@@ -165,7 +165,7 @@ public class JointTests
     }
 
     [Fact]
-    public void ANewJointAddedAfterABreakHoldsAgainAtTheResetPose()
+    public void A_new_joint_added_after_a_break_holds_again_at_the_reset_pose()
     {
         var world = new World();
         var (part, joint, pusher) = HangingPart(breakForce: 15f);
@@ -186,7 +186,7 @@ public class JointTests
     }
 
     [Fact]
-    public void BreakLimitsMustBePositive()
+    public void Break_limits_must_be_positive()
     {
         var world = new World();
         var joint = new GameObject("j").AddComponent<FixedJoint>();

@@ -28,7 +28,7 @@ public class QueryTests
     [InlineData(float.PositiveInfinity, 1 << 8, QueryTriggerInteraction.UseGlobal, "mid@5.5")]
     [InlineData(float.PositiveInfinity, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore, "near@2.5,mid@5.5,far@9.5")]
     [InlineData(2f, PhysicsWorld.AllLayers, QueryTriggerInteraction.UseGlobal, "")]
-    public void RaycastAllIsOrderedByDistanceAndFilteredByDistanceMaskAndTriggers(float max, int mask, QueryTriggerInteraction triggers, string expected)
+    public void Raycast_all_is_ordered_by_distance_and_filtered_by_distance_mask_and_triggers(float max, int mask, QueryTriggerInteraction triggers, string expected)
     {
         var world = Corridor();
         Assert.Equal(expected, Names(world.Physics.RaycastAll(Forward, max, mask, triggers)));
@@ -38,7 +38,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void TheGlobalTriggerSwitchAppliesUnlessTheQueryOverridesIt()
+    public void The_global_trigger_switch_applies_unless_the_query_overrides_it()
     {
         var world = Corridor();
         world.Physics.QueriesHitTriggers = false;
@@ -47,7 +47,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void AHitReportsItsPointNormalAndTransformAndANonAllocCastKeepsTheNearest()
+    public void A_hit_reports_its_point_normal_and_transform_and_a_non_alloc_cast_keeps_the_nearest()
     {
         var world = Corridor();
         Assert.True(world.Physics.Raycast(Forward, out var hit));
@@ -60,7 +60,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void DisabledInactiveAndEnclosingCollidersAreNotHitAndMovedOnesAreSeenAtOnce()
+    public void Disabled_inactive_and_enclosing_colliders_are_not_hit_and_moved_ones_are_seen_at_once()
     {
         var world = Corridor();
         GameObject.Find("near")!.GetComponent<Collider>()!.Enabled = false;
@@ -77,7 +77,7 @@ public class QueryTests
     [InlineData("capsule along z h4 r0.5", 3f)]
     [InlineData("box turned 45", 4.2929f)]
     [InlineData("box under a parent scaled 2", 4f)]
-    public void ShapesAreHitOnTheirSurfaceFromTheirPoseAndScale(string shape, float distance)
+    public void Shapes_are_hit_on_their_surface_from_their_pose_and_scale(string shape, float distance)
     {
         var world = new World();
         var at = new Vector3(0f, 0f, -4f);
@@ -103,7 +103,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void BoundsFollowRotationAndScale()
+    public void Bounds_follow_rotation_and_scale()
     {
         var world = new World();
         var box = Box("b", new Vector3(1f, 2f, 3f), new Vector3(2f, 1f, 1f));
@@ -117,7 +117,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void OverlapQueriesFindTheCollidersTheyTouch()
+    public void Overlap_queries_find_the_colliders_they_touch()
     {
         var world = Corridor();
         var found = world.Physics.OverlapSphere(new Vector3(0f, 0f, -3f), 1.2f);
@@ -127,7 +127,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void LayerNamesMakeMasksAndBadRaysAreRefused()
+    public void Layer_names_make_masks_and_bad_rays_are_refused()
     {
         var world = Corridor();
         LayerMask.Define(8, "QueryTestsLayer");

@@ -65,7 +65,7 @@ public class SteadyStateTests
     }
 
     [Fact]
-    public void ABusyWorldStepsWithoutAllocatingAndItsTriggersStayPaired()
+    public void A_busy_world_steps_without_allocating_and_its_triggers_stay_paired()
     {
         var world = new World();
         var drivers = StressWorld();
@@ -82,7 +82,7 @@ public class SteadyStateTests
     }
 
     [Fact]
-    public void TheSameSceneRunTwiceEndsBitForBitTheSame()
+    public void The_same_scene_run_twice_ends_bit_for_bit_the_same()
     {
         static float[] RunScene()
         {

@@ -25,7 +25,7 @@ public class TriggerTests
     [InlineData("capsule", false)]
     [InlineData("box", true)]
     [InlineData("sphere", true)]
-    public void KinematicBodyMovedOneUnitPerStepThroughAThinTriggerFiresEnterAndExitOnce(string shape, bool triggerOnTheCar)
+    public void Kinematic_body_moved_one_unit_per_step_through_a_thin_trigger_fires_enter_and_exit_once(string shape, bool triggerOnTheCar)
     {
         var world = new World();
         var (car, body, carProbe, childProbe, gateProbe) = PassThrough(shape, triggerOnTheCar);
@@ -47,7 +47,7 @@ public class TriggerTests
     [InlineData(0f, -1f, 0f)]
     [InlineData(-1f, 0f, -1f)]
     [InlineData(1f, 1f, 1f)]
-    public void AFastKinematicTriggerCrossesAThinGateFromAnySide(float x, float y, float z)
+    public void A_fast_kinematic_trigger_crosses_a_thin_gate_from_any_side(float x, float y, float z)
     {
         var world = new World();
         var dir = Vector3.Normalize(new Vector3(x, y, z));
@@ -70,7 +70,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void ATeleportByTransformIsNotSwept()
+    public void A_teleport_by_transform_is_not_swept()
     {
         var world = new World();
         var (car, _, carProbe, _, _) = PassThrough("box", false);
@@ -81,7 +81,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void TheFirstMoveAfterTurningKinematicJumpsInsteadOfSweeping()
+    public void The_first_move_after_turning_kinematic_jumps_instead_of_sweeping()
     {
         var world = new World();
         var (car, body, carProbe, _, _) = PassThrough("box", false);
@@ -100,7 +100,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void StayingInsideFiresNothingMoreAndLeavingFiresExitOnce()
+    public void Staying_inside_fires_nothing_more_and_leaving_fires_exit_once()
     {
         var world = new World();
         var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true).AddComponent<ContactProbe>();
@@ -119,7 +119,7 @@ public class TriggerTests
     [InlineData("deactivate object")]
     [InlineData("disable body")]
     [InlineData("destroy object")]
-    public void LeavingThePhysicsInsideATriggerFiresExitOnceAndComingBackEntersAgain(string how)
+    public void Leaving_the_physics_inside_a_trigger_fires_exit_once_and_coming_back_enters_again(string how)
     {
         var world = new World();
         var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true).AddComponent<ContactProbe>();
@@ -144,7 +144,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void StaticCollidersNeverTriggerAndIgnoredLayersStayApart()
+    public void Static_colliders_never_trigger_and_ignored_layers_stay_apart()
     {
         var world = new World();
         var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true).AddComponent<ContactProbe>();
@@ -163,7 +163,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void OnlyActiveEnabledBehavioursHearTriggers()
+    public void Only_active_enabled_behaviours_hear_triggers()
     {
         var world = new World();
         var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true);
@@ -178,7 +178,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void TwoTriggersOnBodiesMeetOnceAndADynamicBodyFallingThroughATriggerFiresBoth()
+    public void Two_triggers_on_bodies_meet_once_and_a_dynamic_body_falling_through_a_trigger_fires_both()
     {
         var world = new World();
         var zone = Box("zone", new Vector3(0f, -3f, 0f), new Vector3(4f, 0.2f, 4f), trigger: true).AddComponent<ContactProbe>();
@@ -191,7 +191,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void EventsTheHandlersCauseDoNotBreakTheStep()
+    public void Events_the_handlers_cause_do_not_break_the_step()
     {
         var world = new World();
         var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true);

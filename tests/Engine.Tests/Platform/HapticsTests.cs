@@ -5,7 +5,7 @@ namespace Slotline.Engine.Tests.Platform;
 public class HapticsTests
 {
     [Fact]
-    public void RequestsAreRecordedWithTheirFrameAndPassedToTheBackend()
+    public void Requests_are_recorded_with_their_frame_and_passed_to_the_backend()
     {
         var world = new World();
         var sent = new List<HapticType>();
@@ -23,7 +23,7 @@ public class HapticsTests
     }
 
     [Fact]
-    public void OnlyTheMostRecentRequestsAreKept()
+    public void Only_the_most_recent_requests_are_kept()
     {
         var world = new World();
         world.Haptics.Capacity = 4;

@@ -13,7 +13,7 @@ public class LogFileTests
     }
 
     [Fact]
-    public void EachLineIsWrittenAtOnceWithTimeAndLevel()
+    public void Each_line_is_written_at_once_with_time_and_level()
     {
         using var dir = new TempFolder();
         var path = dir.File("log.txt");
@@ -32,7 +32,7 @@ public class LogFileTests
     }
 
     [Fact]
-    public void ALongRunRotatesTheFileInsteadOfGrowingWithoutEnd()
+    public void A_long_run_rotates_the_file_instead_of_growing_without_end()
     {
         using var dir = new TempFolder();
         var path = dir.File("log.txt");
@@ -45,7 +45,7 @@ public class LogFileTests
     }
 
     [Fact]
-    public void AFullDiskStopsTheLogFileWithoutEndingTheGame()
+    public void A_full_disk_stops_the_log_file_without_ending_the_game()
     {
         var marker = Guid.NewGuid().ToString("N");
         var log = LogFile.Attach("/dev/full");
@@ -55,7 +55,7 @@ public class LogFileTests
     }
 
     [Fact]
-    public void EveryLineLongOrShortReachesTheFileInOneWrite()
+    public void Every_line_long_or_short_reaches_the_file_in_one_write()
     {
         using var dir = new TempFolder();
         var writes = new List<int>();

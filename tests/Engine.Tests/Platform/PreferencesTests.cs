@@ -6,7 +6,7 @@ namespace Slotline.Engine.Tests.Platform;
 public class PreferencesTests
 {
     [Fact]
-    public void ARoundTripKeepsEveryKeyWithItsType()
+    public void A_round_trip_keeps_every_key_with_its_type()
     {
         using var dir = new TempFolder();
         var world = new World();
@@ -35,7 +35,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void DefaultsDeletesAndSetOnlyInMemory()
+    public void Defaults_deletes_and_set_only_in_memory()
     {
         using var dir = new TempFolder();
         var prefs = new Preferences(dir.File("prefs.json"));
@@ -69,7 +69,7 @@ public class PreferencesTests
     [InlineData("{\"a\": {\"bool\": true}}")]
     [InlineData("{\"a\": {\"int\": 1}, \"a\": {\"int\": 2}}")]
     [InlineData("{\"a\": {\"float\": 1e999}}")]
-    public void ADamagedFileIsMovedAsideLoggedAndTheStoreStartsEmpty(string content)
+    public void A_damaged_file_is_moved_aside_logged_and_the_store_starts_empty(string content)
     {
         using var dir = new TempFolder();
         var world = new World();
@@ -90,7 +90,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void ASecondDamagedFileDoesNotOverwriteTheFirst()
+    public void A_second_damaged_file_does_not_overwrite_the_first()
     {
         using var dir = new TempFolder();
         var path = dir.File("prefs.json");
@@ -102,7 +102,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void SaveIsAtomicKeepsTheReplacedFileAsBackupAndLeavesNoTemporaryFile()
+    public void Save_is_atomic_keeps_the_replaced_file_as_backup_and_leaves_no_temporary_file()
     {
         using var dir = new TempFolder();
         var path = Path.Combine(dir.Path, "nested", "prefs.json");
@@ -132,7 +132,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void TemporaryFilesLeftByACrashAreDeletedAtTheNextStart()
+    public void Temporary_files_left_by_a_crash_are_deleted_at_the_next_start()
     {
         using var dir = new TempFolder();
         var path = dir.File("prefs.json");
@@ -143,7 +143,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void TwoWritersOnOneFileNeverShareATemporaryFile()
+    public void Two_writers_on_one_file_never_share_a_temporary_file()
     {
         using var dir = new TempFolder();
         var path = dir.File("prefs.json");
@@ -161,7 +161,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void AFullDiskFailsTheSaveOnceLoudlyAndKeepsTheOldFile()
+    public void A_full_disk_fails_the_save_once_loudly_and_keeps_the_old_file()
     {
         using var dir = new TempFolder();
         var world = new World();
@@ -182,7 +182,7 @@ public class PreferencesTests
     [Theory]
     [InlineData("locked")]
     [InlineData("folder")]
-    public void AFileThatCannotBeReadIsNeverWrittenOver(string how)
+    public void A_file_that_cannot_be_read_is_never_written_over(string how)
     {
         using var dir = new TempFolder();
         var world = new World();
@@ -211,7 +211,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void ADamagedFileCostsOneSaveAtMost_TheBackupIsLoaded()
+    public void A_damaged_file_costs_one_save_at_most_the_backup_is_loaded()
     {
         using var dir = new TempFolder();
         var world = new World();
@@ -236,7 +236,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void ADamagedBackupIsMovedAsideToo()
+    public void A_damaged_backup_is_moved_aside_too()
     {
         using var dir = new TempFolder();
         var world = new World();
@@ -252,7 +252,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void ALeadingByteOrderMarkIsAccepted()
+    public void A_leading_byte_order_mark_is_accepted()
     {
         using var dir = new TempFolder();
         var world = new World();
@@ -263,7 +263,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void KeepCopyWritesTheStoreBesideIt()
+    public void Keep_copy_writes_the_store_beside_it()
     {
         using var dir = new TempFolder();
         var prefs = new Preferences(dir.File("prefs.json"));

@@ -44,7 +44,7 @@ public class CameraBrainTests
     [InlineData(new[] { 10, 10, 10 }, new[] { 0, 1, 2 }, 2)]
     [InlineData(new[] { 10, 10, 10 }, new[] { 2, 0, 1 }, 1)]
     [InlineData(new[] { 30, 10, 30 }, new[] { 2, 1, 0 }, 0)]
-    public void PicksTheHighestPriorityThenTheNewestActivated(int[] priorities, int[] activationOrder, int expected)
+    public void Picks_the_highest_priority_then_the_newest_activated(int[] priorities, int[] activationOrder, int expected)
     {
         var rig = new Rig();
         var cams = priorities.Select((p, i) => rig.Add($"v{i}", p, new Vector3(i, 0, 0), active: false)).ToArray();
@@ -57,7 +57,7 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void ActivatingACameraBlendsOverOneSecondThenSettles()
+    public void Activating_a_camera_blends_over_one_second_then_settles()
     {
         var rig = new Rig();
         var a = rig.Add("a", 10, Vector3.Zero, fov: 40f);
@@ -83,7 +83,7 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void ARoutineThatActivatesACameraSeesTheBlendFromTheNextFrameUntilItEnds()
+    public void A_routine_that_activates_a_camera_sees_the_blend_from_the_next_frame_until_it_ends()
     {
         var rig = new Rig();
         rig.Add("general", 10, Vector3.Zero);
@@ -108,7 +108,7 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void CustomBlendsAndCutsOverrideTheDefault()
+    public void Custom_blends_and_cuts_override_the_default()
     {
         var rig = new Rig();
         rig.Add("general", 10, Vector3.Zero);
@@ -123,7 +123,7 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void ADisabledBrainHoldsTheViewAndCutsWhenEnabledAgain()
+    public void A_disabled_brain_holds_the_view_and_cuts_when_enabled_again()
     {
         var rig = new Rig();
         var a = rig.Add("a", 10, Vector3.Zero);
@@ -143,7 +143,7 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void FramingBodyKeepsTheTargetAheadAtTheCameraDistance()
+    public void Framing_body_keeps_the_target_ahead_at_the_camera_distance()
     {
         var rig = new Rig();
         var car = new GameObject("car");
@@ -163,7 +163,7 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void InterruptingABlendStartsFromTheCurrentView()
+    public void Interrupting_a_blend_starts_from_the_current_view()
     {
         var rig = new Rig();
         rig.Add("a", 10, Vector3.Zero);

@@ -23,7 +23,7 @@ public class CameraTests
     [InlineData(0f, 0f, 2.5f, false)]
     [InlineData(799f, 12f, 40f, false)]
     [InlineData(120f, 590f, 7f, true)]
-    public void ScreenToWorldAndBackIsTheSamePointAndTheRayPassesThroughIt(float x, float y, float depth, bool orthographic)
+    public void Screen_to_world_and_back_is_the_same_point_and_the_ray_passes_through_it(float x, float y, float depth, bool orthographic)
     {
         var cam = MakeCamera(orthographic);
         var world = cam.ScreenToWorldPoint(new Vector3(x, y, depth));
@@ -39,7 +39,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void ScreenYGrowsUpwardsAndTheCentreLooksAlongForward()
+    public void Screen_y_grows_upwards_and_the_centre_looks_along_forward()
     {
         var cam = MakeCamera();
         var t = cam.Transform;
@@ -54,7 +54,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void MainIsTheEnabledCameraTaggedMainCamera()
+    public void Main_is_the_enabled_camera_tagged_main_camera()
     {
         _ = new World();
         var other = new GameObject("ui").AddComponent<Camera>();

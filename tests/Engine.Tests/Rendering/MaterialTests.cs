@@ -6,7 +6,7 @@ namespace Slotline.Engine.Tests.Rendering;
 public class MaterialTests
 {
     [Fact]
-    public void RendererMaterialIsAnOwnCopyMadeOnceWhileSharedMaterialStaysShared()
+    public void Renderer_material_is_an_own_copy_made_once_while_shared_material_stays_shared()
     {
         _ = new World();
         var shared = new Material("Rail", Color.Red);
@@ -30,7 +30,7 @@ public class MaterialTests
     }
 
     [Fact]
-    public void MaterialsGivesCopiesOfEverySlotAndTheColourShortcutWritesTheCopy()
+    public void Materials_gives_copies_of_every_slot_and_the_colour_shortcut_writes_the_copy()
     {
         _ = new World();
         var body = new Material("Body", Color.White);
@@ -51,7 +51,7 @@ public class MaterialTests
     [InlineData(true, false)]
     [InlineData(false, true)]
     [InlineData(true, true)]
-    public void ColourShortcutFollowsWhicheverMainColourTheMaterialHas(bool hasBase, bool hasLegacy)
+    public void Colour_shortcut_follows_whichever_main_colour_the_material_has(bool hasBase, bool hasLegacy)
     {
         var m = new Material("m");
         if (hasBase) m.SetColor(Material.BaseColor, Color.Black);
@@ -65,7 +65,7 @@ public class MaterialTests
     }
 
     [Fact]
-    public void VersionBumpsOnlyOnRealChangesAndCloneIsIndependent()
+    public void Version_bumps_only_on_real_changes_and_clone_is_independent()
     {
         var m = new Material("m");
         m.SetFloat("_Complete", 0f);

@@ -22,7 +22,7 @@ public class ParticleEffectTests
     [InlineData(12, 64, 12)]
     [InlineData(100, 30, 30)]
     [InlineData(0, 64, 0)]
-    public void PlayEmitsTheBurstOnceCappedByMaxParticles(int burst, int max, int expected)
+    public void Play_emits_the_burst_once_capped_by_max_particles(int burst, int max, int expected)
     {
         var world = new World();
         var fx = Make(world, burst, max: max);
@@ -37,7 +37,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void ANonLoopingEffectEndsWhenItsParticlesDieAndALoopingOneBurstsEachCycle()
+    public void A_non_looping_effect_ends_when_its_particles_die_and_a_looping_one_bursts_each_cycle()
     {
         var world = new World();
         var once = Make(world, 5);
@@ -60,7 +60,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void PlayAndStopReachChildEffectsAndTheSameSeedGivesTheSameParticles()
+    public void Play_and_stop_reach_child_effects_and_the_same_seed_gives_the_same_particles()
     {
         var world = new World();
         var parent = Make(world, 3);

@@ -9,7 +9,7 @@ public class SteadyStateAllocationTests
     const float Frame = 1f / 60f;
 
     [Fact]
-    public void BrainAnimatorTimelineAndParticlesAllocateNothingPerFrame()
+    public void Brain_animator_timeline_and_particles_allocate_nothing_per_frame()
     {
         var world = new World(3);
         var car = new GameObject("car");

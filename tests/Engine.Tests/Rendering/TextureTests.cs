@@ -5,7 +5,7 @@ namespace Slotline.Engine.Tests.Rendering;
 public class TextureTests
 {
     [Fact]
-    public void ApplyBumpsTheVersionAfterPixelWrites()
+    public void Apply_bumps_the_version_after_pixel_writes()
     {
         var tex = new Texture2D(4, 2, "paint");
         var start = tex.Version;
@@ -26,7 +26,7 @@ public class TextureTests
     [InlineData(4, 0)]
     [InlineData(0, 2)]
     [InlineData(0, -5)]
-    public void WritesOutsideAreIgnoredAndReadsClampToTheEdge(int x, int y)
+    public void Writes_outside_are_ignored_and_reads_clamp_to_the_edge(int x, int y)
     {
         var tex = new Texture2D(4, 2);
         tex.Fill(Color.White);
@@ -38,7 +38,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void BadSizesAndPixelCountsAreRejected()
+    public void Bad_sizes_and_pixel_counts_are_rejected()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new Texture2D(0, 4));
         var tex = new Texture2D(2, 2);

@@ -17,7 +17,7 @@ public class SignalBusTests
     }
 
     [Fact]
-    public void TheWorldSeesEveryFireInOrderIncludingNestedOnes()
+    public void The_world_sees_every_fire_in_order_including_nested_ones()
     {
         var world = new World();
         var bus = new SignalBus();
@@ -31,7 +31,7 @@ public class SignalBusTests
     }
 
     [Fact]
-    public void FireRunsHandlersInSubscriptionOrderWithAndWithoutTheSignalAndNestedFiresRunInside()
+    public void Fire_runs_handlers_in_subscription_order_with_and_without_the_signal_and_nested_fires_run_inside()
     {
         var bus = Bus();
         var log = new List<string>();
@@ -51,7 +51,7 @@ public class SignalBusTests
     }
 
     [Fact]
-    public void AHandlerRemovedDuringAFireIsNotCalledAndOneAddedRunsFromTheNextFire()
+    public void A_handler_removed_during_a_fire_is_not_called_and_one_added_runs_from_the_next_fire()
     {
         var bus = Bus();
         var log = new List<string>();
@@ -81,7 +81,7 @@ public class SignalBusTests
     }
 
     [Fact]
-    public void UnsubscribeRemovesTheSameHandlerOnlyAndIgnoresUnknownOnes()
+    public void Unsubscribe_removes_the_same_handler_only_and_ignores_unknown_ones()
     {
         var bus = Bus();
         var hits = 0;
@@ -107,7 +107,7 @@ public class SignalBusTests
     }
 
     [Fact]
-    public void FiringADeclaredSignalNobodyHearsDoesNothing()
+    public void Firing_a_declared_signal_nobody_hears_does_nothing()
     {
         var bus = Bus();
         bus.Fire(new Ping());
@@ -125,7 +125,7 @@ public class SignalBusTests
 
     [Theory]
     [MemberData(nameof(UndeclaredUses))]
-    public void UsingAnUndeclaredSignalThrowsNamingIt(string action, Action<SignalBus> use)
+    public void Using_an_undeclared_signal_throws_naming_it(string action, Action<SignalBus> use)
     {
         var e = Assert.Throws<InvalidOperationException>(() => use(Bus()));
         Assert.Contains($"{action} signal Never", e.Message);
@@ -133,7 +133,7 @@ public class SignalBusTests
     }
 
     [Fact]
-    public void MisuseIsRefusedClearly()
+    public void Misuse_is_refused_clearly()
     {
         var bus = Bus();
         Action handler = () => { };
@@ -146,7 +146,7 @@ public class SignalBusTests
     }
 
     [Fact]
-    public void FireWithThreeSubscribersAllocatesNothing()
+    public void Fire_with_three_subscribers_allocates_nothing()
     {
         var bus = Bus();
         var counter = new Counter();

@@ -17,7 +17,7 @@ public class SignalScopeTests
     }
 
     [Fact]
-    public void OpenSubscribesInOrderAndDisposeRemovesExactlyThatLeavingOtherSubscribers()
+    public void Open_subscribes_in_order_and_dispose_removes_exactly_that_leaving_other_subscribers()
     {
         var bus = Bus();
         var log = new List<string>();
@@ -51,7 +51,7 @@ public class SignalScopeTests
     }
 
     [Fact]
-    public void AHandlerUnsubscribedByHandAndSubscribedAgainElsewhereIsNotTakenByDispose()
+    public void A_handler_unsubscribed_by_hand_and_subscribed_again_elsewhere_is_not_taken_by_dispose()
     {
         var bus = Bus();
         var hits = 0;
@@ -68,7 +68,7 @@ public class SignalScopeTests
     }
 
     [Fact]
-    public void OpeningOnAnotherBusMovesTheHandlersAndNoBusOpensNothing()
+    public void Opening_on_another_bus_moves_the_handlers_and_no_bus_opens_nothing()
     {
         var first = Bus();
         var second = Bus();
@@ -86,7 +86,7 @@ public class SignalScopeTests
     }
 
     [Fact]
-    public void TheSameHandlerTwiceIsRefusedLikeTheBusDoesAndAFailedOpenLeavesTheBusAsItWas()
+    public void The_same_handler_twice_is_refused_like_the_bus_does_and_a_failed_open_leaves_the_bus_as_it_was()
     {
         var bus = Bus();
         Action handler = () => { };
@@ -111,7 +111,7 @@ public class SignalScopeTests
     }
 
     [Fact]
-    public void AHandlerThatDisposesItsOwnScopeDuringAFireStopsItsLaterHandlersOnly()
+    public void A_handler_that_disposes_its_own_scope_during_a_fire_stops_its_later_handlers_only()
     {
         var bus = Bus();
         var log = new List<string>();
@@ -132,7 +132,7 @@ public class SignalScopeTests
     }
 
     [Fact]
-    public void SwitchingOnAndOffAllocatesNoMoreThanSubscribingTheSameHandlersByHand()
+    public void Switching_on_and_off_allocates_no_more_than_subscribing_the_same_handlers_by_hand()
     {
         var bus = Bus();
         Action<Ping> a = _ => { };
@@ -178,7 +178,7 @@ public class SignalScopeTests
     }
 
     [Fact]
-    public void AComponentSwitchedOnAndOffAllocatesOnlyTheBusOwnSubscriptionsPerCycle()
+    public void A_component_switched_on_and_off_allocates_only_the_bus_own_subscriptions_per_cycle()
     {
         var world = new World();
         var bus = Bus();

@@ -5,7 +5,7 @@ namespace Slotline.Engine.Tests.Tweening;
 public class EasingTests
 {
     [Fact]
-    public void EveryEaseStartsAtZeroAndEndsAtOne()
+    public void Every_ease_starts_at_zero_and_ends_at_one()
     {
         foreach (var ease in Enum.GetValues<Ease>())
         {
@@ -38,21 +38,21 @@ public class EasingTests
     [InlineData(Ease.InBounce, 0.5f, 0.234375f)]
     [InlineData(Ease.InOutBack, 0.5f, 0.5f)]
     [InlineData(Ease.InOutElastic, 0.5f, 0.5f)]
-    public void CurvesHaveTheirKnownValues(Ease ease, float t, float expected) =>
+    public void Curves_have_their_known_values(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
 
     [Theory]
     [InlineData(Ease.InBack, 0.2f, false)]
     [InlineData(Ease.OutBack, 0.8f, true)]
     [InlineData(Ease.OutElastic, 0.1f, true)]
-    public void BackAndElasticOvershoot(Ease ease, float t, bool above)
+    public void Back_and_elastic_overshoot(Ease ease, float t, bool above)
     {
         var v = Easing.Evaluate(ease, t);
         Assert.True(above ? v > 1f : v < 0f, $"{ease}({t}) = {v}");
     }
 
     [Fact]
-    public void UnsetMeansOutQuadAndTimeIsClamped()
+    public void Unset_means_out_quad_and_time_is_clamped()
     {
         Assert.Equal(Ease.OutQuad, Easing.Default);
         Assert.Equal(Easing.Evaluate(Ease.OutQuad, 0.37f), Easing.Evaluate(Ease.Unset, 0.37f));

@@ -8,7 +8,7 @@ public class PathTweenTests
     static readonly Vector3[] Points = { new(0, 0, 0), new(1, 2, 0), new(3, 2, 1), new(4, 0, 0) };
 
     [Fact]
-    public void APathTweenPassesThroughEveryPointInOrderAndEndsOnTheLast()
+    public void A_path_tween_passes_through_every_point_in_order_and_ends_on_the_last()
     {
         var world = new World();
         var mover = new GameObject("energy").Transform;
@@ -30,7 +30,7 @@ public class PathTweenTests
     }
 
     [Fact]
-    public void TheCurveRunsThroughItsPointsAtEvenSpeed()
+    public void The_curve_runs_through_its_points_at_even_speed()
     {
         var path = new CatmullRomPath(Points, resolution: 20);
         for (var i = 0; i < Points.Length - 1; i++) Assert.Equal(Points[i], path.Evaluate(i, 0f));
@@ -42,7 +42,7 @@ public class PathTweenTests
     }
 
     [Fact]
-    public void ASinglePointPathStaysThereAndAnEmptyOneIsRefused()
+    public void A_single_point_path_stays_there_and_an_empty_one_is_refused()
     {
         var path = new CatmullRomPath(new[] { new Vector3(1, 2, 3) });
         Assert.Equal(0f, path.Length);

@@ -14,7 +14,7 @@ public class SequenceTests
     [InlineData(1f / 60f)]
     [InlineData(0.1f)]
     [InlineData(2f)]
-    public void CallbacksAndCompletionsComeInTimelineOrder(float frame)
+    public void Callbacks_and_completions_come_in_timeline_order(float frame)
     {
         var world = new World();
         var log = new List<string>();
@@ -38,7 +38,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void JoinedTweensRunTogetherAndEachStartsFromTheValueBeforeIt()
+    public void Joined_tweens_run_together_and_each_starts_from_the_value_before_it()
     {
         var world = new World();
         float x = 0f, y = 0f;
@@ -58,7 +58,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void RestartLoopsReplayFromTheStartWithCallbacksEachTime()
+    public void Restart_loops_replay_from_the_start_with_callbacks_each_time()
     {
         var world = new World();
         var x = 0f;
@@ -78,7 +78,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void KillingASequenceEndsItsTweensWithoutCompletions()
+    public void Killing_a_sequence_ends_its_tweens_without_completions()
     {
         var world = new World();
         var log = new List<string>();
@@ -93,7 +93,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void CompletingASequenceRunsTheRestOfItsTimelineAtOnce()
+    public void Completing_a_sequence_runs_the_rest_of_its_timeline_at_once()
     {
         var world = new World();
         var log = new List<string>();
@@ -104,7 +104,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void MisuseIsRefused()
+    public void Misuse_is_refused()
     {
         var world = new World();
         var x = 0f;

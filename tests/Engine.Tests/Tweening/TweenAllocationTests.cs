@@ -6,7 +6,7 @@ namespace Slotline.Engine.Tests.Tweening;
 public class TweenAllocationTests
 {
     [Fact]
-    public void FiftyRunningTweensAllocateNothingOverSixHundredFrames()
+    public void Fifty_running_tweens_allocate_nothing_over_six_hundred_frames()
     {
         var world = new World();
         var values = new float[10];

@@ -14,7 +14,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ATweenWithoutEaseFollowsOutQuad()
+    public void A_tween_without_ease_follows_out_quad()
     {
         var world = new World();
         var x = 0f;
@@ -28,7 +28,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ARealTimeTweenRunsAtTimeScaleZeroAndAGameTimeOneWaits()
+    public void A_real_time_tween_runs_at_time_scale_zero_and_a_game_time_one_waits()
     {
         var world = new World();
         world.Time.TimeScale = 0f;
@@ -51,7 +51,7 @@ public class TweenTests
     [InlineData(3, false)]
     [InlineData(6, false)]
     [InlineData(6, true)]
-    public void AKilledTweenNeverCompletesUnlessAskedTo(int framesBeforeKill, bool complete)
+    public void A_killed_tween_never_completes_unless_asked_to(int framesBeforeKill, bool complete)
     {
         var world = new World();
         var x = 0f;
@@ -69,7 +69,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void KillByTargetEndsOnlyThatTargetsTweensNestedOnesIncluded()
+    public void Kill_by_target_ends_only_that_targets_tweens_nested_ones_included()
     {
         var world = new World();
         var a = new GameObject("a").Transform;
@@ -100,7 +100,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DestroyingTheTargetEndsItsTweensSilently()
+    public void Destroying_the_target_ends_its_tweens_silently()
     {
         var world = new World();
         var go = new GameObject("button");
@@ -127,7 +127,7 @@ public class TweenTests
     [Theory]
     [InlineData(LoopType.Restart, new[] { 0.25f, 0.75f, 0.25f, 0.75f, 1f })]
     [InlineData(LoopType.Yoyo, new[] { 0.25f, 0.75f, 0.75f, 0.25f, 0f })]
-    public void DelayThenLoops(LoopType type, float[] expected)
+    public void Delay_then_loops(LoopType type, float[] expected)
     {
         var world = new World();
         var x = -1f;
@@ -150,7 +150,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void EndlessLoopsKeepGoingUntilKilled()
+    public void Endless_loops_keep_going_until_killed()
     {
         var world = new World();
         var x = 0f;
@@ -169,7 +169,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void RotationsAndColoursBlendHalfway()
+    public void Rotations_and_colours_blend_halfway()
     {
         var world = new World();
         var t = new GameObject("t").Transform;
@@ -185,7 +185,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void PunchScaleDipsAndReturnsToRestEvenWhenPressedAgain()
+    public void Punch_scale_dips_and_returns_to_rest_even_when_pressed_again()
     {
         var world = new World();
         var button = new GameObject("button").Transform;
@@ -202,7 +202,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ZeroDurationSetsTheEndAtOnce()
+    public void Zero_duration_sets_the_end_at_once()
     {
         var world = new World();
         var x = 0f;
@@ -213,7 +213,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AFailingCallbackEndsOnlyItsOwnTweenAndIsLogged()
+    public void A_failing_callback_ends_only_its_own_tween_and_is_logged()
     {
         var world = new World();
         float a = 0f, b = 0f;
@@ -226,7 +226,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void BadArgumentsAreRefused()
+    public void Bad_arguments_are_refused()
     {
         _ = new World();
         var x = 0f;

@@ -9,7 +9,7 @@ public class ClickTests
     static readonly Vector2 Size = new(720, 180);
 
     [Fact]
-    public void TapOnAButtonClicksOnceAndATapBesideItDoesNot()
+    public void Tap_on_a_button_clicks_once_and_a_tap_beside_it_does_not()
     {
         var rig = new UiRig();
         var clicks = 0;
@@ -24,7 +24,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void PressAndReleaseInOneFrameStillClicks()
+    public void Press_and_release_in_one_frame_still_clicks()
     {
         var rig = new UiRig();
         var clicks = 0;
@@ -38,7 +38,7 @@ public class ClickTests
     [Theory]
     [InlineData(true, false)]  // pressed on, released beside
     [InlineData(false, true)]  // pressed beside, released on
-    public void AClickNeedsPressAndReleaseOnTheSameButton(bool pressOn, bool releaseOn)
+    public void A_click_needs_press_and_release_on_the_same_button(bool pressOn, bool releaseOn)
     {
         var rig = new UiRig();
         var clicks = 0;
@@ -62,7 +62,7 @@ public class ClickTests
     [InlineData(Blocker.LowerCanvas, true)]
     [InlineData(Blocker.LaterSiblingNotTarget, true)]
     [InlineData(Blocker.HigherCanvasGroupNotBlocking, true)]
-    public void AFullScreenImageAboveAButtonSwallowsThePress(Blocker arrangement, bool clicks)
+    public void A_full_screen_image_above_a_button_swallows_the_press(Blocker arrangement, bool clicks)
     {
         var rig = new UiRig();
         var count = 0;
@@ -93,7 +93,7 @@ public class ClickTests
     [InlineData(Lock.GroupNotInteractable)]
     [InlineData(Lock.Inactive)]
     [InlineData(Lock.Disabled)]
-    public void ALockedButtonDoesNotClick(Lock how)
+    public void A_locked_button_does_not_click(Lock how)
     {
         var rig = new UiRig();
         var clicks = 0;
@@ -115,7 +115,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void ANonInteractableButtonStillSwallowsThePressAndShowsDisabled()
+    public void A_non_interactable_button_still_swallows_the_press_and_shows_disabled()
     {
         var rig = new UiRig();
         var below = 0;
@@ -133,7 +133,7 @@ public class ClickTests
     [InlineData(true, null, true)]
     [InlineData(true, false, false)]
     [InlineData(false, true, true)]
-    public void ACameraCanvasTakesThePointerOnlyWhileItsCameraIsShown(bool cameraEnabled, bool? stacked, bool clicks)
+    public void A_camera_canvas_takes_the_pointer_only_while_its_camera_is_shown(bool cameraEnabled, bool? stacked, bool clicks)
     {
         var rig = new UiRig();
         var count = 0;
@@ -150,7 +150,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void OverlayCanvasesDrawAboveCameraCanvasesThenBySortOrder()
+    public void Overlay_canvases_draw_above_camera_canvases_then_by_sort_order()
     {
         var rig = new UiRig();
         var high = rig.Canvas("high", 10);
@@ -163,7 +163,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void TheBotSeesReachableButtonsWithTheirRectangles()
+    public void The_bot_sees_reachable_buttons_with_their_rectangles()
     {
         var rig = new UiRig(540, 960);
         var canvas = rig.Canvas();
@@ -182,7 +182,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void UiBuiltInAnAdditiveSceneTakesThePointerAndLeavesWithTheScene()
+    public void Ui_built_in_an_additive_scene_takes_the_pointer_and_leaves_with_the_scene()
     {
         var rig = new UiRig();
         var clicks = 0;
@@ -208,7 +208,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void ADestroyedCanvasLeavesTheEventSystem()
+    public void A_destroyed_canvas_leaves_the_event_system()
     {
         var rig = new UiRig();
         var clicks = 0;

@@ -6,7 +6,7 @@ namespace Slotline.Engine.Tests.UI;
 public class DragAndScrollTests
 {
     [Fact]
-    public void DragEventsComeInOrderWithPressPositionAndDelta()
+    public void Drag_events_come_in_order_with_press_position_and_delta()
     {
         var rig = new UiRig();
         var log = new List<string>();
@@ -37,7 +37,7 @@ public class DragAndScrollTests
     }
 
     [Fact]
-    public void AMoveShorterThanTheThresholdIsNoDragAndStillClicks()
+    public void A_move_shorter_than_the_threshold_is_no_drag_and_still_clicks()
     {
         var rig = new UiRig();
         var log = new List<PointerEventType>();
@@ -83,7 +83,7 @@ public class DragAndScrollTests
     [InlineData(ScrollMovementType.Elastic, -800, -600, 1f)]
     [InlineData(ScrollMovementType.Elastic, 200, 0, 0f)]
     [InlineData(ScrollMovementType.Unrestricted, -800, -800, 4f / 3f)]
-    public void DraggingMovesTheContentWithinItsLimits(ScrollMovementType movement, float dragX, float restX, float value)
+    public void Dragging_moves_the_content_within_its_limits(ScrollMovementType movement, float dragX, float restX, float value)
     {
         var f = new ScrollFixture(1200);
         f.Scroll.MovementType = movement;
@@ -97,7 +97,7 @@ public class DragAndScrollTests
     }
 
     [Fact]
-    public void PullingPastTheEdgeShrinksTheScrollbarAndSpringsBack()
+    public void Pulling_past_the_edge_shrinks_the_scrollbar_and_springs_back()
     {
         var f = new ScrollFixture(600);
         f.Rig.Down(new Vector2(540, 960));
@@ -122,7 +122,7 @@ public class DragAndScrollTests
     }
 
     [Fact]
-    public void ContentOutsideTheViewportIsClippedForThePointerAndTheDrawing()
+    public void Content_outside_the_viewport_is_clipped_for_the_pointer_and_the_drawing()
     {
         var f = new ScrollFixture(1200);
         var clippedCentre = f.Clipped.RectTransform.GetScreenRect().Center;   // x 890, past the view's right edge 840
@@ -144,7 +144,7 @@ public class DragAndScrollTests
     }
 
     [Fact]
-    public void AFlickCarriesOnAfterTheReleaseAndStopsAtTheEdge()
+    public void A_flick_carries_on_after_the_release_and_stops_at_the_edge()
     {
         var f = new ScrollFixture(1200);
         f.Scroll.Inertia = true;
@@ -158,7 +158,7 @@ public class DragAndScrollTests
     }
 
     [Fact]
-    public void DisablingTheScrollViewStopsItsDrag()
+    public void Disabling_the_scroll_view_stops_its_drag()
     {
         var f = new ScrollFixture(1200);
         f.Rig.Down(new Vector2(540, 960));

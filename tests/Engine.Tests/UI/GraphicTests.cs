@@ -11,7 +11,7 @@ public class GraphicTests
     [InlineData(-0.2f, 0f)]
     [InlineData(float.NaN, 0f)]
     [InlineData(float.PositiveInfinity, 1f)]
-    public void FillAmountStaysBetweenZeroAndOne(float set, float expected)
+    public void Fill_amount_stays_between_zero_and_one(float set, float expected)
     {
         var rig = new UiRig();
         var image = UiRig.Image("bar", rig.Canvas(), new Vector2(0.5f), new Vector2(100, 10));
@@ -24,7 +24,7 @@ public class GraphicTests
     [InlineData(2f, 1f)]
     [InlineData(-1f, 0f)]
     [InlineData(float.NaN, 0f)]
-    public void SliderClampsItsValueAndStretchesItsFill(float set, float expected)
+    public void Slider_clamps_its_value_and_stretches_its_fill(float set, float expected)
     {
         var rig = new UiRig();
         var bar = UiRig.Rect("bar", rig.Canvas(), new Vector2(0.5f), new Vector2(800, 40));
@@ -42,7 +42,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void CanvasGroupAlphaMultipliesDownUnlessAGroupIgnoresItsParents()
+    public void Canvas_group_alpha_multiplies_down_unless_a_group_ignores_its_parents()
     {
         var rig = new UiRig();
         var outer = UiRig.Rect("outer", rig.Canvas(), new Vector2(0.5f), new Vector2(500, 500));
@@ -63,7 +63,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void CanvasGroupThatDoesNotBlockLetsThePressThroughToTheButtonBelow()
+    public void Canvas_group_that_does_not_block_lets_the_press_through_to_the_button_below()
     {
         var rig = new UiRig();
         var clicks = 0;
@@ -83,7 +83,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void PressFeedbackDipsAndReturnsWhileTheHitAreaStays()
+    public void Press_feedback_dips_and_returns_while_the_hit_area_stays()
     {
         var rig = new UiRig();
         var button = UiRig.Button("b", rig.Canvas(), new Vector2(0.5f), new Vector2(720, 180), Vector2.Zero, () => { });
@@ -109,7 +109,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void AButtonAddedBeforeItsImageStillTintsIt()
+    public void A_button_added_before_its_image_still_tints_it()
     {
         var rig = new UiRig();
         var rect = UiRig.Rect("b", rig.Canvas(), new Vector2(0.5f), new Vector2(720, 180));
@@ -122,7 +122,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void LayoutGroupLinesUpActiveChildrenInsideItsPadding()
+    public void Layout_group_lines_up_active_children_inside_its_padding()
     {
         var rig = new UiRig();
         var row = UiRig.Rect("row", rig.Canvas(), new Vector2(0.5f), new Vector2(1000, 200));
@@ -151,7 +151,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void ListenersChangedDuringAnInvokeApplyFromTheNextOne()
+    public void Listeners_changed_during_an_invoke_apply_from_the_next_one()
     {
         var calls = new List<string>();
         var e = new UiEvent();

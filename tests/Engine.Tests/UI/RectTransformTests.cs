@@ -16,7 +16,7 @@ public class RectTransformTests
     [InlineData(1280, 720, 0, 0, 0, 0, 0, 0, 48, 48, 420, 140, 18, 18, 157.5f, 52.5f)]
     [InlineData(1280, 720, 1, 0, 1, 0, 1, 0, -48, 48, 100, 100, 1224.5f, 18, 37.5f, 37.5f)]
     [InlineData(1280, 720, 0, 0, 1, 1, 0.5f, 0.5f, 0, 0, -96, -96, 18, 18, 1244, 684)]
-    public void ScreenRectFollowsAnchorsPivotAndCanvasScale(float sw, float sh, float amnx, float amny, float amxx, float amxy,
+    public void Screen_rect_follows_anchors_pivot_and_canvas_scale(float sw, float sh, float amnx, float amny, float amxx, float amxy,
         float px, float py, float x, float y, float w, float h, float ex, float ey, float ew, float eh)
     {
         var rig = new UiRig(sw, sh);
@@ -30,7 +30,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void ParentScaleAppliesAboutItsPivotAndChildrenFollow()
+    public void Parent_scale_applies_about_its_pivot_and_children_follow()
     {
         var rig = new UiRig();
         var parent = UiRig.Rect("parent", rig.Canvas(), new Vector2(0.5f), new Vector2(400, 400));
@@ -44,7 +44,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void RotationTurnsTheHitAreaAboutThePivot()
+    public void Rotation_turns_the_hit_area_about_the_pivot()
     {
         var rig = new UiRig();
         var rect = UiRig.Rect("bar", rig.Canvas(), new Vector2(0.5f), new Vector2(400, 100));
@@ -55,7 +55,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void ScreenPointsMapToLocalPointsAndBack()
+    public void Screen_points_map_to_local_points_and_back()
     {
         var rig = new UiRig(540, 960);
         var panel = UiRig.Rect("panel", rig.Canvas(), new Vector2(0.25f, 0.75f), new Vector2(300, 300), new Vector2(10, -20));
@@ -73,7 +73,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void OffsetsEditTheCornersAndKeepTheOtherSide()
+    public void Offsets_edit_the_corners_and_keep_the_other_side()
     {
         var rig = new UiRig();
         var rect = UiRig.Rect("r", rig.Canvas(), Vector2.Zero, Vector2.Zero);

@@ -6,7 +6,7 @@ namespace Slotline.Engine.Tests.UI;
 public class UiAllocationTests
 {
     [Fact]
-    public void SteadyStateFramesWithSixtyElementsAllocateNothing()
+    public void Steady_state_frames_with_sixty_elements_allocate_nothing()
     {
         var rig = new UiRig();
         var clicks = 0;

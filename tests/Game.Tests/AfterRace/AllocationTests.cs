@@ -17,7 +17,7 @@ public class AllocationTests
     }
 
     [Fact]
-    public void TheProgressBarsAnimatingAndWaitingForTheTapAllocateNothing()
+    public void The_progress_bars_animating_and_waiting_for_the_tap_allocate_nothing()
     {
         using var f = new AfterRaceFixture();
         f.Fire(new ContinueSignal(ContinueState.ScreenFinish));
@@ -36,7 +36,7 @@ public class AllocationTests
     }
 
     [Fact]
-    public void TheCraftOverlayCountingIdleTimeAllocatesNothing()
+    public void The_craft_overlay_counting_idle_time_allocates_nothing()
     {
         using var f = new AfterRaceFixture();
         f.Player.OpenCarBox(f.Player.CarCraftId);
@@ -50,7 +50,7 @@ public class AllocationTests
     }
 
     [Fact]
-    public void TheTurningBuildAndTheCarOnShowAllocateNothing()
+    public void The_turning_build_and_the_car_on_show_allocate_nothing()
     {
         using var f = new AfterRaceFixture();
         f.World.Scenes.LoadSceneAsync("IntroScene", LoadSceneMode.Additive);

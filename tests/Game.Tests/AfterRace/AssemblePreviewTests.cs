@@ -27,7 +27,7 @@ public class AssemblePreviewTests
     static bool[] Slots(CarAssemblePreviewView view) => view.CarCraftSteps.Select(m => m.Transform.Parent!.GameObject.ActiveSelf).ToArray();
 
     [Fact]
-    public void RightAfterTheBoxIsWonThePreviewShowsTheCarUnbuiltWithTheBuildButtonAndNoIndicator()
+    public void Right_after_the_box_is_won_the_preview_shows_the_car_unbuilt_with_the_build_button_and_no_indicator()
     {
         using var f = new AfterRaceFixture();
         int car = WinBox(f);
@@ -50,7 +50,7 @@ public class AssemblePreviewTests
     }
 
     [Fact]
-    public void ThePartAStepBuiltSparklesOnTheStandPastTheModelsOwnStart()
+    public void The_part_a_step_built_sparkles_on_the_stand_past_the_models_own_start()
     {
         using var f = new AfterRaceFixture();
         int car = WinBox(f);
@@ -62,7 +62,7 @@ public class AssemblePreviewTests
     }
 
     [Fact]
-    public void AfterTheLastStepEveryPartAndIndicatorShowsAndTheWholeScreenContinues()
+    public void After_the_last_step_every_part_and_indicator_shows_and_the_whole_screen_continues()
     {
         using var f = new AfterRaceFixture();
         int car = WinBox(f);
@@ -96,7 +96,7 @@ public class AssemblePreviewTests
     }
 
     [Fact]
-    public void AfterAStepBuiltRightAfterARaceLaterGoesOnToTheRoomOnTheNextDay()
+    public void After_a_step_built_right_after_a_race_later_goes_on_to_the_room_on_the_next_day()
     {
         using var f = new AfterRaceFixture();
         int car = WinBox(f);
@@ -116,7 +116,7 @@ public class AssemblePreviewTests
     }
 
     [Fact]
-    public void WithoutCarCraftTheBoxScreensContinueGoesStraightToTheRoom()
+    public void Without_car_craft_the_box_screens_continue_goes_straight_to_the_room()
     {
         using var f = new AfterRaceFixture();
         WinBox(f);
@@ -127,7 +127,7 @@ public class AssemblePreviewTests
     }
 
     [Fact]
-    public void NoWonCarToBuildGoesStraightToTheRoom()
+    public void No_won_car_to_build_goes_straight_to_the_room()
     {
         using var f = new AfterRaceFixture();
         f.Player.SetCarToOpenId(f.Player.GetCarsInBox()[0]);
@@ -137,7 +137,7 @@ public class AssemblePreviewTests
     }
 
     [Fact]
-    public void BuildAsksTheRoomForTheCarsFirstIncompleteStepAndHidesThePreview()
+    public void Build_asks_the_room_for_the_cars_first_incomplete_step_and_hides_the_preview()
     {
         using var f = new AfterRaceFixture();
         int car = WinBox(f, done: 2);
@@ -160,7 +160,7 @@ public class AssemblePreviewTests
     }
 
     [Fact]
-    public void ACarBeingBuiltKeepsItsPlaceWhenAnotherBoxIsWon()
+    public void A_car_being_built_keeps_its_place_when_another_box_is_won()
     {
         using var f = new AfterRaceFixture();
         int building = WinBox(f, done: 1);

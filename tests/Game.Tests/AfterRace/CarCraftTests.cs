@@ -72,7 +72,7 @@ public class CarCraftTests
     static void OpenBoxOfCraftCar(AfterRaceFixture f) => f.Player.OpenCarBox(f.Player.CarCraftId);
 
     [Fact]
-    public void EachStepGetsAStageAtThePointOfItsStageNumberWithItsCameraOff()
+    public void Each_step_gets_a_stage_at_the_point_of_its_stage_number_with_its_camera_off()
     {
         using var f = new AfterRaceFixture();
         Assert.True(WithoutStages(f) is { CarCraftStages.Count: 0 } && f.LoggedError(MissingTemplate));
@@ -91,7 +91,7 @@ public class CarCraftTests
     }
 
     [Fact]
-    public void ChangingTheCarDropsTheOldStagesAndMakesTheNewCarsOnes()
+    public void Changing_the_car_drops_the_old_stages_and_makes_the_new_cars_ones()
     {
         using var f = new AfterRaceFixture();
         var service = WithStages(f);
@@ -106,7 +106,7 @@ public class CarCraftTests
     }
 
     [Fact]
-    public void MissingDataOrAMissingPointStopsTheCreationWithItsLogLine()
+    public void Missing_data_or_a_missing_point_stops_the_creation_with_its_log_line()
     {
         using var f = new AfterRaceFixture();
         var service = WithStages(f);
@@ -122,7 +122,7 @@ public class CarCraftTests
     }
 
     [Fact]
-    public void AStepWithoutAStageReturnsTheRoomToItsGeneralViewAtOnceWithNoInstructionLeft()
+    public void A_step_without_a_stage_returns_the_room_to_its_general_view_at_once_with_no_instruction_left()
     {
         using var f = new AfterRaceFixture();
         WithoutStages(f);
@@ -138,7 +138,7 @@ public class CarCraftTests
     }
 
     [Fact]
-    public void APlayedStepGivesControlReportsItselfAndTheRecordMarksItComplete()
+    public void A_played_step_gives_control_reports_itself_and_the_record_marks_it_complete()
     {
         using var f = new AfterRaceFixture();
         OpenBoxOfCraftCar(f);
@@ -166,7 +166,7 @@ public class CarCraftTests
     }
 
     [Fact]
-    public void ReplayingAStageOfABuiltCarReportsNothingButStillLeavesTheCraftView()
+    public void Replaying_a_stage_of_a_built_car_reports_nothing_but_still_leaves_the_craft_view()
     {
         using var f = new AfterRaceFixture();
         var service = WithStages(f);
@@ -187,7 +187,7 @@ public class CarCraftTests
     [InlineData(0, 1, true, "GeneralView")]
     [InlineData(1, 0, true, "Race")]
     [InlineData(1, 0, false, "Continue")]
-    public void TheSwitchesTurnACraftRequestIntoTheRoomTheRaceOrTheNextLevel(int useCarCraft, int roomBetweenLevels, bool roomLoaded, string outcome)
+    public void The_switches_turn_a_craft_request_into_the_room_the_race_or_the_next_level(int useCarCraft, int roomBetweenLevels, bool roomLoaded, string outcome)
     {
         using var f = new AfterRaceFixture();
         var service = WithStages(f);
@@ -208,7 +208,7 @@ public class CarCraftTests
     }
 
     [Fact]
-    public void TheSkipAdCompletesEveryStepInOneReportAndStopsTheRunningStageAtOnce()
+    public void The_skip_ad_completes_every_step_in_one_report_and_stops_the_running_stage_at_once()
     {
         using var f = new AfterRaceFixture();
         OpenBoxOfCraftCar(f);
@@ -237,7 +237,7 @@ public class CarCraftTests
     }
 
     [Fact]
-    public void ADeclinedSkipChangesNothing()
+    public void A_declined_skip_changes_nothing()
     {
         using var f = new AfterRaceFixture(TorvanelFramework.Game.Services.Publisher.AdsMode.Decline);
         OpenBoxOfCraftCar(f);
@@ -250,7 +250,7 @@ public class CarCraftTests
     }
 
     [Fact]
-    public void TheOverlayShowsTheStepsInstructionAndItsIdleHintOnlyWhileThePlayerIsIdle()
+    public void The_overlay_shows_the_steps_instruction_and_its_idle_hint_only_while_the_player_is_idle()
     {
         using var f = new AfterRaceFixture();
         OpenBoxOfCraftCar(f);
@@ -285,7 +285,7 @@ public class CarCraftTests
     }
 
     [Fact]
-    public void TheOverlayHoldsAnInstructionAndAHintForEveryStageNumberUpToTheDragWires()
+    public void The_overlay_holds_an_instruction_and_a_hint_for_every_stage_number_up_to_the_drag_wires()
     {
         using var f = new AfterRaceFixture();
         var view = f.View<CarCraftView>();
@@ -299,7 +299,7 @@ public class CarCraftTests
     }
 
     [Fact]
-    public void EnteringCraftHandsEveryPaintCounterOnceToTheProgressDisplay()
+    public void Entering_craft_hands_every_paint_counter_once_to_the_progress_display()
     {
         using var f = new AfterRaceFixture();
         OpenBoxOfCraftCar(f);

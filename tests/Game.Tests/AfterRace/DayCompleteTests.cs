@@ -18,7 +18,7 @@ public class DayCompleteTests
         });
 
     [Fact]
-    public void InTheRoomLevelFiveShowsDayFourWithTheCarPictureAndTheLoseButtonOnlyAfterItsTime()
+    public void In_the_room_level_five_shows_day_four_with_the_car_picture_and_the_lose_button_only_after_its_time()
     {
         using var f = AtLevel(5);
         f.Fire(new CarCraftFinishedSignal(2, 3));
@@ -45,7 +45,7 @@ public class DayCompleteTests
     [InlineData(4, new bool[] { true, true, true, true, false, false, false }, 3)]
     [InlineData(7, new bool[] { true, true, true, true, true, true, true }, 6)]
     [InlineData(12, new bool[] { true, true, true, true, true, true, true }, -1)]
-    public void TheStepMarksLightUpToTheStepJustBuiltAndAnimateOnlyTheNewest(int stepNumber, bool[] shown, int animated)
+    public void The_step_marks_light_up_to_the_step_just_built_and_animate_only_the_newest(int stepNumber, bool[] shown, int animated)
     {
         using var f = new AfterRaceFixture();
         f.Fire(new CarCraftFinishedSignal(1, stepNumber));
@@ -63,7 +63,7 @@ public class DayCompleteTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(99, false)]
-    public void TheStepRowShowsOnlyForACarOfTheCraftList(int carCraftId, bool visible)
+    public void The_step_row_shows_only_for_a_car_of_the_craft_list(int carCraftId, bool visible)
     {
         using var f = new AfterRaceFixture();
         f.Player.CarCraftId = carCraftId;
@@ -72,7 +72,7 @@ public class DayCompleteTests
     }
 
     [Fact]
-    public void AWatchedAdPaysTheBonusClosesOnceAndTheCloseBringsTheInterstitial()
+    public void A_watched_ad_pays_the_bonus_closes_once_and_the_close_brings_the_interstitial()
     {
         using var f = new AfterRaceFixture();
         int reward = Game.Tests.Boot.BootFixture.Content.GenericSettings.RewardDayComplete;
@@ -99,7 +99,7 @@ public class DayCompleteTests
     [Theory]
     [InlineData(AdsMode.Decline)]
     [InlineData(AdsMode.Unavailable)]
-    public void AnAdThatFailsCountsAsLosingIt(AdsMode ads)
+    public void An_ad_that_fails_counts_as_losing_it(AdsMode ads)
     {
         using var f = new AfterRaceFixture(ads);
         int coins = f.Player.Coins;
@@ -111,7 +111,7 @@ public class DayCompleteTests
     }
 
     [Fact]
-    public void LosingItClosesWithoutCoinsAndAShowingAfterwardsStartsAfresh()
+    public void Losing_it_closes_without_coins_and_a_showing_afterwards_starts_afresh()
     {
         using var f = new AfterRaceFixture();
         f.Fire(new CarCraftFinishedSignal(1, 2));
@@ -127,7 +127,7 @@ public class DayCompleteTests
     }
 
     [Fact]
-    public void AStepBuiltRightAfterARaceCountsThatRaceAsTheDay()
+    public void A_step_built_right_after_a_race_counts_that_race_as_the_day()
     {
         using var f = AtLevel(3);
         f.Boot.Bus.Fire(new TorvanelFramework.Game.Signals.MainRoomSignal(TorvanelFramework.Game.MainRoom.MainRoomState.Race));

@@ -22,7 +22,7 @@ public class IntroTests
     static bool IntroLoaded(AfterRaceFixture f) => f.World.Scenes.GetSceneByName("IntroScene").IsValid;
 
     [Fact]
-    public void TheCardsAnnounceTheBuildAndOkEndsTheIntroductionInTheRoom()
+    public void The_cards_announce_the_build_and_ok_ends_the_introduction_in_the_room()
     {
         using var f = Opened();
         Assert.Equal(3, f.Signals.Count(s => s == "CarBuild 0"));
@@ -42,7 +42,7 @@ public class IntroTests
     }
 
     [Fact]
-    public void TheScriptedBuildWaitsForItsButtonThenTheCarOnShowContinuesTheChainAfterTwoSeconds()
+    public void The_scripted_build_waits_for_its_button_then_the_car_on_show_continues_the_chain_after_two_seconds()
     {
         using var f = Opened();
         var build = f.View<FakeBuildingCar>();
@@ -83,7 +83,7 @@ public class IntroTests
     }
 
     [Fact]
-    public void ALevelLoadingPutsTheCarOnShowAway()
+    public void A_level_loading_puts_the_car_on_show_away()
     {
         using var f = Opened();
         f.Fire(new TorvanelFramework.Game.Signals.Minigames.CarBuildedSignal());

@@ -47,7 +47,7 @@ public class StageBaseTests
     }
 
     [Fact]
-    public void PlayCallsBackOnceWhenTheTimelineNextStops()
+    public void Play_calls_back_once_when_the_timeline_next_stops()
     {
         var (world, timeline, _, _, _) = Rig();
         int calls = 0;
@@ -62,7 +62,7 @@ public class StageBaseTests
     }
 
     [Fact]
-    public void TheWaitingRoutineEndsOnlyWhenTheTimelineHasStopped()
+    public void The_waiting_routine_ends_only_when_the_timeline_has_stopped()
     {
         var (world, timeline, _, _, host) = Rig();
         host.Wait(timeline);
@@ -74,7 +74,7 @@ public class StageBaseTests
     }
 
     [Fact]
-    public void SwitchingATimelineOffSwitchesOffWhatItsTracksDrive()
+    public void Switching_a_timeline_off_switches_off_what_its_tracks_drive()
     {
         var (_, timeline, _, animator, _) = Rig();
         TimelineExtension.SetActive(timeline, false);
@@ -86,7 +86,7 @@ public class StageBaseTests
     }
 
     [Fact]
-    public void StoppingToTheFirstFramePutsTheBoundObjectsBackAndLeavesTheTimelineStopped()
+    public void Stopping_to_the_first_frame_puts_the_bound_objects_back_and_leaves_the_timeline_stopped()
     {
         var (world, timeline, part, _, host) = Rig();
         timeline.Play();
@@ -102,7 +102,7 @@ public class StageBaseTests
     }
 
     [Fact]
-    public void NoTwoStepsOfACarCanDrawTheSameStageNumber()
+    public void No_two_steps_of_a_car_can_draw_the_same_stage_number()
     {
         var cars = BootFixture.Content.CarsSettings;
         foreach (var car in cars.Cars)

@@ -12,7 +12,7 @@ public class UnlockProgressTests
         f.Boot.StepUntil(() => f.View<T>().IsVisibleContinue);
 
     [Fact]
-    public void TheTrackBarGrowsByOneStepOverASecondAndOnlyATapAfterTheDelayContinues()
+    public void The_track_bar_grows_by_one_step_over_a_second_and_only_a_tap_after_the_delay_continues()
     {
         using var f = new AfterRaceFixture();
         f.Player.Coins = 120;
@@ -20,6 +20,9 @@ public class UnlockProgressTests
         var view = f.View<UnlockView>();
 
         Assert.True(f.Shown<UnlockView>());
+        // The track is painted from the booted content's levels.
+        var levels = Game.Tests.Boot.BootFixture.Content.LevelsSettings;
+        Assert.Same(TorvanelFramework.Game.Content.ScreenPictures.Get(view.ProgressImage!.Sprite, levels), view.ProgressImage.Texture);
         Assert.Equal("120", view.CoinsCounter!.Content);
         Assert.Equal("0%", view.ProgressText!.Content);
         f.StepSeconds(0.5f);
@@ -53,11 +56,11 @@ public class UnlockProgressTests
     [InlineData(0f, "0%")]
     [InlineData(0.125f, "12%")]
     [InlineData(1.5f, "150%")]
-    public void ThePercentageIsTheFillInWholePercent(float fill, string expected) =>
+    public void The_percentage_is_the_fill_in_whole_percent(float fill, string expected) =>
         Assert.Equal(expected, CollectProgressView.FormatPercent(fill));
 
     [Fact]
-    public void ABarReachingNinetyPercentReadsFullAndTheTrackModelTakesItsPlace()
+    public void A_bar_reaching_ninety_percent_reads_full_and_the_track_model_takes_its_place()
     {
         using var f = new AfterRaceFixture();
         var view = f.View<UnlockView>();
@@ -86,7 +89,7 @@ public class UnlockProgressTests
     }
 
     [Fact]
-    public void WithoutTrackDataThePicturesStayTheBarStillMovesAndAStepOfNothingStillWaitsForTheTap()
+    public void Without_track_data_the_pictures_stay_the_bar_still_moves_and_a_step_of_nothing_still_waits_for_the_tap()
     {
         using var f = new AfterRaceFixture();
         var view = f.View<UnlockView>();
@@ -106,7 +109,7 @@ public class UnlockProgressTests
     }
 
     [Fact]
-    public void AFullStepSkipsTheTrackScreenAndEveryRaceOpensTheNextTrack()
+    public void A_full_step_skips_the_track_screen_and_every_race_opens_the_next_track()
     {
         using var f = new AfterRaceFixture();
         f.Switches.TrackUnlockStep = 1f;
@@ -123,7 +126,7 @@ public class UnlockProgressTests
     }
 
     [Fact]
-    public void WithEveryTrackOpenTheTrackScreenIsSkipped()
+    public void With_every_track_open_the_track_screen_is_skipped()
     {
         using var f = new AfterRaceFixture();
         foreach (var track in f.Player.Data.Tracks) track.IsOpen = true;
@@ -135,7 +138,7 @@ public class UnlockProgressTests
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
-    public void WithoutBoxCarsOrWithoutCarCraftTheBoxScreenIsSkipped(int useCarCraft, bool allOut)
+    public void Without_box_cars_or_without_car_craft_the_box_screen_is_skipped(int useCarCraft, bool allOut)
     {
         using var f = new AfterRaceFixture();
         f.Switches.UseCarCraft = useCarCraft;
@@ -148,7 +151,7 @@ public class UnlockProgressTests
     }
 
     [Fact]
-    public void TheBoxCarIsDrawnOnlyAtTheStartOfACycleAndKeptDuringIt()
+    public void The_box_car_is_drawn_only_at_the_start_of_a_cycle_and_kept_during_it()
     {
         using var f = new AfterRaceFixture();
         var boxCars = f.Player.GetCarsInBox();
@@ -168,7 +171,7 @@ public class UnlockProgressTests
     }
 
     [Fact]
-    public void ACarThatLeftItsBoxAnotherWayIsNotFilledTowardsAnyMore()
+    public void A_car_that_left_its_box_another_way_is_not_filled_towards_any_more()
     {
         using var f = new AfterRaceFixture();
         f.Fire(new ContinueSignal(ContinueState.TrackCollection));
@@ -184,7 +187,7 @@ public class UnlockProgressTests
     }
 
     [Fact]
-    public void AFullBoxOpensTheCarShowsTheOpenBoxAndStartsANewCycle()
+    public void A_full_box_opens_the_car_shows_the_open_box_and_starts_a_new_cycle()
     {
         using var f = new AfterRaceFixture();
         int car = f.Player.GetCarsInBox()[2];

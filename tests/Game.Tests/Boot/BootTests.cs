@@ -9,7 +9,7 @@ namespace Game.Tests.Boot;
 public class BootTests
 {
     [Fact]
-    public void AFreshStartLoadsTheResidentScenesInBuildOrderBehindTheLoadingScreenAndNoLevel()
+    public void A_fresh_start_loads_the_resident_scenes_in_build_order_behind_the_loading_screen_and_no_level()
     {
         using var boot = new BootFixture();
         var messages = new List<string>();
@@ -27,7 +27,7 @@ public class BootTests
     }
 
     [Fact]
-    public void TheStartUpContainerHoldsTheRootServicesAndTheProjectOneTheRoutineHost()
+    public void The_start_up_container_holds_the_root_services_and_the_project_one_the_routine_host()
     {
         using var boot = new BootFixture();
         var c = boot.Container;
@@ -44,7 +44,7 @@ public class BootTests
     }
 
     [Fact]
-    public void TheLoadingScreenShowsTheStepsAndGoesAwayAtTheEnd()
+    public void The_loading_screen_shows_the_steps_and_goes_away_at_the_end()
     {
         using var boot = new BootFixture();
         boot.StepUntil(() => boot.LoadedSceneNames.Contains(EntryPoint.PREPARATION_SCENE));
@@ -57,7 +57,7 @@ public class BootTests
     }
 
     [Fact]
-    public void AVersionChangeWipesTheStoreBeforeThePlayerRecordIsRead()
+    public void A_version_change_wipes_the_store_before_the_player_record_is_read()
     {
         var stale = """{"TutorialCompleted":true,"PlayerCarId":3,"Coins":999,"CarCraftId":0,"UnlockTrackProgressNumber":0,"UnlockTrackProgress":0,"UnlockCarBoxProgress":0,"CarToOpenId":0,"TrackNumber":4,"Cars":[],"Tracks":[]}""";
         using var boot = new BootFixture(world =>
@@ -76,7 +76,7 @@ public class BootTests
     }
 
     [Fact]
-    public void AVersionChangeKeepsACopyOfWhatItWipes()
+    public void A_version_change_keeps_a_copy_of_what_it_wipes()
     {
         using var boot = new BootFixture(world =>
         {
@@ -96,7 +96,7 @@ public class BootTests
     [InlineData("")]
     [InlineData("not a version")]
     [InlineData("int")]
-    public void AMissingOrUnreadableVersionEntryBesideProgressKeepsTheProgress(string? entry)
+    public void A_missing_or_unreadable_version_entry_beside_progress_keeps_the_progress(string? entry)
     {
         using var boot = new BootFixture(world =>
         {
@@ -118,7 +118,7 @@ public class BootTests
     [InlineData("float", 6)]
     [InlineData("wrapped", 1)]
     [InlineData("zero", 1)]
-    public void AStoredLevelNumberOfTheWrongTypeOrBelowOneIsReadWithAWarning(string stored, int expected)
+    public void A_stored_level_number_of_the_wrong_type_or_below_one_is_read_with_a_warning(string stored, int expected)
     {
         using var boot = new BootFixture(world =>
         {
@@ -135,7 +135,7 @@ public class BootTests
     }
 
     [Fact]
-    public void TheSameVersionKeepsEveryKey()
+    public void The_same_version_keeps_every_key()
     {
         using var boot = new BootFixture(world =>
         {
@@ -149,7 +149,7 @@ public class BootTests
     }
 
     [Fact]
-    public void AnObserverHearsTheBootSignalsInFireOrder()
+    public void An_observer_hears_the_boot_signals_in_fire_order()
     {
         var heard = new List<string>();
         var world = new World();

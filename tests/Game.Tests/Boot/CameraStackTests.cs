@@ -25,7 +25,7 @@ public class CameraStackTests
     }
 
     [Fact]
-    public void OverlayCamerasJoinTheMainStackOnceAndSortByTheirOrderAfterALevelLoad()
+    public void Overlay_cameras_join_the_main_stack_once_and_sort_by_their_order_after_a_level_load()
     {
         using var boot = Booted();
         var hud = Overlay(boot, "HudCamera", 5);
@@ -45,7 +45,7 @@ public class CameraStackTests
     }
 
     [Fact]
-    public void ACameraGoingAwayLeavesTheStack()
+    public void A_camera_going_away_leaves_the_stack()
     {
         using var boot = Booted();
         var hud = Overlay(boot, "HudCamera", 0);

@@ -58,7 +58,7 @@ public sealed class EntryPointTests : IDisposable
     }
 
     [Fact]
-    public void TheDirectPathAnnouncesStartUpBeforeTheResidentScenesHaveLoaded()
+    public void The_direct_path_announces_start_up_before_the_resident_scenes_have_loaded()
     {
         var world = Start(TempFolder(), usePreparation: false, checkVersion: true, "Screens", "Level1Scene", "MainRoomScene");
         Assert.Equal(new[] { "GameInitialized with EntryPointScene" }, Probe.Heard);
@@ -67,7 +67,7 @@ public sealed class EntryPointTests : IDisposable
     }
 
     [Fact]
-    public void WithoutResidentScenesThePipelineStillRemovesTheLoadingScreenAndAnnouncesStartUp()
+    public void Without_resident_scenes_the_pipeline_still_removes_the_loading_screen_and_announces_start_up()
     {
         var world = Start(TempFolder(), usePreparation: true, checkVersion: true, "Level1Scene", "Level2");
         for (var i = 0; i < 10 && Probe.Heard.Count == 0; i++) world.Step(1f / 60f);
@@ -75,7 +75,7 @@ public sealed class EntryPointTests : IDisposable
     }
 
     [Fact]
-    public void WithTheVersionCheckOffNoKeyIsTouched()
+    public void With_the_version_check_off_no_key_is_touched()
     {
         var folder = TempFolder();
         var seed = new World();

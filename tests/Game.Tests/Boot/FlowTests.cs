@@ -30,7 +30,7 @@ public class FlowTests
     static float FadeAlpha => GameObject.FindObjectOfType<TransitionView>()!.FadeImage!.Alpha;
 
     [Fact]
-    public void FromTheRoomARaceLoadsTheTrackLevelBehindTheFadeAndContinuingOpensTheRoomWithTheNextLevelNumber()
+    public void From_the_room_a_race_loads_the_track_level_behind_the_fade_and_continuing_opens_the_room_with_the_next_level_number()
     {
         using var boot = Booted();
         var alphaWhenLoaded = -1f;
@@ -58,7 +58,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void WithoutTheRoomBetweenLevelsContinuingLoadsTheNextLevelStraightAway()
+    public void Without_the_room_between_levels_continuing_loads_the_next_level_straight_away()
     {
         using var boot = Booted();
         boot.Resolve<ABTestService>().RemoteConfig.Config.UseMainScreenBetweenLevels = 0;
@@ -75,7 +75,7 @@ public class FlowTests
     [Theory]
     [InlineData(1)]
     [InlineData(0)]
-    public void ContinuingWhileTheRoomIsOpenKeepsTheRoomScenesAndLoadsNoSecondRoom(int roomBetweenLevels)
+    public void Continuing_while_the_room_is_open_keeps_the_room_scenes_and_loads_no_second_room(int roomBetweenLevels)
     {
         using var boot = Booted();
         boot.Resolve<ABTestService>().RemoteConfig.Config.UseMainScreenBetweenLevels = roomBetweenLevels;
@@ -91,7 +91,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void TheStoredLevelNumberIsAnnouncedWhileTheTrackChoosesTheScene()
+    public void The_stored_level_number_is_announced_while_the_track_chooses_the_scene()
     {
         using var boot = Booted(world =>
         {
@@ -109,7 +109,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void ARestartReloadsTheLevelOnceEvenWhenAskedTwice()
+    public void A_restart_reloads_the_level_once_even_when_asked_twice()
     {
         using var boot = Booted();
         GoToRace(boot);
@@ -134,7 +134,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void AnotherTransitionStateDoesNotStartTheRace()
+    public void Another_transition_state_does_not_start_the_race()
     {
         using var boot = Booted();
         boot.Bus.Fire(new MainRoomSignal(MainRoomState.Race));

@@ -20,14 +20,14 @@ public class RivalChoiceTests
     }
 
     [Fact]
-    public void AnEntryOfThePlayersCarAndOneOtherAlwaysGivesTheOther()
+    public void An_entry_of_the_players_car_and_one_other_always_gives_the_other()
     {
         for (var seed = 0; seed < 20; seed++)
             Assert.Equal(5, Choose(Level("3,5", "1;5"), 3, seed)[1]);
     }
 
     [Fact]
-    public void RivalsDifferFromThePlayerAndEachOtherAndSkipPiecesThatAreNotNumbers()
+    public void Rivals_differ_from_the_player_and_each_other_and_skip_pieces_that_are_not_numbers()
     {
         var seen = new HashSet<int>();
         for (var seed = 0; seed < 40; seed++)
@@ -43,7 +43,7 @@ public class RivalChoiceTests
     [Theory]
     [InlineData(new[] { "3", "4" }, 3, new[] { 3, 0, 4 })]
     [InlineData(new[] { "", "x" }, 0, new[] { 0, 1, 2 })]
-    public void AnEntryWithNoCarLeftFallsBackToTheLowestCarNotRacingAndSaysSo(string[] entries, int player, int[] expected)
+    public void An_entry_with_no_car_left_falls_back_to_the_lowest_car_not_racing_and_says_so(string[] entries, int player, int[] expected)
     {
         var world = new World(1);
         var chosen = RivalChoice.Choose(Level(entries), 1, player, world.Random);

@@ -17,7 +17,7 @@ public class TransitionTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void AFadeReportsItsDirectionAfterItsTimeWhateverTheTimeScale(float timeScale)
+    public void A_fade_reports_its_direction_after_its_time_whatever_the_time_scale(float timeScale)
     {
         var (boot, view) = Screen();
         using var _ = boot;
@@ -34,7 +34,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void TheCoverBlocksThePointerUntilTheUncoveringFadeStarts()
+    public void The_cover_blocks_the_pointer_until_the_uncovering_fade_starts()
     {
         var (boot, view) = Screen();
         using var _ = boot;
@@ -56,7 +56,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void CoveringAgainWhileCoveredStartsFromTransparent()
+    public void Covering_again_while_covered_starts_from_transparent()
     {
         var (boot, view) = Screen();
         using var _ = boot;
@@ -69,7 +69,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void OverlappingFadesBothReport()
+    public void Overlapping_fades_both_report()
     {
         var (boot, _) = Screen();
         using var __ = boot;

@@ -25,7 +25,7 @@ public class FrameworkModuleTests
     [InlineData("Assets/Scenes/Level3.scene", true)]
     [InlineData("Assets/Scenes/MainRoomScene.scene", false)]
     [InlineData("Assets/Scenes/MyLevel7Test.scene", true)]
-    public void LevelScenesMatchAnyPatternAnywhereInTheName(string path, bool isLevel)
+    public void Level_scenes_match_any_pattern_anywhere_in_the_name(string path, bool isLevel)
     {
         WorldWith("Assets/Scenes/EntryPointScene.scene", path);
         var service = new SceneService(new SceneManagementSettings());
@@ -33,7 +33,7 @@ public class FrameworkModuleTests
     }
 
     [Fact]
-    public void NamesAndExclusionsFollowTheBuildList()
+    public void Names_and_exclusions_follow_the_build_list()
     {
         WorldWith("Assets/A/B/Level1Scene.scene", "Assets/Scenes/Prep.scene");
         var service = new SceneService(new SceneManagementSettings { excludeSceneNames = new() { "Missing", "Prep" } });
@@ -43,7 +43,7 @@ public class FrameworkModuleTests
     }
 
     [Fact]
-    public void ExcludedSceneCompletesAtOnceUnlessTheOverrideIsGiven()
+    public void Excluded_scene_completes_at_once_unless_the_override_is_given()
     {
         var world = WorldWith("Assets/Scenes/EntryPointScene.scene");
         var service = new SceneService(new SceneManagementSettings());
@@ -62,7 +62,7 @@ public class FrameworkModuleTests
     }
 
     [Fact]
-    public void UnloadingASceneThatIsNotLoadedCompletesAtOnce()
+    public void Unloading_a_scene_that_is_not_loaded_completes_at_once()
     {
         WorldWith("Assets/Scenes/A.scene");
         var called = false;
@@ -71,7 +71,7 @@ public class FrameworkModuleTests
     }
 
     [Fact]
-    public void SoftMoveOverHalfASecondArrivesInFrame30AndReportsInFrame31()
+    public void Soft_move_over_half_a_second_arrives_in_frame30_and_reports_in_frame31()
     {
         var world = new World();
         var host = new GameObject("h").AddComponent<RoutineHost>();
@@ -87,7 +87,7 @@ public class FrameworkModuleTests
     }
 
     [Fact]
-    public void InvokeAfterSecondsRunsOnRealTimeWhileTheGameIsFrozen()
+    public void Invoke_after_seconds_runs_on_real_time_while_the_game_is_frozen()
     {
         var world = new World();
         var host = new GameObject("h").AddComponent<RoutineHost>();
@@ -107,7 +107,7 @@ public class FrameworkModuleTests
     }
 
     [Fact]
-    public void PoolCreatesUpToItsLimitAndKeepsDoubleReleases()
+    public void Pool_creates_up_to_its_limit_and_keeps_double_releases()
     {
         Assert.Null(new ObjectPool<object>(new Counter(), 0).GetObject());
         var pool = new ObjectPool<object>(new Counter());
@@ -136,7 +136,7 @@ public class FrameworkModuleTests
     }
 
     [Fact]
-    public void UpdateServiceCallsBothPassesAndRunsObjectsAddedDuringThePass()
+    public void Update_service_calls_both_passes_and_runs_objects_added_during_the_pass()
     {
         var world = new World();
         var service = new GameObject("u").AddComponent<UpdateService>();

@@ -38,7 +38,7 @@ public class PreparationPipelineTests
     }
 
     [Fact]
-    public void WithoutStepsItCompletesAtOnce()
+    public void Without_steps_it_completes_at_once()
     {
         var (_, service, log) = Pipeline();
         service.Run();
@@ -46,7 +46,7 @@ public class PreparationPipelineTests
     }
 
     [Fact]
-    public void FourStepsReportQuartersOneFrameApart()
+    public void Four_steps_report_quarters_one_frame_apart()
     {
         var (world, service, log) = Pipeline();
         for (var i = 0; i < 4; i++) service.Add(new Step { LoadingMessage = "s" + i });
@@ -57,7 +57,7 @@ public class PreparationPipelineTests
     }
 
     [Fact]
-    public void AFailingStepStopsThePipelineWithItsMessage()
+    public void A_failing_step_stops_the_pipeline_with_its_message()
     {
         var (world, service, log) = Pipeline();
         var fourth = new Step();
@@ -72,7 +72,7 @@ public class PreparationPipelineTests
     }
 
     [Fact]
-    public void AnActionWithoutWorkSucceeds()
+    public void An_action_without_work_succeeds()
     {
         var ok = false;
         new PreparationAction(null).StartLoading(() => ok = true, _ => { });

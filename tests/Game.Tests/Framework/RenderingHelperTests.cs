@@ -11,7 +11,7 @@ public class RenderingHelperTests
     const float Frame = 1f / 60f;
 
     [Fact]
-    public void SortingComponentsSetTheirRenderersOrderAtStart()
+    public void Sorting_components_set_their_renderers_order_at_start()
     {
         var world = new World();
         var root = new Prefab("car", go =>
@@ -29,7 +29,7 @@ public class RenderingHelperTests
     }
 
     [Fact]
-    public void ADelayedEffectPlaysAfterItsRealTimeDelayUnlessCancelled()
+    public void A_delayed_effect_plays_after_its_real_time_delay_unless_cancelled()
     {
         var world = new World();
         world.Time.TimeScale = 0f;
@@ -49,7 +49,7 @@ public class RenderingHelperTests
     }
 
     [Fact]
-    public void TheMaskInvertingImageDrawsWithANotEqualStencilCopyOfItsMaterial()
+    public void The_mask_inverting_image_draws_with_a_not_equal_stencil_copy_of_its_material()
     {
         new World();
         var image = new GameObject("hole").AddComponent<MaskInvertImage>();
@@ -69,7 +69,7 @@ public class RenderingHelperTests
     }
 
     [Fact]
-    public void WhenTheLevelIsWonTheActiveVirtualCameraStopsFollowing()
+    public void When_the_level_is_won_the_active_virtual_camera_stops_following()
     {
         using var boot = new Boot.BootFixture();
         boot.StepUntil(() => boot.Signals.Contains("GameInitialized"));

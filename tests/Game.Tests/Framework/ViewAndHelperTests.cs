@@ -35,7 +35,7 @@ public class ViewAndHelperTests
     }
 
     [Fact]
-    public void AViewFindsItsContentAndShowsAtOnceWithoutAnimation()
+    public void A_view_finds_its_content_and_shows_at_once_without_animation()
     {
         var (_, view) = View();
         view.Background!.Alpha = 0f;
@@ -50,7 +50,7 @@ public class ViewAndHelperTests
     }
 
     [Fact]
-    public void AnAnimatedHideKeepsTheContentForItsPunchAndHideTimeInRealTime()
+    public void An_animated_hide_keeps_the_content_for_its_punch_and_hide_time_in_real_time()
     {
         var (world, view) = View();
         view.Show(false);
@@ -66,7 +66,7 @@ public class ViewAndHelperTests
     }
 
     [Fact]
-    public void AnAnimatedShowFadesTheBackdropInFromTransparent()
+    public void An_animated_show_fades_the_backdrop_in_from_transparent()
     {
         var (world, view) = View();
         view.Show();
@@ -81,7 +81,7 @@ public class ViewAndHelperTests
     [InlineData(37.5f, 1, "37.5%")]
     [InlineData(100f, 2, "100.00%")]
     [InlineData(1234.5f, 0, "1,235%")]
-    public void PercentagesUseTheStandardNumberFormatWithTheDecimalsCount(float percent, int decimals, string expected)
+    public void Percentages_use_the_standard_number_format_with_the_decimals_count(float percent, int decimals, string expected)
     {
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -96,7 +96,7 @@ public class ViewAndHelperTests
     }
 
     [Fact]
-    public void EventTriggerListenersGetTheEventDataUntilRemoved()
+    public void Event_trigger_listeners_get_the_event_data_until_removed()
     {
         new World();
         var trigger = new GameObject("t").AddComponent<EventTrigger>();
@@ -113,7 +113,7 @@ public class ViewAndHelperTests
     }
 
     [Fact]
-    public void TheRoutineServiceLivesInTheInstallersSceneAndKeepsRunningAcrossOtherScenes()
+    public void The_routine_service_lives_in_the_installers_scene_and_keeps_running_across_other_scenes()
     {
         var world = new World();
         world.Scenes.SetBuildList([
@@ -154,7 +154,7 @@ public class ViewAndHelperTests
     [InlineData(true, false, 0f)]
     [InlineData(false, true, 5f)]
     [InlineData(true, true, 0f)]
-    public void FollowCanKeepItsHeightFromRisingOrFalling(bool noRise, bool noFall, float expectedMaxY)
+    public void Follow_can_keep_its_height_from_rising_or_falling(bool noRise, bool noFall, float expectedMaxY)
     {
         var world = new World();
         var target = new GameObject("target").Transform;
@@ -181,7 +181,7 @@ public class ViewAndHelperTests
     }
 
     [Fact]
-    public void RotationTurnsBySpeedTimesFrameTime()
+    public void Rotation_turns_by_speed_times_frame_time()
     {
         var world = new World();
         var rotation = new GameObject("spinner").AddComponent<Rotation>();

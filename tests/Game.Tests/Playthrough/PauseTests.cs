@@ -72,7 +72,7 @@ public class PauseTests
     [InlineData(Key.P)]
     [InlineData(Key.GamepadStart)]
     [InlineData(Key.None)] // the window loses the focus
-    public void PausingARunningRaceStopsItWhereItIsAndResumingGoesOnAtFullSpeed(Key key)
+    public void Pausing_a_running_race_stops_it_where_it_is_and_resuming_goes_on_at_full_speed(Key key)
     {
         using var boot = InRace(started: true, brakeControl: true);
         var pause = boot.Resolve<PauseService>();
@@ -104,7 +104,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void AtTheFrozenStartResumingKeepsTheRaceFrozenAndTheResumeTapDoesNotStartIt()
+    public void At_the_frozen_start_resuming_keeps_the_race_frozen_and_the_resume_tap_does_not_start_it()
     {
         using var boot = InRace(started: false);
         Press(boot, Key.Escape);
@@ -123,7 +123,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void NothingPausesDuringAnAdAndAPauseAfterItRestoresTheScaleTheAdPutBack()
+    public void Nothing_pauses_during_an_ad_and_a_pause_after_it_restores_the_scale_the_ad_put_back()
     {
         using var boot = InRace(started: true);
         var sdk = PublisherSdk.For(boot.World);
@@ -147,7 +147,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void RestartReloadsTheLevelAndGarageGoesBackToTheRoomWithoutCountingTheRace()
+    public void Restart_reloads_the_level_and_garage_goes_back_to_the_room_without_counting_the_race()
     {
         using var boot = InRace(started: true);
         var levels = boot.Resolve<LevelsManager>();
@@ -176,7 +176,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void EscClosesTheTopPanelFirst()
+    public void Esc_closes_the_top_panel_first()
     {
         using var boot = InRace(started: true);
         Press(boot, Key.Escape);
@@ -201,7 +201,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void InTheGarageEscClosesTheCollectionScreen()
+    public void In_the_garage_esc_closes_the_collection_screen()
     {
         using var boot = new BootFixture();
         boot.StepUntil(() => boot.Signals.Contains("GameInitialized"));

@@ -86,7 +86,7 @@ public class PostRaceFlowTests
     }
 
     [Fact]
-    public void AFirstRaceGoesThroughTheTrackAndBoxScreensBackToTheRoomWithTheRecordMovedOn()
+    public void A_first_race_goes_through_the_track_and_box_screens_back_to_the_room_with_the_record_moved_on()
     {
         using var play = new Play();
         play.Race();
@@ -107,7 +107,7 @@ public class PostRaceFlowTests
     }
 
     [Fact]
-    public void AFullBoxOpensThePreviewAndItsBuildButtonReturnsToTheRoomWithBuildLitForTheWonCar()
+    public void A_full_box_opens_the_preview_and_its_build_button_returns_to_the_room_with_build_lit_for_the_won_car()
     {
         using var play = new Play();
         var box = play.Player.GetCarsInBox()[1];
@@ -146,7 +146,7 @@ public class PostRaceFlowTests
     }
 
     [Fact]
-    public void TenRacesOpenTracksTwoToFourAndOneCarBoxOnTheTenthWithTheRecordAgreeingWithTheScreens()
+    public void Ten_races_open_tracks_two_to_four_and_one_car_box_on_the_tenth_with_the_record_agreeing_with_the_screens()
     {
         using var play = new Play();
         var shownTrackPercents = new List<string>();

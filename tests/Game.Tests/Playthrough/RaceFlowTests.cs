@@ -36,7 +36,7 @@ public sealed class RaceFlowTests : IDisposable
     }
 
     [Fact]
-    public void WithInstantAdsARaceReachesTheFinishScreenAndItsNextButtonMovesTheGameOn()
+    public void With_instant_ads_a_race_reaches_the_finish_screen_and_its_next_button_moves_the_game_on()
     {
         var script = new ScriptedInputSource();
         var driver = Boot(AdsMode.Instant, null, script);
@@ -68,7 +68,7 @@ public sealed class RaceFlowTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ACarThatFliesOffWithDefeatOnFailGetsTheDefeatScreenAndItsRestartOrRevive(bool revive)
+    public void A_car_that_flies_off_with_defeat_on_fail_gets_the_defeat_screen_and_its_restart_or_revive(bool revive)
     {
         var tapper = new RaceScreensTapper { Revive = revive };
         // Nobody brakes: the car flies off in the first bend.

@@ -77,7 +77,7 @@ public sealed class RoomFlowTests
     }
 
     [Fact]
-    public void TheRoomIsLeftByTappingAndARaceLeftAloneAfterItsStartStillFinishes()
+    public void The_room_is_left_by_tapping_and_a_race_left_alone_after_its_start_still_finishes()
     {
         using var boot = new BootFixture();
         var input = new ScriptedInputSource();

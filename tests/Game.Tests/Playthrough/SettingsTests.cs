@@ -42,7 +42,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void SettingsSurviveARestartTheResetButtonAndTheVersionWipeWhileTheProgressGoes()
+    public void Settings_survive_a_restart_the_reset_button_and_the_version_wipe_while_the_progress_goes()
     {
         using var first = Booted();
         var folder = first.Folder;
@@ -86,7 +86,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void VibrationOffDropsEveryHapticBeforeTheBackendSeesIt()
+    public void Vibration_off_drops_every_haptic_before_the_backend_sees_it()
     {
         using var boot = Booted();
         var haptics = boot.World.Haptics;
@@ -108,7 +108,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void TheSpeedColoursAssistShowsTheRailAndArrowsWhateverTheSwitchesSay()
+    public void The_speed_colours_assist_shows_the_rail_and_arrows_whatever_the_switches_say()
     {
         using var boot = Booted();
         var config = boot.Resolve<ABTestService>().RemoteConfig.Config;
@@ -133,7 +133,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void TheGearOpensThePanelAndItsButtonsChangeTheSettings()
+    public void The_gear_opens_the_panel_and_its_buttons_change_the_settings()
     {
         using var boot = Booted();
         boot.Step(30);

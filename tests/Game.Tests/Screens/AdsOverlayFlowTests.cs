@@ -9,7 +9,7 @@ namespace Game.Tests.Screens;
 public class AdsOverlayFlowTests
 {
     [Fact]
-    public void TheFinishAdPlaysOnTheStartUpScenesOverlayAndPaysTripleOnlyWhenClaimed()
+    public void The_finish_ad_plays_on_the_start_up_scenes_overlay_and_pays_triple_only_when_claimed()
     {
         using var f = new ScreensFixture(ads: AdsMode.Overlay);
         Assert.True(f.Sdk.HasPresenter);

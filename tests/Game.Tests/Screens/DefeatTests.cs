@@ -18,7 +18,7 @@ public class DefeatTests
     }
 
     [Fact]
-    public void WithoutDefeatOnFailAFailureLeavesTheScreenHidden()
+    public void Without_defeat_on_fail_a_failure_leaves_the_screen_hidden()
     {
         using var f = Racing(remoteConfig: null);
         f.Fire(new PlayerFailSignal(5f, 0.5f, 3));
@@ -27,7 +27,7 @@ public class DefeatTests
     }
 
     [Fact]
-    public void AFailureShowsHowFarTheCarGotThenTheReviveAndLaterTheRestart()
+    public void A_failure_shows_how_far_the_car_got_then_the_revive_and_later_the_restart()
     {
         using var f = Racing();
         var view = f.Views.Defeat;
@@ -49,7 +49,7 @@ public class DefeatTests
     }
 
     [Fact]
-    public void TheReviveCanBePressedOnlyWhileARewardedAdIsAvailable()
+    public void The_revive_can_be_pressed_only_while_a_rewarded_ad_is_available()
     {
         using var f = Racing(ads: AdsMode.Unavailable);
         var revive = f.Views.Defeat.ReviveButton!;
@@ -65,7 +65,7 @@ public class DefeatTests
     }
 
     [Fact]
-    public void AWatchedReviveAdPutsTheRaceBackOnOnce()
+    public void A_watched_revive_ad_puts_the_race_back_on_once()
     {
         using var f = Racing();
         f.Fire(new PlayerFailSignal(5f, 0.5f, 1));
@@ -86,7 +86,7 @@ public class DefeatTests
     }
 
     [Fact]
-    public void ADeclinedReviveKeepsTheScreenAndBothButtonsAsTheyWere()
+    public void A_declined_revive_keeps_the_screen_and_both_buttons_as_they_were()
     {
         using var f = Racing(ads: AdsMode.Decline);
         var view = f.Views.Defeat;
@@ -99,7 +99,7 @@ public class DefeatTests
     }
 
     [Fact]
-    public void ContinueRestartsTheLevelOnceAndTheReloadHidesTheScreen()
+    public void Continue_restarts_the_level_once_and_the_reload_hides_the_screen()
     {
         using var f = Racing();
         var view = f.Views.Defeat;

@@ -23,7 +23,7 @@ public class FinishTests
         f.Fire(new RaceFinishSignal(true, 1, leaders.ToList(), 1));
 
     [Fact]
-    public void TheScreenOpensAfterItsDelayWithTheFinishersAndTheRewardAndOffersContinueLater()
+    public void The_screen_opens_after_its_delay_with_the_finishers_and_the_reward_and_offers_continue_later()
     {
         using var f = Raced();
         var view = f.Views.Finish;
@@ -52,7 +52,7 @@ public class FinishTests
     [InlineData(5, 2)]
     [InlineData(2, 2)]
     [InlineData(1, 1)]
-    public void RowsShowExactlyTheFinishersThereAreRowsFor(int finishers, int rowsShown)
+    public void Rows_show_exactly_the_finishers_there_are_rows_for(int finishers, int rowsShown)
     {
         using var f = Raced();
         var rows = f.Views.Finish.WinnerList;
@@ -68,7 +68,7 @@ public class FinishTests
     [InlineData(AdsMode.Instant, 15)]
     [InlineData(AdsMode.Decline, 5)]
     [InlineData(AdsMode.Unavailable, 5)]
-    public void TheAdButtonTriplesTheRewardOnlyForAWatchedAdAndContinuesEitherWay(AdsMode mode, int credited)
+    public void The_ad_button_triples_the_reward_only_for_a_watched_ad_and_continues_either_way(AdsMode mode, int credited)
     {
         using var f = Raced(mode);
         Finish(f, new LeaderItem("Player 1", 30f));
@@ -84,7 +84,7 @@ public class FinishTests
     }
 
     [Fact]
-    public void TheFirstPressEndsTheScreenSoTheRewardIsPaidOnce()
+    public void The_first_press_ends_the_screen_so_the_reward_is_paid_once()
     {
         using var f = Raced();
         Finish(f, new LeaderItem("Player 1", 30f));
@@ -103,7 +103,7 @@ public class FinishTests
     }
 
     [Fact]
-    public void ARewardFactorOfZeroShowsZeroAndCreditsNothing()
+    public void A_reward_factor_of_zero_shows_zero_and_credits_nothing()
     {
         using var f = Raced();
         Finish(f, new LeaderItem("Player 1", 30f));
@@ -117,7 +117,7 @@ public class FinishTests
     }
 
     [Fact]
-    public void ButtonsGiveThePressFeedbackTheMomentTheyAreTouched()
+    public void Buttons_give_the_press_feedback_the_moment_they_are_touched()
     {
         using var f = Raced();
         Finish(f, new LeaderItem("Player 1", 30f));
@@ -163,7 +163,7 @@ public class FinishTests
     }
 
     [Fact]
-    public void ATinyRemoteStepBuildsAtMostAHundredPieces()
+    public void A_tiny_remote_step_builds_at_most_a_hundred_pieces()
     {
         using var f = Raced(remoteConfig: """{ "TrackUnlockStep": 0.001 }""");
         f.Record.UnlockTrackProgressNumber = 2;
@@ -172,7 +172,7 @@ public class FinishTests
     }
 
     [Fact]
-    public void WithNoTrackLeftToUnlockTheTrackBarIsHidden()
+    public void With_no_track_left_to_unlock_the_track_bar_is_hidden()
     {
         using var f = Raced();
         f.Record.UnlockTrackProgressNumber = 99;

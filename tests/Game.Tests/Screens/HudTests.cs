@@ -23,7 +23,7 @@ public class HudTests
     }
 
     [Fact]
-    public void TheHudWaitsHiddenForTheLevelAndThenReadsTheStartOfTheRace()
+    public void The_hud_waits_hidden_for_the_level_and_then_reads_the_start_of_the_race()
     {
         using var f = new ScreensFixture();
         var hud = f.Views.Hud;
@@ -52,7 +52,7 @@ public class HudTests
     [InlineData(0, "1/3")]
     [InlineData(2, "2/3")]
     [InlineData(5, "3/3")]
-    public void ThePlaceReadsOutOfThreeCars(int place, string shown)
+    public void The_place_reads_out_of_three_cars(int place, string shown)
     {
         using var f = Loaded();
         f.Fire(new PlayerChangedPlaceSignal(place));
@@ -60,7 +60,7 @@ public class HudTests
     }
 
     [Fact]
-    public void TheLapCountsOnlyThePlayersCrossingsAndStopsAtTheLastLap()
+    public void The_lap_counts_only_the_players_crossings_and_stops_at_the_last_lap()
     {
         using var f = Loaded();
         var laps = f.Views.Hud.LapsText!;
@@ -73,7 +73,7 @@ public class HudTests
     }
 
     [Fact]
-    public void NitroBeyondCapacityFillsTheBarInOneSecondAndUsingMoreThanThereIsEmptiesIt()
+    public void Nitro_beyond_capacity_fills_the_bar_in_one_second_and_using_more_than_there_is_empties_it()
     {
         using var f = Loaded();
         var hud = f.Views.Hud;
@@ -101,7 +101,7 @@ public class HudTests
     }
 
     [Fact]
-    public void ARaceWithoutPerfectBendsEndsWithAnEmptyBarNotAnUndefinedOne()
+    public void A_race_without_perfect_bends_ends_with_an_empty_bar_not_an_undefined_one()
     {
         using var f = Loaded();
         var hud = f.Views.Hud;
@@ -113,7 +113,7 @@ public class HudTests
     }
 
     [Fact]
-    public void EnergyArrivingAfterTheBonusJumpBeganLeavesTheBarAlone()
+    public void Energy_arriving_after_the_bonus_jump_began_leaves_the_bar_alone()
     {
         using var f = Loaded();
         f.Fire(new BoostPartArrivedSignal(1f));
@@ -126,7 +126,7 @@ public class HudTests
     }
 
     [Fact]
-    public void ANitroChangeWhileTheHudIsHiddenIsStoredAndTheNextChangeAnimatesFromTheOldFill()
+    public void A_nitro_change_while_the_hud_is_hidden_is_stored_and_the_next_change_animates_from_the_old_fill()
     {
         using var f = Loaded("""{ "DefeatOnFail": 1 }""");
         var hud = f.Views.Hud;
@@ -150,7 +150,7 @@ public class HudTests
     }
 
     [Fact]
-    public void AFailureHidesTheHudOnlyWhenItEndsTheAttempt()
+    public void A_failure_hides_the_hud_only_when_it_ends_the_attempt()
     {
         using var f = Loaded();
         f.Fire(new PlayerFailSignal(3f, 0.4f, 1));
@@ -161,7 +161,7 @@ public class HudTests
     }
 
     [Fact]
-    public void APerfectTurnPopsUpAndThenTellsTheNitroBarThatEnergyIsOnItsWay()
+    public void A_perfect_turn_pops_up_and_then_tells_the_nitro_bar_that_energy_is_on_its_way()
     {
         using var f = Loaded();
         var hud = f.Views.Hud;
@@ -182,7 +182,7 @@ public class HudTests
     }
 
     [Fact]
-    public void TheRaceProgressBarFollowsThePlayersCarEveryFrame()
+    public void The_race_progress_bar_follows_the_players_car_every_frame()
     {
         using var f = Loaded();
         f.Car.NormalizedRaceProgress = 0.25f;
@@ -194,7 +194,7 @@ public class HudTests
     }
 
     [Fact]
-    public void TheOverspeedWarningShowsAtOnceFadesOutAndANewWarningCancelsAPendingFadeOut()
+    public void The_overspeed_warning_shows_at_once_fades_out_and_a_new_warning_cancels_a_pending_fade_out()
     {
         using var f = Loaded();
         var warning = f.Views.Hud.GetComponentInChildren<OverspeedIndicator>(true)!;
@@ -221,7 +221,7 @@ public class HudTests
     }
 
     [Fact]
-    public void TheSpeedGaugeShowsAtTheBottomWhereverTheFingerIsAndHidesWhenTheCarStands()
+    public void The_speed_gauge_shows_at_the_bottom_wherever_the_finger_is_and_hides_when_the_car_stands()
     {
         using var f = Loaded();
         var gauge = f.Views.Hud.GetComponentInChildren<ColorSpeedView>(true)!;
@@ -263,7 +263,7 @@ public class HudTests
     [InlineData(29f, "#FF8A1F")]   // too fast for a perfect pass
     [InlineData(31f, "#E84A4A")]   // the fly-off speed: danger
     [InlineData(40f, "#E84A4A")]
-    public void TheSpeedGaugeReadsTheFlyOffSpeedAsDanger(float speed, string colour)
+    public void The_speed_gauge_reads_the_fly_off_speed_as_danger(float speed, string colour)
     {
         using var f = Loaded();
         var gauge = f.Views.Hud.GetComponentInChildren<ColorSpeedView>(true)!;
@@ -278,7 +278,7 @@ public class HudTests
     private static float Degrees(float angle) => ((angle % 360f) + 540f) % 360f - 180f;
 
     [Fact]
-    public void ARunningRaceAllocatesNothingInTheScreens()
+    public void A_running_race_allocates_nothing_in_the_screens()
     {
         using var f = Loaded();
         f.Car.Speed = 20f;

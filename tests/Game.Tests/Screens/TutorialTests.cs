@@ -10,7 +10,7 @@ public class TutorialTests
         f.Views.Tutorial.Transform.Parent!.GameObject.GetComponent<TutorialController>()!;
 
     [Fact]
-    public void APlayerWhoKnowsTheGameSeesOnlyTheHintAndAHoldStartsTheRace()
+    public void A_player_who_knows_the_game_sees_only_the_hint_and_a_hold_starts_the_race()
     {
         using var f = new ScreensFixture(tutorialCompleted: true);
         var view = f.Views.Tutorial;
@@ -30,7 +30,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void AFingerAlreadyDownWhenTheLevelLoadsStartsTheRaceAtOnce()
+    public void A_finger_already_down_when_the_level_loads_starts_the_race_at_once()
     {
         using var f = new ScreensFixture(tutorialCompleted: true);
         f.Hold(f.World.Input.ScreenSize * 0.5f);
@@ -41,7 +41,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void ANewPlayerWaitsTwoSecondsOfRealTimeWhileTheRaceIsFrozenThenOneFrameCompletesAndTheNextStarts()
+    public void A_new_player_waits_two_seconds_of_real_time_while_the_race_is_frozen_then_one_frame_completes_and_the_next_starts()
     {
         using var f = new ScreensFixture(tutorialCompleted: false);
         var view = f.Views.Tutorial;
@@ -69,7 +69,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void WithHoldToAccelerateTheHoldToBrakeHintIsNeverShown()
+    public void With_hold_to_accelerate_the_hold_to_brake_hint_is_never_shown()
     {
         using var f = new ScreensFixture("""{ "BrakeControl": 0 }""", tutorialCompleted: false);
         var view = f.Views.Tutorial;
@@ -83,7 +83,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void ACarBrakingAfterTheStartNeitherBringsTheHintBackNorSavesTheRecordAgain()
+    public void A_car_braking_after_the_start_neither_brings_the_hint_back_nor_saves_the_record_again()
     {
         using var f = new ScreensFixture(tutorialCompleted: false);
         f.Fire(new LevelLoadedSignal(1));

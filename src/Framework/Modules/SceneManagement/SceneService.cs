@@ -11,7 +11,7 @@ public sealed class SceneService
 
     public SceneService(SceneManagementSettings settings) => this.settings = settings;
 
-    static SceneManager Scenes => (World.Current ?? throw new InvalidOperationException("No world is running on this thread.")).Scenes;
+    static SceneManager Scenes => World.Require(nameof(SceneService)).Scenes;
 
     public string GetSceneName(int sceneIndex) => NameOf(Scenes.GetScenePathByBuildIndex(sceneIndex));
 

@@ -37,7 +37,7 @@ public static class IntroScene
 
         var build = ScriptedBuild.Build(stand, CarId);
         ShowCarBuilder.Build(stand, CarId);
-        var cards = IntroCards.Build(TrackNumber, CarId, build.Timeline!);
+        var cards = IntroCards.Build(TrackNumber, CarId, build.Timeline!, content.LevelsSettings);
 
         new GameObject("FirstTrackController").AddComponent<FirstTrackController>();
         new GameObject("FirstCarController").AddComponent<FirstCarController>();

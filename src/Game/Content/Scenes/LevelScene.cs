@@ -27,7 +27,7 @@ public static class LevelScene
 
     // The scenery and lawn of a track follow from the content and the track number alone and are never changed
     // once baked: they are merged on the track's first load and shared by every later one.
-    private static readonly ConditionalWeakTable<GameContent, Dictionary<int, Baked>> BakedScenery = new();
+    private static readonly ConditionalWeakTable<GameContent, ContentCache<int, Baked>> BakedScenery = new();
 
     private sealed record Baked(List<(string Name, Mesh Mesh)> Scenery, List<(string Name, Mesh Mesh)> Lawn);
 
@@ -111,10 +111,7 @@ public static class LevelScene
 
     private static void AddScenery(Transform track, TrackLayout layout, GameContent content, int trackNumber)
     {
-        var tracks = BakedScenery.GetOrCreateValue(content);
-        Baked? baked;
-        lock (tracks)
-            if (!tracks.TryGetValue(trackNumber, out baked)) tracks[trackNumber] = baked = BakeScenery(layout, trackNumber);
+        var baked = BakedScenery.GetValue(content, static _ => new()).Get(trackNumber, n => BakeScenery(layout, n));
         SceneryBatch.Instantiate(track, baked.Scenery);
         SceneryBatch.Instantiate(track, baked.Lawn, underlay: true);
 

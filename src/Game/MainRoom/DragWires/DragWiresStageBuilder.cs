@@ -1,7 +1,5 @@
 using System.Numerics;
 using Slotline.Engine;
-using Slotline.Engine.Animation;
-using Slotline.Engine.Physics;
 using Slotline.Engine.Rendering;
 using TorvanelFramework.Game.Content;
 
@@ -36,22 +34,11 @@ public static class DragWiresStageBuilder
         var stage = root.AddComponent<DragWiresStage>();
         var t = root.Transform;
 
-        var camera = Child(t, "StageCamera");
-        stage.VirtualCamera = camera.AddComponent<VirtualCamera>();
-        stage.VirtualCamera.FieldOfView = 50f;
+        stage.VirtualCamera = DragToSlotParts.Camera(t, 50f);
 
-        var anchor = Child(t, "AnchorPlane");
-        anchor.Layer = AnchorPlaneLayer.Layer;
-        var plane = anchor.AddComponent<BoxCollider>();
-        plane.Size = new Vector3(3.8f, 0.02f, 4.8f);
-        plane.IsTrigger = true;
+        DragToSlotParts.AnchorPlane(t, new Vector3(3.8f, 0.02f, 4.8f));
 
-        var car = Child(t, "Chassis");
-        car.AddComponent<MeshFilter>();
-        car.AddComponent<MeshRenderer>().SetSharedMaterials(RoomMaterials.VertexColour);
-        var wheels = Child(car.Transform, "Wheels");
-        wheels.AddComponent<MeshFilter>();
-        wheels.AddComponent<MeshRenderer>().SetSharedMaterials(RoomMaterials.VertexColour);
+        DragToSlotParts.CarOnWheels(t, "Chassis");
         Shapes.Box(t, "Battery", new Vector3(0.78f, 0.22f, 0.3f), Palette.Asphalt, Vector3.Zero);
         Shapes.Box(t, "ControlBlock", new Vector3(0.86f, 0.12f, 0.28f), Palette.Asphalt, Vector3.Zero);
 
@@ -67,8 +54,7 @@ public static class DragWiresStageBuilder
     {
         var t = root.Transform;
         var chassis = t.Find("Chassis")!;
-        chassis.GameObject.GetComponent<MeshFilter>()!.Mesh = RoomCarMeshes.Bottom(d.CarId, built: true);
-        chassis.Find("Wheels")!.GameObject.GetComponent<MeshFilter>()!.Mesh = RoomCarMeshes.Wheels(d.CarId);
+        DragToSlotParts.FitCarOnWheels(chassis, RoomCarMeshes.Bottom(d.CarId, built: true), d.CarId);
 
         float deck = d.BodyBottom + 0.04f;
         float back = d.BodySize.Z * 0.3f;
@@ -76,9 +62,7 @@ public static class DragWiresStageBuilder
         t.Find("Battery")!.LocalPosition = new Vector3(0f, deck + 0.11f, back);
         t.Find("ControlBlock")!.LocalPosition = new Vector3(0f, deck + 0.06f, front);
         t.Find("AnchorPlane")!.LocalPosition = new Vector3(0f, deck + 0.5f, 0.2f);
-        var camera = t.Find("StageCamera")!;
-        camera.LocalPosition = new Vector3(0f, 3.7f, 3.3f);
-        camera.LocalRotation = MathUtil.LookRotation(new Vector3(0f, 0.2f, 0.1f) - camera.LocalPosition, Vector3.UnitY);
+        DragToSlotParts.AimCamera(t, new Vector3(0f, 3.7f, 3.3f), new Vector3(0f, 0.2f, 0.1f));
 
         for (int i = 0; i < StartIds.Length; i++)
         {
@@ -106,10 +90,7 @@ public static class DragWiresStageBuilder
         start.Id = id;
         Shapes.Box(go.Transform, "Terminal", new Vector3(0.14f, 0.1f, 0.14f), WireColor(id), Vector3.Zero);
         // The finger's target: the terminal and the loose end lying behind the battery.
-        var grip = go.AddComponent<BoxCollider>();
-        grip.IsTrigger = true;
-        grip.Size = new Vector3(0.25f, 0.45f, 0.8f);
-        grip.Center = new Vector3(0f, -0.1f, 0.3f);
+        DragToSlotParts.Trigger(go, new Vector3(0.25f, 0.45f, 0.8f), new Vector3(0f, -0.1f, 0.3f));
 
         var point = Child(go.Transform, "DragWirePoint").Transform;
         start.DragWirePoint = point;
@@ -150,14 +131,10 @@ public static class DragWiresStageBuilder
 
     static void BuildFinish(Transform parent, int id)
     {
-        var go = Child(parent, "Finish" + id);
-        var finish = go.AddComponent<ConnectorFinish>();
-        finish.Id = id;
+        var finish = DragToSlotParts.Slot<ConnectorFinish>(parent, "Finish" + id, id, new Vector3(0.26f, 0.4f, 0.4f));
+        var go = finish.GameObject;
         Shapes.Box(go.Transform, "Socket", new Vector3(0.2f, 0.14f, 0.2f), WireColor(id), Vector3.Zero);
         Shapes.Box(go.Transform, "Hole", new Vector3(0.09f, 0.02f, 0.09f), RoomCarDesign.Glass, new Vector3(0f, 0.075f, 0f));
-        var target = go.AddComponent<BoxCollider>();
-        target.IsTrigger = true;
-        target.Size = new Vector3(0.26f, 0.4f, 0.4f);
         var connect = Child(go.Transform, "ConnectPoint").Transform;
         connect.LocalPosition = new Vector3(0f, 0.13f, 0f);
         finish.ConnectPoint = connect;

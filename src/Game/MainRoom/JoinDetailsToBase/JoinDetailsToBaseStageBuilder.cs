@@ -34,26 +34,15 @@ public static class JoinDetailsToBaseStageBuilder
         var stage = root.AddComponent<JoinDetailsToBaseStage>();
         var t = root.Transform;
 
-        var camera = Child(t, "StageCamera");
-        stage.VirtualCamera = camera.AddComponent<VirtualCamera>();
-        stage.VirtualCamera.FieldOfView = 55f;
+        stage.VirtualCamera = DragToSlotParts.Camera(t, 55f);
 
         var table = Child(t, "TableTop");
         table.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
         table.AddComponent<BoxCollider>().Size = new Vector3(5.6f, 0.2f, 5.6f);
 
-        var anchor = Child(t, "AnchorPlane");
-        anchor.Layer = AnchorPlaneLayer.Layer;
-        var plane = anchor.AddComponent<BoxCollider>();
-        plane.Size = new Vector3(3.8f, 0.02f, 4.8f);
-        plane.IsTrigger = true;
+        DragToSlotParts.AnchorPlane(t, new Vector3(3.8f, 0.02f, 4.8f));
 
-        var car = Child(t, "Car");
-        car.AddComponent<MeshFilter>();
-        car.AddComponent<MeshRenderer>().SetSharedMaterials(RoomMaterials.VertexColour);
-        var wheels = Child(car.Transform, "Wheels");
-        wheels.AddComponent<MeshFilter>();
-        wheels.AddComponent<MeshRenderer>().SetSharedMaterials(RoomMaterials.VertexColour);
+        var car = DragToSlotParts.CarOnWheels(t, "Car");
         car.AddComponent<BoxCollider>();
         Child(car.Transform, "Cabin").AddComponent<BoxCollider>();
 
@@ -72,8 +61,7 @@ public static class JoinDetailsToBaseStageBuilder
     {
         var t = root.Transform;
         var car = t.Find("Car")!;
-        car.GameObject.GetComponent<MeshFilter>()!.Mesh = RoomCarMeshes.BodyShell(d.CarId, built: true);
-        car.Find("Wheels")!.GameObject.GetComponent<MeshFilter>()!.Mesh = RoomCarMeshes.Wheels(d.CarId);
+        DragToSlotParts.FitCarOnWheels(car, RoomCarMeshes.BodyShell(d.CarId, built: true), d.CarId);
         var body = car.GameObject.GetComponent<BoxCollider>()!;
         body.Size = new Vector3(d.BodySize.X, d.BodyTop, d.BodySize.Z);
         body.Center = new Vector3(0f, d.BodyTop * 0.5f, 0f);
@@ -83,9 +71,7 @@ public static class JoinDetailsToBaseStageBuilder
 
         float roof = d.BodyTop + d.CabinSize.Y;
         t.Find("AnchorPlane")!.LocalPosition = new Vector3(0f, roof + 0.3f, 0.3f);
-        var camera = t.Find("StageCamera")!;
-        camera.LocalPosition = new Vector3(0f, 4.6f, 4.4f);
-        camera.LocalRotation = MathUtil.LookRotation(new Vector3(0f, 0.3f, -0.1f) - camera.LocalPosition, Vector3.UnitY);
+        DragToSlotParts.AimCamera(t, new Vector3(0f, 4.6f, 4.4f), new Vector3(0f, 0.3f, -0.1f));
 
         foreach (var (name, id, x, z, yaw) in Loose)
         {
@@ -144,25 +130,14 @@ public static class JoinDetailsToBaseStageBuilder
         ]),
     };
 
-    static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Mesh> Meshes = new();
 
-    static Mesh Cached(string key, Func<MeshPiece[]> parts)
-    {
-        lock (Meshes)
-        {
-            if (!Meshes.TryGetValue(key, out var mesh)) Meshes[key] = mesh = Mesh.Merge(parts(), "JoinDetails." + key);
-            return mesh;
-        }
-    }
+    static Mesh Cached(string key, Func<MeshPiece[]> parts) => Meshes.Get(key, k => Mesh.Merge(parts(), "JoinDetails." + k));
 
     static void BuildPlace(Transform parent, string name, int id)
     {
-        var go = Child(parent, "Place" + name);
-        var place = go.AddComponent<Place>();
-        place.Id = id;
-        var trigger = go.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(PickSize, PickSize * 0.8f, PickSize);
-        trigger.IsTrigger = true;
+        var place = DragToSlotParts.Slot<Place>(parent, "Place" + name, id, new Vector3(PickSize, PickSize * 0.8f, PickSize));
+        var go = place.GameObject;
 
         var ghost = Child(go.Transform, "Backlight");
         ghost.Transform.LocalScale = new Vector3(1.12f);

@@ -1,119 +1,42 @@
-using System.Numerics;
-using Slotline.Engine;
 using Slotline.Engine.Animation;
-using Slotline.Engine.Physics;
-using Slotline.Engine.Rendering;
-using Slotline.Engine.Signals;
-using TorvanelFramework.Core;
-using TorvanelFramework.Game.Signals;
 
 namespace TorvanelFramework.Game.MainRoom.ScrewingWheels;
 
 /// <summary>The car body: it may be taken once every wheel is on its place, and is dragged onto the chassis.</summary>
-public sealed class Body : Behaviour
+public sealed class Body : LoosePart
 {
     public const string COMPLETE_TRIGGER = "Complete";
 
-    SignalBus? signalBus;
-    Rigidbody? body;
-    Vector3 defaultPosition;
-    Quaternion defaultRotation;
-    Transform? defaultParent;
-    CancellationTokenSource cancellationTokenSource = new();
-
-    public ParticleEffect? IdleEffect { get; set; }
-    public ParticleEffect? DockingEffect { get; set; }
     public Animator? SettedToPlaceFX { get; set; }
-    public float DelayForRestartIdle { get; set; } = 0.3f;
-    public float SoftSettingTime { get; set; } = 0.5f;
+    public override float DelayForRestartIdle { get; set; } = 0.3f;
     public bool IsActive { get; set; }
-    public bool IsSet { get; private set; }
-    public bool InDrag { get; private set; }
 
-    public void Constructor(SignalBus signalBus) => this.signalBus = signalBus;
-
-    protected override void Awake()
+    public override void SetIsSet(bool isSet)
     {
-        body = GetComponent<Rigidbody>();
-        defaultPosition = Transform.Position;
-        defaultRotation = Transform.Rotation;
-        defaultParent = Transform.Parent;
-    }
-
-    protected override void OnEnable() => signalBus?.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
-
-    protected override void OnDisable() => signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
-
-    void MainRoomSignalHandler(MainRoomSignal signal)
-    {
-        if (signal.State == MainRoomState.Craft && signal.StepNumber == ScrewingWheelsStage.RESET_STEP) ResetState();
-    }
-
-    public void SetIsSet(bool isSet)
-    {
-        if (isSet)
-        {
-            if (DockingEffect) DockingEffect!.Play();
-            IsActive = false;
-        }
-        IsSet = isSet;
+        if (isSet) IsActive = false;
+        base.SetIsSet(isSet);
     }
 
     /// <summary>Only a body that may be taken reacts.</summary>
-    public void SetInDrag(bool inDrag)
+    public override void SetInDrag(bool inDrag)
     {
-        if (!IsActive) return;
-        cancellationTokenSource.Cancel();
-        cancellationTokenSource = new CancellationTokenSource();
-        if (IdleEffect)
-        {
-            if (inDrag) IdleEffect!.Stop();
-            else IdleEffect!.PlayWithDelay(TimeSpan.FromSeconds(DelayForRestartIdle), cancellationTokenSource.Token);
-        }
-        InDrag = inDrag;
+        if (IsActive) base.SetInDrag(inDrag);
     }
 
-    public void SettingToPlace(Transform parent, Vector3 placePosition, Quaternion placeRotation)
-    {
-        if (body)
-        {
-            body!.IsKinematic = true;
-            body.UseGravity = false;
-        }
-        Transform.SetParent(parent, true);
-        if (SettedToPlaceFX) SettedToPlaceFX!.SetTrigger(COMPLETE_TRIGGER);
-        this.SoftPositionChange(Transform.Position, placePosition, SoftSettingTime);
-        this.SoftRotationChange(Transform.Rotation, placeRotation, SoftSettingTime);
-    }
-
-    /// <summary>Moves the dragged body; it hangs from the finger rather than gathering speed from gravity.</summary>
-    public void DragTo(Vector3 position)
-    {
-        Transform.Position = position;
-        if (body && !body!.IsKinematic)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-    }
-
-    public void ResetState()
+    public override void ResetState()
     {
         StopAllRoutines();
         IsSet = false;
         InDrag = false;
         IsActive = false;
         // Its sparkle waits until every wheel is on again.
-        cancellationTokenSource.Cancel();
+        CancelIdleRestart();
         if (IdleEffect) IdleEffect!.Stop();
-        Transform.SetParent(defaultParent, true);
-        Transform.SetPositionAndRotation(defaultPosition, defaultRotation);
-        if (body)
-        {
-            body!.IsKinematic = false;
-            body.UseGravity = true;
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
+        base.ResetState();
+    }
+
+    protected override void PlaySettedToPlaceFX()
+    {
+        if (SettedToPlaceFX) SettedToPlaceFX!.SetTrigger(COMPLETE_TRIGGER);
     }
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Animation;
 using Slotline.Engine.Injection;
-using Slotline.Engine.Physics;
 using Slotline.Engine.Rendering;
 using Slotline.Engine.Routines;
 using TorvanelFramework.Game.Player;
@@ -26,11 +25,10 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     public const int SCREWDRIVER_LAYER = 1;
     const int MaxHits = 16;
 
-    readonly RaycastHit[] hits = new RaycastHit[MaxHits];
+    readonly DragToSlot drag = new(MaxHits, float.PositiveInfinity);
     readonly List<Wheel> wheelsList = new();
     readonly List<PlaceToWheel> placeToWheelsList = new();
     readonly List<PlaceToBody> placeToBodyList = new();
-    Camera? mainCamera;
     CameraBrain? brain;
     Wheel? dropWheel;
     Body? carBody;
@@ -136,7 +134,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
 
     public override bool RunStage()
     {
-        mainCamera = Camera.Main;
+        drag.Camera = Camera.Main;
         stepNumber = 0;
         overlay = container?.TryResolve<CarCraftView>();
         brain = FindBrain();
@@ -335,23 +333,16 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
 
     void Pick(Vector2 pointer)
     {
-        if (stepNumber != 1 && stepNumber != 2) return;
-        int count = CastAll(pointer);
-        for (int i = 0; i < count; i++)
+        if (!drag.HasCamera) return;
+        if (stepNumber == 2 && drag.FirstHit<Body>(drag.Ray(pointer), static body => !body.IsSet) is { } body && body == carBody)
         {
-            var go = hits[i].Transform.GameObject;
-            if (stepNumber == 2 && go.GetComponent<Body>() is { IsSet: false } body && body == carBody)
-            {
-                isDropBody = true;
-                carBody!.SetInDrag(true);
-                return;
-            }
-            if (stepNumber == 1 && go.GetComponent<Wheel>() is { IsSet: false } wheel)
-            {
-                dropWheel = wheel;
-                wheel.SetInDrag(true);
-                return;
-            }
+            isDropBody = true;
+            carBody!.SetInDrag(true);
+        }
+        else if (stepNumber == 1 && drag.FirstHit<Wheel>(drag.Ray(pointer), static wheel => !wheel.IsSet) is { } wheel)
+        {
+            dropWheel = wheel;
+            wheel.SetInDrag(true);
         }
     }
 
@@ -394,27 +385,8 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     public bool GetMouseInWorldPosition(Vector2 pointer, out Vector3 mousePosition)
     {
         mousePosition = Vector3.Zero;
-        if (!mainCamera) return false;
-        var ray = mainCamera!.ScreenPointToRay(pointer);
-        if (!CurrentPhysics.Raycast(ray, out var hit, 1000f, AnchorPlaneLayer.Mask, QueryTriggerInteraction.Collide))
-            return false;
-        mousePosition = hit.Point;
-        return true;
+        return drag.HasCamera && drag.OnAnchorPlane(drag.Ray(pointer), out mousePosition);
     }
 
-    public T? GetPlaceUnderMouse<T>(Vector2 pointer) where T : class
-    {
-        int count = CastAll(pointer);
-        for (int i = 0; i < count; i++)
-            if (hits[i].Transform.GameObject.GetComponent<T>() is { } found) return found;
-        return null;
-    }
-
-    int CastAll(Vector2 pointer)
-    {
-        if (!mainCamera) return 0;
-        var ray = mainCamera!.ScreenPointToRay(pointer);
-        return CurrentPhysics.RaycastNonAlloc(ray, hits, float.PositiveInfinity, CurrentPhysics.AllLayers,
-            QueryTriggerInteraction.Collide);
-    }
+    public T? GetPlaceUnderMouse<T>(Vector2 pointer) where T : class => drag.HasCamera ? drag.FirstHit<T>(drag.Ray(pointer)) : null;
 }

@@ -38,12 +38,7 @@ public static class ScrewingWheelsStageBuilder
         var ground = new GameObject("Ground");
         ground.Transform.SetParent(t, false);
         Solid(ground, new Vector3(6f, 0.2f, 6.5f), new Vector3(0f, -0.1f, 0f));
-        var anchorPlane = new GameObject("AnchorPlane") { Layer = AnchorPlaneLayer.Layer };
-        anchorPlane.Transform.SetParent(t, false);
-        anchorPlane.Transform.LocalPosition = new Vector3(0f, CarryHeight, 0f);
-        var plane = anchorPlane.AddComponent<BoxCollider>();
-        plane.Size = new Vector3(14f, 0.02f, 14f);
-        plane.IsTrigger = true;
+        DragToSlotParts.AnchorPlane(t, new Vector3(14f, 0.02f, 14f), new Vector3(0f, CarryHeight, 0f));
 
         var car = new GameObject("Chassis");
         car.Transform.SetParent(t, false);
@@ -89,23 +84,19 @@ public static class ScrewingWheelsStageBuilder
         stage.FinishTimeline = Beat(t, "FinishTimeline", 0.8f);
     }
 
-    static readonly Dictionary<int, Mesh> WheelMeshes = new();
+    static readonly ContentCache<int, Mesh> WheelMeshes = new();
 
     /// <summary>One loose wheel of a car: its tyre and a hub in the car's paint, axle along X.</summary>
-    public static Mesh WheelMesh(int carId)
+    public static Mesh WheelMesh(int carId) => WheelMeshes.Get(carId, static id =>
     {
-        lock (WheelMeshes)
-        {
-            if (WheelMeshes.TryGetValue(carId, out var mesh)) return mesh;
-            var d = RoomCarDesign.For(carId);
-            var axle = Matrix4x4.CreateFromQuaternion(AxleAlongX);
-            return WheelMeshes[carId] = Mesh.Merge(
-            [
-                new MeshPiece(MeshGenerators.Cylinder(d.WheelRadius, d.WheelWidth, 16), axle, RoomCarDesign.Tyre),
-                new MeshPiece(MeshGenerators.Cylinder(d.WheelRadius * 0.55f, d.WheelWidth * 1.06f, 12), axle, d.Paint(0)),
-            ], $"ScrewingWheels.Wheel{carId}");
-        }
-    }
+        var d = RoomCarDesign.For(id);
+        var axle = Matrix4x4.CreateFromQuaternion(AxleAlongX);
+        return Mesh.Merge(
+        [
+            new MeshPiece(MeshGenerators.Cylinder(d.WheelRadius, d.WheelWidth, 16), axle, RoomCarDesign.Tyre),
+            new MeshPiece(MeshGenerators.Cylinder(d.WheelRadius * 0.55f, d.WheelWidth * 1.06f, 12), axle, d.Paint(0)),
+        ], $"ScrewingWheels.Wheel{id}");
+    });
 
     /// <summary>Fits the bench to the car being built: its wheels, and the places and anchors where its axles end.</summary>
     public static void FitToCar(ScrewingWheelsStage stage, int carId)
@@ -132,29 +123,18 @@ public static class ScrewingWheelsStageBuilder
 
     static void BuildPlace(Transform t, int index, Vector3 at, RoomCarDesign design)
     {
-        var go = new GameObject($"PlaceToWheel{index + 1}");
-        go.Transform.SetParent(t, false);
-        go.Transform.LocalPosition = at;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.5f, 0.8f, 0.8f);
-        box.IsTrigger = true;
-        var place = go.AddComponent<PlaceToWheel>();
-        var ring = Shapes.Add(go.Transform, "Backlight", $"ScrewingWheels.Ring {design.WheelRadius}",
+        var place = DragToSlotParts.Slot<PlaceToWheel>(t, $"PlaceToWheel{index + 1}", 0, new Vector3(0.5f, 0.8f, 0.8f), at);
+        var ring = Shapes.Add(place.Transform, "Backlight", $"ScrewingWheels.Ring {design.WheelRadius}",
             () => MeshGenerators.Torus(design.WheelRadius + 0.04f, 0.025f, 32, 6), Palette.LightGreen, Vector3.Zero, AxleAlongX);
         place.BacklightList.Add(ring.GetComponent<MeshRenderer>()!);
     }
 
     static void BuildBodyPlace(Transform t, Vector3 carOrigin, RoomCarDesign design)
     {
-        var go = new GameObject("PlaceToBody");
-        go.Transform.SetParent(t, false);
-        go.Transform.LocalPosition = carOrigin;
-        var box = go.AddComponent<BoxCollider>();
         // Kept low, so the ray to the body waiting behind passes over it and a touch does not drop the body at once.
-        box.Size = new Vector3(design.BodySize.X + 0.2f, 0.6f, design.BodySize.Z + 0.2f);
-        box.Center = new Vector3(0f, 0.3f, 0f);
-        box.IsTrigger = true;
-        var place = go.AddComponent<PlaceToBody>();
+        var place = DragToSlotParts.Slot<PlaceToBody>(t, "PlaceToBody", 0, new Vector3(design.BodySize.X + 0.2f, 0.6f, design.BodySize.Z + 0.2f),
+            carOrigin, new Vector3(0f, 0.3f, 0f));
+        var go = place.GameObject;
         const float bar = 0.04f;
         float y = design.BodyBottom + 0.08f;
         var hx = design.BodySize.X * 0.5f + 0.06f;

@@ -28,7 +28,7 @@ public sealed class PublisherSdk
     public static PublisherSdk For(World world) => PerWorld.GetValue(world, w => new PublisherSdk(w));
 
     public static PublisherSdk Current =>
-        For(World.Current ?? throw new InvalidOperationException("No world is running on this thread."));
+        For(World.Require(nameof(PublisherSdk), nameof(Current)));
 
     public AdsMode Mode { get; set; } = AdsMode.Overlay;
 

@@ -18,7 +18,6 @@ public static class UnlockScreen
     public static void Build(ScreensSceneBuilder builder)
     {
         builder.AddInstaller<UnlockInstaller>();
-        ScreenPictures.UseLevels(builder.Content.LevelsSettings);
         var canvas = builder.AddCanvas("UnlockCanvas", SortOrder);
         var root = UiFactory.Stretched("UnlockView", canvas.Transform);
         // Invisible, but it keeps taps off whatever is below; the cover hides the screens under it.
