@@ -185,6 +185,10 @@ public sealed class WheelsStageTests
     {
         var run = new Run();
         run.Start();
+        // The hold note hides at the line: the runtime makes its equality comparer for canvases at the first
+        // canvas ever taken off the screen, once a process (a game has long done so). Made here beforehand.
+        run.Stage.OvercutNote!.SetActive(true);
+        run.Stage.OvercutNote.SetActive(false);
         run.Bench.Down(Finger);
         run.Bench.StepUntil(() => run.Stage.Tool!.IsCut, 2f);
         // Measured from the first cut frame over the line reached, the first exit and the saw leaving the
