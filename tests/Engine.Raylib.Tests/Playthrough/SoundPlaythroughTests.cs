@@ -132,7 +132,6 @@ public sealed class SoundPlaythroughTests : IDisposable
         else Assert.True(peak > 0.05f, $"peak {peak}");
     }
 
-
     private static void PlayUntil(PlaythroughRun run, Func<bool> finished)
     {
         var frames = Slotline.App.HeadlessRunner.Run(run.World, 60 * 60 * 10, PlaythroughRun.Frame, finished);
