@@ -23,6 +23,8 @@ public sealed class World
     readonly List<Behaviour> startBatch = new();
     readonly List<EngineObject> destroyQueue = new();
     readonly List<Behaviour> scratchBehaviours = new();
+    readonly List<List<Behaviour>> refreshBatches = [];
+    int refreshDepth;
     bool listsDirty;
 
     public World(int seed = 0)
@@ -243,20 +245,33 @@ public sealed class World
     /// <summary>After an active-flag change: wake, enable or disable every behaviour below.</summary>
     internal void RefreshSubtree(GameObject go)
     {
-        scratchBehaviours.Clear();
-        CollectAll(go, scratchBehaviours);
-        var batch = scratchBehaviours.ToArray();
-        scratchBehaviours.Clear();
-        foreach (var b in batch)
-            if (!b.Awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Wake(b);
-        foreach (var b in batch) RefreshEnabled(b);
+        // One list per nesting depth (an OnEnable may switch another object): a SetActive allocates nothing.
+        if (refreshDepth == refreshBatches.Count) refreshBatches.Add([]);
+        var batch = refreshBatches[refreshDepth++];
+        try
+        {
+            CollectAll(go, batch);
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var b = batch[i];
+                if (!b.Awoken && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Wake(b);
+            }
+            for (var i = 0; i < batch.Count; i++) RefreshEnabled(batch[i]);
+        }
+        finally
+        {
+            batch.Clear();
+            refreshDepth--;
+        }
     }
 
     static void CollectAll(GameObject go, List<Behaviour> into)
     {
         foreach (var c in go.ComponentList)
             if (c is Behaviour b) into.Add(b);
-        foreach (var child in go.Transform.Children) CollectAll(child.GameObject, into);
+        // By index: a foreach over the children's read-only list boxes its enumerator.
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) CollectAll(t.GetChild(i).GameObject, into);
     }
 
     internal void RefreshEnabled(Behaviour b)

@@ -16,7 +16,8 @@ internal sealed class PairTable
         public Collision? ForB;
     }
 
-    readonly Dictionary<ulong, int> index = new();
+    // Sized with the entries, so the first pairs of a scene do not grow it mid-frame.
+    readonly Dictionary<ulong, int> index = new(64);
     readonly Stack<Collision> pool = new();
     Entry[] entries = new Entry[64];
     int count;

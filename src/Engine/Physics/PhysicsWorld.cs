@@ -25,8 +25,9 @@ public sealed partial class PhysicsWorld
     readonly List<Candidate> candidates = new();
     readonly List<Collider> movingColliders = new();
     readonly List<ContactPair> contactPairs = new();
-    readonly List<PhysicsEvent> exits = new();
-    readonly List<PhysicsEvent> enters = new();
+    // Room for a scene's events up front: the first enter or exit must not grow them mid-frame.
+    readonly List<PhysicsEvent> exits = new(64);
+    readonly List<PhysicsEvent> enters = new(64);
     readonly List<FixedJoint> broken = new();
     readonly uint[] ignoredLayers = new uint[32];
     int stamp;

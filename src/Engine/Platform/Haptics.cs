@@ -8,7 +8,8 @@ namespace Slotline.Engine.Platform;
 public sealed class Haptics
 {
     readonly Clock clock;
-    readonly List<HapticRequest> recent = new();
+    // Room for the default capacity up front: the first pulses of a race must not grow it mid-frame.
+    readonly List<HapticRequest> recent = new(64);
 
     public Haptics(Clock clock) => this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
 

@@ -59,7 +59,7 @@ public sealed class ParticleEffect : RenderedBehaviour
     public void Play(bool withChildren = true)
     {
         PlaySelf();
-        if (withChildren) ForChildren(Transform, static e => e.PlaySelf());
+        if (withChildren) ForChildren(Transform, ChildCall.Play);
     }
 
     /// <summary>Stops emitting; live particles finish unless <paramref name="clear"/>.</summary>
@@ -68,8 +68,7 @@ public sealed class ParticleEffect : RenderedBehaviour
         StopSelf(clear);
         if (withChildren)
         {
-            if (clear) ForChildren(Transform, static e => e.StopSelf(true));
-            else ForChildren(Transform, static e => e.StopSelf(false));
+            ForChildren(Transform, clear ? ChildCall.StopAndClear : ChildCall.Stop);
         }
     }
 
@@ -214,14 +213,21 @@ public sealed class ParticleEffect : RenderedBehaviour
         return (random >> 8) * (1f / 16777216f);
     }
 
-    static void ForChildren(Transform parent, Action<ParticleEffect> action)
+    enum ChildCall { Play, Stop, StopAndClear }
+
+    // A call kind, not a lambda: a lambda's cached delegate is made at its first use, in the middle of a game.
+    static void ForChildren(Transform parent, ChildCall call)
     {
         for (var i = 0; i < parent.ChildCount; i++)
         {
             var child = parent.GetChild(i);
             var effect = child.GameObject.GetComponent<ParticleEffect>();
-            if (effect is not null) action(effect);
-            ForChildren(child, action);
+            if (effect is not null)
+            {
+                if (call == ChildCall.Play) effect.PlaySelf();
+                else effect.StopSelf(call == ChildCall.StopAndClear);
+            }
+            ForChildren(child, call);
         }
     }
 }

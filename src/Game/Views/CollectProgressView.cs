@@ -21,6 +21,8 @@ public abstract class CollectProgressView : Behaviour
     protected UnlockSettings unlockSettings = new();
     LevelsSettings? levels;
     RoutineHandle? adding;
+    // One wait, its time set each run: the routine reads it when yielded, and a new one each time would allocate.
+    readonly WaitForSeconds tapDelay = new(0f);
 
     public Camera? LinkedCamera { get; set; }
     public GameObject? TapToContinue { get; set; }
@@ -110,7 +112,8 @@ public abstract class CollectProgressView : Behaviour
             yield return AnimatingTo(Fill + value);
         }
         ShowFullBar();
-        yield return new WaitForSeconds(collectProgressSettings.TapToContinueDelay);
+        tapDelay.Seconds = collectProgressSettings.TapToContinueDelay;
+        yield return tapDelay;
         IsVisibleContinue = true;
         if (TapToContinue) TapToContinue!.SetActive(true);
     }

@@ -53,6 +53,14 @@ internal sealed class PlaythroughRun : IDisposable
 
     public void Step(int frames) => HeadlessRunner.Run(World, frames, Frame);
 
+    /// <summary>Runs <paramref name="run"/> with this run's signal trace off: its text lines allocate, the game must not.</summary>
+    public void Untraced(Action run)
+    {
+        World.SignalFired -= trace.Record;
+        try { run(); }
+        finally { World.SignalFired += trace.Record; }
+    }
+
     /// <summary>Errors and warnings of the run.</summary>
     public List<LogEntry> Problems() => World.Log.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Warning).ToList();
 

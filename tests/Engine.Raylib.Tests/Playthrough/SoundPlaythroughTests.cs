@@ -86,11 +86,11 @@ public sealed class SoundPlaythroughTests : IDisposable
         using (var run = new PlaythroughRun(folder, extra: ["--autoplay", "--races", "1", "--audio-out", Wav]))
         {
             PlayUntil(run, () => run.Signals().Any(s => s.Signal == "RaceStartSignal" && !s.Fields.GetProperty("IsDemo").GetBoolean()));
-            // Past the rivals' first crossing of the line (its signal is traced as text): a race frame with the hum
-            // following the car and its mix allocates nothing.
-            run.Step(50);
-            AssertAllocatesNothing(() => run.Step(30));
-            run.Step(10);
+            // Race frames 95 to 150, the hum following the car and its mix, allocate nothing. The test's own trace
+            // writes each signal as JSON (its first line of a type fills a 11.7 KB serializer cache): off meanwhile.
+            run.Step(40);
+            run.Untraced(() => AssertAllocatesNothing(() => run.Step(55)));
+            run.Step(15);
             var sound = GameObject.FindObjectOfType<SoundService>()!;
             Assert.True(run.World.Audio.IsPlaying(sound.Hum));
             run.World.Time.TimeScale = 0f;

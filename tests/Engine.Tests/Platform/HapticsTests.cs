@@ -24,6 +24,16 @@ public class HapticsTests
     }
 
     [Fact]
+    public void A_new_worlds_first_pulses_up_to_the_default_capacity_allocate_nothing()
+    {
+        var haptics = new World().Haptics;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < haptics.Capacity * 2; i++) haptics.Vibrate();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(haptics.Capacity, haptics.Recent.Count);
+    }
+
+    [Fact]
     public void Only_the_most_recent_requests_are_kept()
     {
         var world = TestWorld.Entered();

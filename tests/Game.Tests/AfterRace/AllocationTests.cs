@@ -22,7 +22,13 @@ public class AllocationTests
         using var f = new AfterRaceFixture();
         f.Fire(new ContinueSignal(ContinueState.ScreenFinish));
         AssertSteady(f, 20);
-        f.StepSeconds(2.5f);
+        // Frames 45 to 185, measured without a warm-up: the bar's end with its wait (near 55, a detail's idle
+        // sparkle plays then too) and the tap hint switched on (near 150) happen once a screen.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(140);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(f.View<UnlockView>().IsVisibleContinue);
+        f.Step(10);
         AssertSteady(f, 60);
         f.View<UnlockView>().Hide();
         f.Fire(new ContinueSignal(ContinueState.TrackCollection));

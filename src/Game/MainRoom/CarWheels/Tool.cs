@@ -13,6 +13,10 @@ public sealed class Tool : Behaviour
     public const string VERTICAL_LINE_NAME = "vertical_line";
     public const string HORIZONTAL_LINE_NAME = "horisontal_line";
 
+    // The signals carry no more than the flag: one of each, so a cut starting or stopping allocates nothing.
+    static readonly WheelSawingProcessStateChangedSignal Started = new(true);
+    static readonly WheelSawingProcessStateChangedSignal Stopped = new(false);
+
     SignalBus? signalBus;
 
     public ParticleEffect[] CutFXs { get; set; } = [];
@@ -34,14 +38,14 @@ public sealed class Tool : Behaviour
     {
         IsCut = false;
         foreach (var fx in CutFXs) if (fx) fx.Stop();
-        signalBus?.Fire(new WheelSawingProcessStateChangedSignal(false));
+        signalBus?.Fire(Stopped);
     }
 
     void StartSawing()
     {
         IsCut = true;
         foreach (var fx in CutFXs) if (fx) fx.Play();
-        signalBus?.Fire(new WheelSawingProcessStateChangedSignal(true));
+        signalBus?.Fire(Started);
     }
 
     protected override void OnTriggerEnter(Collider other)

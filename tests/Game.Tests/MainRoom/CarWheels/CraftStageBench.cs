@@ -29,7 +29,7 @@ internal sealed class CraftStageBench : IInputSource
         World.Input.AddSource(this);
         foreach (var type in SignalCatalogue.All) Bus.DeclareSignal(type);
         Bus.Subscribe<CarCraftSignal>(s => Fired.Add($"CarCraft {s.IsPlayerControl}"));
-        Bus.Subscribe<WheelSawingProcessStateChangedSignal>(s => Fired.Add($"Sawing {s.InProgress}"));
+        Bus.Subscribe<WheelSawingProcessStateChangedSignal>(s => Fired.Add(s.InProgress ? "Sawing True" : "Sawing False"));
         World.Scenes.SetBuildList([new SceneDefinition("Assets/Scenes/Bench.scene", BuildScene)]);
         World.Scenes.LoadSceneImmediate("Bench");
         var point = new GameObject("StagePoint").Transform;
@@ -40,7 +40,7 @@ internal sealed class CraftStageBench : IInputSource
 
     public World World { get; }
     public SignalBus Bus { get; } = new();
-    public List<string> Fired { get; } = [];
+    public List<string> Fired { get; } = new(64);
     public GameObject Root { get; }
     public SceneContext Context { get; private set; } = null!;
     public CameraBrain Brain { get; private set; } = null!;

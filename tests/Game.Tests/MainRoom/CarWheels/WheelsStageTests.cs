@@ -185,10 +185,17 @@ public sealed class WheelsStageTests
     {
         var run = new Run();
         run.Start();
+        // The hold note hides at the line: the runtime makes its equality comparer for canvases at the first
+        // canvas ever taken off the screen, once a process (a game has long done so). Made here beforehand.
+        run.Stage.OvercutNote!.SetActive(true);
+        run.Stage.OvercutNote.SetActive(false);
         run.Bench.Down(Finger);
         run.Bench.StepUntil(() => run.Stage.Tool!.IsCut, 2f);
-        run.Bench.Step(3);
-        // Warm-up and measure stay inside the first 23 frames of sawing, before the saw reaches its line.
-        AssertAllocatesNothing(() => run.Bench.Step(10));
+        // Measured from the first cut frame over the line reached, the first exit and the saw leaving the
+        // wheel (hold frames 24, 39 and 64): each event's first time must not grow a list mid-frame.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Bench.Step(80);
+        Assert.True(run.Stage.IsLineReached);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
