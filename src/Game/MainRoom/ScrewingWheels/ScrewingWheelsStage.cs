@@ -5,6 +5,7 @@ using Slotline.Engine.Animation;
 using Slotline.Engine.Injection;
 using Slotline.Engine.Rendering;
 using Slotline.Engine.Routines;
+using Slotline.Engine.Signals;
 using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Signals.Minigames;
@@ -18,6 +19,10 @@ namespace TorvanelFramework.Game.MainRoom.ScrewingWheels;
 /// </summary>
 public sealed class ScrewingWheelsStage : BaseCarCraftStage
 {
+    readonly SignalScope subscriptions;
+
+    public ScrewingWheelsStage() => subscriptions = new SignalScope().On<MainRoomSignal>(MainRoomSignalHandler);
+
     public const int WHEEL_COUNT = 4;
     /// <summary>The build step whose craft request puts the wheels, body and places back.</summary>
     public const int RESET_STEP = 7;
@@ -152,9 +157,9 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
 
     public bool IsRunning => isRunning;
 
-    protected override void OnEnable() => signalBus?.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     // Leaving the craft view mid-stage (the skip) must not leave the room's camera frozen on a wheel, nor let a later
     // wheel's timeline fly the camera away from the room: the stage stops where it is and gives the camera back.
