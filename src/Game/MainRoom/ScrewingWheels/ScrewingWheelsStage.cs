@@ -40,7 +40,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     bool isDropBody;
     float animationMovementTime;
     float screwingWheelTimer;
-    int stepNumber;
+    ScrewingWheelsStep step;
     bool isRunning;
     DiContainer? container;
     CarCraftView? overlay;
@@ -67,8 +67,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     public Body? CarBody => carBody;
     public Wheel? DropWheel => dropWheel;
     public bool IsDropBody => isDropBody;
-    /// <summary>0 preparing, 1 placing wheels, 2 placing the body, 3 screwing wheels.</summary>
-    public int StepNumber => stepNumber;
+    public ScrewingWheelsStep Step => step;
     public float AnimationMovementTime => animationMovementTime;
     public float ScrewingWheelTimer => screwingWheelTimer;
     /// <summary>The wheel being screwed in phase 3 (0 to 3), −1 before.</summary>
@@ -79,13 +78,13 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     {
         get
         {
-            if (stepNumber <= 1)
+            if (step <= ScrewingWheelsStep.PlacingWheels)
             {
                 foreach (var wheel in wheelsList)
                     if (wheel && !wheel.IsSet) return wheel.Transform.Position;
             }
-            if (stepNumber == 2 && carBody) return carBody!.Transform.Position;
-            if (stepNumber == 3 && ScrewingWheelIndex >= 0 && WheelToolAnchors[ScrewingWheelIndex] is { } anchor) return anchor.Position;
+            if (step == ScrewingWheelsStep.PlacingBody && carBody) return carBody!.Transform.Position;
+            if (step == ScrewingWheelsStep.ScrewingWheels && ScrewingWheelIndex >= 0 && WheelToolAnchors[ScrewingWheelIndex] is { } anchor) return anchor.Position;
             return Transform.Position;
         }
     }
@@ -95,7 +94,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     {
         get
         {
-            if (stepNumber == 2)
+            if (step == ScrewingWheelsStep.PlacingBody)
             {
                 foreach (var place in placeToBodyList)
                     if (place && !place.IsBusy) return place.Transform.Position;
@@ -140,7 +139,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     public override bool RunStage()
     {
         drag.Camera = Camera.Main;
-        stepNumber = 0;
+        step = ScrewingWheelsStep.Preparing;
         overlay = container?.TryResolve<CarCraftView>();
         brain = FindBrain();
         foreach (var timeline in WheelTimelines)
@@ -195,11 +194,11 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
 
         isPlayerControl = true;
         signalBus.Fire(new CarCraftSignal(true));
-        SetStep(1, DragWheelsHint);
+        SetStep(ScrewingWheelsStep.PlacingWheels, DragWheelsHint);
         while (AnyWheelLoose()) yield return null;
         if (wheelsList.Count > 0) yield return new WaitForSeconds(wheelsList[0].SoftSettingTime);
 
-        SetStep(2, DragBodyHint);
+        SetStep(ScrewingWheelsStep.PlacingBody, DragBodyHint);
         foreach (var place in placeToBodyList)
         {
             place.IsBusy = false;
@@ -208,7 +207,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
         while (AnyBodyPlaceFree()) yield return null;
         if (carBody) yield return new WaitForSeconds(carBody!.SoftSettingTime);
 
-        SetStep(3, ScrewHint);
+        SetStep(ScrewingWheelsStep.ScrewingWheels, ScrewHint);
         for (int i = 0; i < WHEEL_COUNT; i++)
         {
             ScrewingWheelIndex = i;
@@ -225,9 +224,9 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
         OnFinished?.Invoke(true);
     }
 
-    void SetStep(int step, string hint)
+    void SetStep(ScrewingWheelsStep next, string hint)
     {
-        stepNumber = step;
+        step = next;
         Hint(hint);
     }
 
@@ -339,12 +338,12 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     void Pick(Vector2 pointer)
     {
         if (!drag.HasCamera) return;
-        if (stepNumber == 2 && drag.FirstHit<Body>(drag.Ray(pointer), static body => !body.IsSet) is { } body && body == carBody)
+        if (step == ScrewingWheelsStep.PlacingBody && drag.FirstHit<Body>(drag.Ray(pointer), static body => !body.IsSet) is { } body && body == carBody)
         {
             isDropBody = true;
             carBody!.SetInDrag(true);
         }
-        else if (stepNumber == 1 && drag.FirstHit<Wheel>(drag.Ray(pointer), static wheel => !wheel.IsSet) is { } wheel)
+        else if (step == ScrewingWheelsStep.PlacingWheels && drag.FirstHit<Wheel>(drag.Ray(pointer), static wheel => !wheel.IsSet) is { } wheel)
         {
             dropWheel = wheel;
             wheel.SetInDrag(true);

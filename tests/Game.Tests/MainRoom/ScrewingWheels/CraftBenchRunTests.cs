@@ -111,7 +111,7 @@ public sealed class CraftBenchRunTests
         var rearRight = new Vector3(0f, ScrewingWheelsStageBuilder.StandHeight, 0f) + RoomCarDesign.For(carId).WheelPosition(front: false, left: false);
         Assert.True(Vector3.Distance(rearRight, stage.PlaceToWheelsList[3].Transform.LocalPosition) < 1e-4f);
         bench.Boot.Step(90);
-        for (int i = 0; i < 12 && stage!.StepNumber < 3; i++)
+        for (int i = 0; i < 12 && stage!.Step < ScrewingWheelsStep.ScrewingWheels; i++)
         {
             var from = ScreenOf(stage.HintWorldPosition);
             var to = ScreenOf(stage.HintEndWorldPosition);
