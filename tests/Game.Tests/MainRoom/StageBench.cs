@@ -13,8 +13,7 @@ namespace TorvanelFramework.Game.Tests.MainRoom;
 
 /// <summary>
 /// One craft stage built from its template on an empty bench (<see cref="CraftStageHarness"/>): the bus with every
-/// signal, a main camera with its brain at the portrait screen size, and the pointer played through a scripted
-/// input source frame by frame.
+/// signal, a main camera with its brain at the portrait screen size, and the pointer queued for the next frame.
 /// </summary>
 internal sealed class StageBench
 {
@@ -27,13 +26,14 @@ internal sealed class StageBench
 
     public StageBench(Prefab template, Vector3 at, params object[] bindings)
     {
-        World = NewWorld(Script);
+        World = NewWorld(Pointers);
         // The bus reports its signals to the world current when it is made.
         Bus = new SignalBus();
         foreach (var type in SignalCatalogue.All) Bus.DeclareSignal(type);
         World.SignalFired += s => Signals.Add(s);
         Bus.Subscribe<CarCraftSignal>(s => Fired.Add($"CarCraft {s.IsPlayerControl}"));
         Bus.Subscribe<PartInCarBottomSeparatedSignal>(_ => Fired.Add("PartSeparated"));
+        Bus.Subscribe<WheelSawingProcessStateChangedSignal>(s => Fired.Add($"Sawing {s.InProgress}"));
         Brain = CraftStageHarness.AddMainCamera();
         Camera = Brain.GameObject.GetComponent<Camera>()!;
         Container = new DiContainer(world: World);
@@ -58,7 +58,7 @@ internal sealed class StageBench
     public World World { get; }
     public SignalBus Bus { get; }
     public DiContainer Container { get; }
-    public ScriptedInputSource Script { get; } = new();
+    public PointerQueue Pointers { get; } = new();
     public Camera Camera { get; }
     public CameraBrain Brain { get; }
     public Transform Point { get; }
@@ -78,7 +78,7 @@ internal sealed class StageBench
         for (int i = 0; i < frames; i++) World.Step(Frame);
     }
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
     /// <summary>Steps until the condition holds; fails after the frame budget.</summary>
     public void StepUntil(Func<bool> condition, int maxFrames = 1200)
@@ -86,6 +86,8 @@ internal sealed class StageBench
         for (int i = 0; i < maxFrames && !condition(); i++) World.Step(Frame);
         Assert.True(condition(), $"Condition not reached in {maxFrames} frames. Signals: {string.Join(", ", Fired)}");
     }
+
+    public void StepUntil(Func<bool> condition, float maxSeconds) => StepUntil(condition, (int)(maxSeconds / Frame));
 
     /// <summary>Runs the stage and waits until the player has it in hand and the camera has arrived.</summary>
     public void RunToPlayerControl()
@@ -95,11 +97,7 @@ internal sealed class StageBench
     }
 
     /// <summary>Queues a pointer event for the next frame.</summary>
-    public void Pointer(InputEventType type, Vector2 at) => Queue(Script, World, type, at);
-
-    /// <summary>Queues a pointer event of <paramref name="script"/> for the next frame of <paramref name="world"/>.</summary>
-    public static void Queue(ScriptedInputSource script, World world, InputEventType type, Vector2 at) =>
-        script.AddAtFrame(world.Time.FrameCount, new InputEvent(type, at));
+    public void Pointer(InputEventType type, Vector2 at) => Pointers.Add(type, at);
 
     /// <summary>Presses on one frame and releases on the next.</summary>
     public void Tap(Vector2 at)
@@ -110,14 +108,16 @@ internal sealed class StageBench
         Step();
     }
 
-    public void Down(Vector3 world) => Pointer(InputEventType.PointerDown, ToScreen(world));
+    public void Down(Vector2 screen) => Pointer(InputEventType.PointerDown, screen);
+    public void Down(Vector3 world) => Down(ToScreen(world));
     public void MoveTo(Vector2 screen) => Pointer(InputEventType.PointerMove, screen);
     public void MoveTo(Vector3 world) => MoveTo(ToScreen(world));
-    public void Up() => Pointer(InputEventType.PointerUp, World.Input.PointerPosition);
+    public void Up(Vector2 screen) => Pointer(InputEventType.PointerUp, screen);
+    public void Up() => Up(World.Input.PointerPosition);
 
     /// <summary>Presses on <paramref name="from"/>, moves to <paramref name="to"/> over a few frames and holds there.</summary>
     public void DragTo(Vector3 from, Vector3 to, int moveFrames = 6) =>
-        Press(Script, World, ToScreen(from), ToScreen(to), moveFrames, () => Step());
+        Pointers.Press(ToScreen(from), ToScreen(to), moveFrames, () => Step());
 
     /// <summary>A whole drag: press, move, let go.</summary>
     public void Drag(Vector3 from, Vector3 to)
@@ -127,22 +127,36 @@ internal sealed class StageBench
         Step();
     }
 
-    /// <summary>Presses on <paramref name="start"/> and moves to <paramref name="end"/>, a frame per move, holding there.</summary>
-    public static void Press(ScriptedInputSource script, World world, Vector2 start, Vector2 end, int moveFrames, Action step)
-    {
-        Queue(script, world, InputEventType.PointerDown, start);
-        step();
-        for (int i = 1; i <= moveFrames; i++)
-        {
-            Queue(script, world, InputEventType.PointerMove, Vector2.Lerp(start, end, i / (float)moveFrames));
-            step();
-        }
-    }
-
     /// <summary>Where a world point shows on the screen under the main camera.</summary>
     public Vector2 ToScreen(Vector3 world)
     {
         var p = Camera.WorldToScreenPoint(world, World.Input.ScreenSize);
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Pointer events applied on the next frame; the list keeps its room, so a steady gesture allocates nothing.</summary>
+    public sealed class PointerQueue : IInputSource
+    {
+        readonly List<InputEvent> pending = new();
+
+        public void Add(InputEventType type, Vector2 at) => pending.Add(new InputEvent(type, at));
+
+        /// <summary>Presses on <paramref name="start"/> and moves to <paramref name="end"/>, a frame per move, holding there.</summary>
+        public void Press(Vector2 start, Vector2 end, int moveFrames, Action step)
+        {
+            Add(InputEventType.PointerDown, start);
+            step();
+            for (int i = 1; i <= moveFrames; i++)
+            {
+                Add(InputEventType.PointerMove, Vector2.Lerp(start, end, i / (float)moveFrames));
+                step();
+            }
+        }
+
+        public void Poll(InputSystem input, Clock clock)
+        {
+            foreach (var e in pending) input.Apply(e);
+            pending.Clear();
+        }
     }
 }

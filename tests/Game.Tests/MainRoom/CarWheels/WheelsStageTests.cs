@@ -11,14 +11,16 @@ public sealed class WheelsStageTests
 
     sealed class Run
     {
+        static readonly Vector3 At = new(4000f, 0f, 0f);
+
         public Run()
         {
-            Bench = new CraftStageBench(CraftStageLibrary.GetTemplate("CraftStage.Wheels")!);
-            Stage = Bench.Stage<WheelsStage>();
+            Bench = new StageBench(CraftStageLibrary.GetTemplate("CraftStage.Wheels")!, At);
+            Stage = Bench.Get<WheelsStage>();
             Stage.OnFinished += done => Finished.Add(done);
         }
 
-        public CraftStageBench Bench { get; }
+        public StageBench Bench { get; }
         public WheelsStage Stage { get; }
         public List<bool> Finished { get; } = [];
         public Wheel Wheel => Stage.Wheel!;

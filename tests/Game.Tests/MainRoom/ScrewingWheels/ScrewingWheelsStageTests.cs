@@ -4,7 +4,6 @@ using TorvanelFramework.Game.Content;
 using TorvanelFramework.Game.MainRoom;
 using TorvanelFramework.Game.MainRoom.ScrewingWheels;
 using TorvanelFramework.Game.Signals;
-using TorvanelFramework.Game.Tests.MainRoom.CarWheels;
 
 namespace TorvanelFramework.Game.Tests.MainRoom.ScrewingWheels;
 
@@ -12,14 +11,16 @@ public sealed class ScrewingWheelsStageTests
 {
     sealed class Run
     {
+        static readonly Vector3 At = new(4000f, 0f, 0f);
+
         public Run()
         {
-            Bench = new CraftStageBench(CraftStageLibrary.GetTemplate("CraftStage.ScrewingWheels")!);
-            Stage = Bench.Stage<ScrewingWheelsStage>();
+            Bench = new StageBench(CraftStageLibrary.GetTemplate("CraftStage.ScrewingWheels")!, At);
+            Stage = Bench.Get<ScrewingWheelsStage>();
             Stage.OnFinished += done => Finished.Add(done);
         }
 
-        public CraftStageBench Bench { get; }
+        public StageBench Bench { get; }
         public ScrewingWheelsStage Stage { get; }
         public List<bool> Finished { get; } = [];
         public IReadOnlyList<Wheel> Wheels => Stage.WheelsList;
@@ -33,7 +34,7 @@ public sealed class ScrewingWheelsStageTests
             Bench.Step(2);
         }
 
-        public Vector2 Screen(Vector3 world) => Bench.ScreenOf(world);
+        public Vector2 Screen(Vector3 world) => Bench.ToScreen(world);
 
         public void Press(Vector3 world)
         {
@@ -43,7 +44,7 @@ public sealed class ScrewingWheelsStageTests
 
         public void MoveTo(Vector3 world)
         {
-            Bench.Move(Screen(world));
+            Bench.MoveTo(Screen(world));
             Bench.Step();
         }
 
