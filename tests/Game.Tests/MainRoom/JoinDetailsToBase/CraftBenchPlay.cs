@@ -16,14 +16,14 @@ namespace TorvanelFramework.Game.Tests.MainRoom.JoinDetailsToBase;
 /// The booted game's craft bench: a build step asked for by the room, its stage played through the pointer as the
 /// stage's hint shows, until the craft service reports the step.
 /// </summary>
-internal sealed class CraftBenchPlay : IInputSource, IDisposable
+internal sealed class CraftBenchPlay : IDisposable
 {
-    readonly List<InputEvent> pending = [];
+    readonly StageBench.PointerQueue pointers = new();
 
     public CraftBenchPlay()
     {
         Boot = new BootFixture();
-        Boot.World.Input.AddSource(this);
+        Boot.World.Input.AddSource(pointers);
         Boot.StepUntil(() => Boot.Signals.Contains("GameInitialized"));
         Boot.Step(10);
         Boot.Bus.Subscribe<CarCraftFinishedSignal>(s => Reports.Add((s.CarId, s.StepNumber)));
@@ -67,16 +67,9 @@ internal sealed class CraftBenchPlay : IInputSource, IDisposable
 
     void Drag(Vector3 from, Vector3 to)
     {
-        var start = ScreenOf(from);
         var end = ScreenOf(to);
-        pending.Add(new InputEvent(InputEventType.PointerDown, start));
-        Boot.Step();
-        for (int i = 1; i <= 6; i++)
-        {
-            pending.Add(new InputEvent(InputEventType.PointerMove, Vector2.Lerp(start, end, i / 6f)));
-            Boot.Step();
-        }
-        pending.Add(new InputEvent(InputEventType.PointerUp, end));
+        pointers.Press(ScreenOf(from), end, 6, () => Boot.Step());
+        pointers.Add(InputEventType.PointerUp, end);
         Boot.Step();
     }
 
@@ -84,12 +77,6 @@ internal sealed class CraftBenchPlay : IInputSource, IDisposable
     {
         var p = Camera.Main!.WorldToScreenPoint(world, Boot.World.Input.ScreenSize);
         return new Vector2(p.X, p.Y);
-    }
-
-    public void Poll(InputSystem input, Clock clock)
-    {
-        foreach (var e in pending) input.Apply(e);
-        pending.Clear();
     }
 
     public void Dispose() => Boot.Dispose();
