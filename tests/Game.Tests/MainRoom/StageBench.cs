@@ -102,17 +102,17 @@ internal sealed class StageBench
     /// <summary>Presses on one frame and releases on the next.</summary>
     public void Tap(Vector2 at)
     {
-        Pointer(InputEventType.PointerDown, at);
+        Down(at);
         Step();
-        Pointer(InputEventType.PointerUp, at);
+        Up(at);
         Step();
     }
 
-    public void Down(Vector2 screen) => Pointer(InputEventType.PointerDown, screen);
+    public void Down(Vector2 screen) => Pointers.Down(screen);
     public void Down(Vector3 world) => Down(ToScreen(world));
-    public void MoveTo(Vector2 screen) => Pointer(InputEventType.PointerMove, screen);
+    public void MoveTo(Vector2 screen) => Pointers.Move(screen);
     public void MoveTo(Vector3 world) => MoveTo(ToScreen(world));
-    public void Up(Vector2 screen) => Pointer(InputEventType.PointerUp, screen);
+    public void Up(Vector2 screen) => Pointers.Up(screen);
     public void Up() => Up(World.Input.PointerPosition);
 
     /// <summary>Presses on <paramref name="from"/>, moves to <paramref name="to"/> over a few frames and holds there.</summary>
@@ -140,15 +140,18 @@ internal sealed class StageBench
         readonly List<InputEvent> pending = new();
 
         public void Add(InputEventType type, Vector2 at) => pending.Add(new InputEvent(type, at));
+        public void Down(Vector2 at) => Add(InputEventType.PointerDown, at);
+        public void Move(Vector2 at) => Add(InputEventType.PointerMove, at);
+        public void Up(Vector2 at) => Add(InputEventType.PointerUp, at);
 
         /// <summary>Presses on <paramref name="start"/> and moves to <paramref name="end"/>, a frame per move, holding there.</summary>
         public void Press(Vector2 start, Vector2 end, int moveFrames, Action step)
         {
-            Add(InputEventType.PointerDown, start);
+            Down(start);
             step();
             for (int i = 1; i <= moveFrames; i++)
             {
-                Add(InputEventType.PointerMove, Vector2.Lerp(start, end, i / (float)moveFrames));
+                Move(Vector2.Lerp(start, end, i / (float)moveFrames));
                 step();
             }
         }

@@ -18,12 +18,11 @@ namespace TorvanelFramework.Game.Tests.MainRoom.JoinDetailsToBase;
 /// </summary>
 internal sealed class CraftBenchPlay : IDisposable
 {
-    readonly StageBench.PointerQueue pointers = new();
 
     public CraftBenchPlay()
     {
         Boot = new BootFixture();
-        Boot.World.Input.AddSource(pointers);
+        Boot.World.Input.AddSource(Pointers);
         Boot.StepUntil(() => Boot.Signals.Contains("GameInitialized"));
         Boot.Step(10);
         Boot.Bus.Subscribe<CarCraftFinishedSignal>(s => Reports.Add((s.CarId, s.StepNumber)));
@@ -36,6 +35,7 @@ internal sealed class CraftBenchPlay : IDisposable
     public void Rebuild() => Boot.Bus.Fire(new SetCarCraftSignal(Storage.CarCraftId));
 
     public BootFixture Boot { get; }
+    public StageBench.PointerQueue Pointers { get; } = new();
     public PlayerStorage Storage => Boot.Resolve<PlayerStorage>();
     public List<(int CarId, int StepNumber)> Reports { get; } = [];
 
@@ -68,8 +68,8 @@ internal sealed class CraftBenchPlay : IDisposable
     void Drag(Vector3 from, Vector3 to)
     {
         var end = ScreenOf(to);
-        pointers.Press(ScreenOf(from), end, 6, () => Boot.Step());
-        pointers.Add(InputEventType.PointerUp, end);
+        Pointers.Press(ScreenOf(from), end, 6, () => Boot.Step());
+        Pointers.Up(end);
         Boot.Step();
     }
 
