@@ -17,12 +17,11 @@ public sealed class WheelsStageTests
         {
             Bench = new StageBench(CraftStageLibrary.GetTemplate("CraftStage.Wheels")!, At);
             Stage = Bench.Get<WheelsStage>();
-            Stage.OnFinished += done => Finished.Add(done);
         }
 
         public StageBench Bench { get; }
         public WheelsStage Stage { get; }
-        public List<bool> Finished { get; } = [];
+        public List<bool> Finished => Bench.Finished;
         public Wheel Wheel => Stage.Wheel!;
         public Vector3 WheelScale => Wheel.Transform.LocalScale;
 

@@ -19,7 +19,6 @@ public sealed class ScrewingBoltsStageTests
         {
             Bench = new StageBench(CraftStageLibrary.GetTemplate("CraftStage.ScrewingBolts")!, At);
             Stage = Bench.Get<ScrewingBoltsStage>();
-            Stage.OnFinished += done => Finished.Add(done);
             Assert.True(Stage.RunStage());
             Bench.StepUntil(() => Stage.IsPlayerControl);
             // Let the brain settle on the stage camera so the pointer rays go where the player sees.
@@ -28,7 +27,7 @@ public sealed class ScrewingBoltsStageTests
 
         public StageBench Bench { get; }
         public ScrewingBoltsStage Stage { get; }
-        public List<bool> Finished { get; } = [];
+        public List<bool> Finished => Bench.Finished;
         public Vector3 CameraPosition => Stage.VirtualCamera!.Transform.Position;
 
         public Vector2 Touch(Bolt bolt)

@@ -17,12 +17,11 @@ public sealed class ScrewingWheelsStageTests
         {
             Bench = new StageBench(CraftStageLibrary.GetTemplate("CraftStage.ScrewingWheels")!, At);
             Stage = Bench.Get<ScrewingWheelsStage>();
-            Stage.OnFinished += done => Finished.Add(done);
         }
 
         public StageBench Bench { get; }
         public ScrewingWheelsStage Stage { get; }
-        public List<bool> Finished { get; } = [];
+        public List<bool> Finished => Bench.Finished;
         public IReadOnlyList<Wheel> Wheels => Stage.WheelsList;
         public IReadOnlyList<PlaceToWheel> Places => Stage.PlaceToWheelsList;
 
