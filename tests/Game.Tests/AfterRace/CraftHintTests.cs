@@ -1,4 +1,13 @@
+using TorvanelFramework.Game.Content.Scenes.Create;
+using TorvanelFramework.Game.Controllers;
+using System.Numerics;
+using Slotline.Engine;
+using Slotline.Engine.Input;
+using Slotline.Engine.Rendering;
+using Slotline.Engine.UI;
+using TorvanelFramework.Game.MainRoom.CarBodyPainting;
 using TorvanelFramework.Game.MainRoom;
+using TorvanelFramework.Game.MainRoom.CarWheels;
 using TorvanelFramework.Game.MainRoom.ScrewingWheels;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Views;
@@ -46,6 +55,72 @@ public class CraftHintTests
         foreach (var place in stage.PlaceToBodyList) place.IsBusy = true;
         f.StepSeconds(1f);
         Assert.Equal(ScrewingWheelsStage.ScrewHint, ShownHint(f));
+    }
+
+    [Fact]
+    public void Saw_hint_stays_away_in_the_second_pass()
+    {
+        using var f = new AfterRaceFixture();
+        int car = f.Player.CarCraftId;
+        f.Player.OpenCarBox(car);
+        f.Player.Data.Cars.Find(c => c.Id == car)!.CarBuild[0].CraftStageNumber = 4;
+        f.Fire(new SetCarCraftSignal(car));
+        f.Step();
+        CraftUntilControl(f, 1);
+        var stage = Assert.IsType<WheelsStage>(
+            f.View<TorvanelFramework.Game.Services.CarCraftService>().CarCraftStages.Single(s => s.Number == 1).Stage);
+        f.StepSeconds(CarCraftController.IDLE_HINT_TIME + 0.1f);
+        Assert.Equal(CraftOverlayBuilder.Hints[3], ShownHint(f));
+
+        var finger = f.World.Input.ScreenSize * 0.5f;
+        f.Input.Add(f.World.Time.TimeSinceStart + 0.001, new InputEvent(InputEventType.PointerDown, finger));
+
+        f.Boot.StepUntil(() => stage.IsLineReached, 300);
+        f.Input.Add(f.World.Time.TimeSinceStart + 0.001, new InputEvent(InputEventType.PointerUp, finger));
+        f.Boot.StepUntil(() => stage.Pass == SawPass.Second && stage.IsPlayerControl, 600);
+        for (int frame = 0; frame < 300; frame++)
+        {
+            Assert.Equal("", ShownHint(f));
+            f.Step();
+        }
+    }
+
+    [Fact]
+    public void The_spray_hint_leaves_the_can_at_its_home_uncovered()
+    {
+        using var f = new AfterRaceFixture();
+        int car = f.Player.CarCraftId;
+        f.Player.OpenCarBox(car);
+        f.Player.Data.Cars.Find(c => c.Id == car)!.CarBuild[0].CraftStageNumber = CraftOverlayBuilder.PaintingStage;
+        f.Fire(new SetCarCraftSignal(car));
+        f.Step();
+        CraftUntilControl(f, 1);
+        f.StepSeconds(CarCraftController.IDLE_HINT_TIME + 0.1f);
+        var view = f.View<CarCraftView>();
+        var pill = RectTransform.Of(view.CraftTutorialStageParents[CraftOverlayBuilder.PaintingStage - 1]!).GetScreenRect();
+        Assert.Equal(CraftOverlayBuilder.Hints[CraftOverlayBuilder.PaintingStage - 1], ShownHint(f));
+
+        var stage = f.View<TorvanelFramework.Game.Services.CarCraftService>().CarCraftStages.Single(s => s.Number == 1).Stage!;
+        var can = stage.GetComponentsInChildren<MeshFilter>(true).Where(m => m.Transform.Parent?.Name == PaintingAnimations.CanLookPath).ToList();
+        Assert.NotEmpty(can);
+        var camera = Camera.Main!;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var part in can)
+        {
+            var b = part.Mesh!.Bounds;
+            var world = part.Transform.LocalToWorldMatrix;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = camera.WorldToScreenPoint(Vector3.Transform(local, world), f.World.Input.ScreenSize);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+        var canRect = Rect.FromMinMax(min, max);
+        Assert.True(pill.Intersect(canRect).IsEmpty, $"the hint {pill} covers the can {canRect}");
+        Assert.True(pill.Y >= 0f, $"the hint {pill} leaves the screen");
     }
 
     [Fact]

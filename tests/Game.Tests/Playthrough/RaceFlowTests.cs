@@ -5,7 +5,9 @@ using Game.Tests.Track;
 using Slotline.Engine;
 using Slotline.Engine.Injection;
 using Slotline.Engine.Input;
+using Slotline.Engine.Rendering;
 using Slotline.Engine.Scenes;
+using Slotline.Engine.UI;
 using TorvanelFramework.Game;
 using TorvanelFramework.Game.Boot;
 using TorvanelFramework.Game.Car;
@@ -97,6 +99,57 @@ public sealed class RaceFlowTests : IDisposable
         Assert.Equal(0f, world.Time.TimeScale);
         Assert.True(GameObject.FindObjectOfType<TutorialView>(true)!.IsTapToStartShown);
         Assert.False(GameObject.FindObjectOfType<DefeatView>(true)!.IsShown);
+    }
+
+    [Fact]
+    public void The_start_hints_cover_no_car_at_the_start_line()
+    {
+        Boot(AdsMode.Instant, null, new ScriptedInputSource());
+        ToTheRace();
+        world.Step(1f / 60f);
+        var camera = Camera.Main!;
+        var cars = GameObject.FindObjectsOfType<BaseCarControl>().Select(c => ScreenRectOf(c.GameObject, camera)).ToList();
+        Assert.True(cars.Count >= 2, "no rivals at the start");
+
+        var view = GameObject.FindObjectOfType<TutorialView>(true)!;
+        view.ShowIntroductoryTutorial();
+        view.HoldToBrakeVisible = true;
+        var hints = new List<(string, Rect)>
+        {
+            ("card", RectOf(view.Tutorial!, "Card")),
+            ("hold to brake", RectTransform.Of(view.HoldToBrakeAnimator!.GameObject).GetScreenRect()),
+        };
+        view.ShowTapToStartHint();
+        hints.Add(("tap to start", RectTransform.Of(view.TapToStart!).GetScreenRect()));
+
+        var screen = new Rect(0f, 0f, world.Input.ScreenSize.X, world.Input.ScreenSize.Y);
+        foreach (var (name, hint) in hints)
+        {
+            Assert.Equal(hint, hint.Intersect(screen));
+            foreach (var car in cars) Assert.True(hint.Intersect(car).IsEmpty, $"the {name} {hint} covers a car at {car}");
+        }
+    }
+
+    private static Rect RectOf(GameObject under, string name) =>
+        under.GetComponentsInChildren<RectTransform>(true).Single(r => r.GameObject.Name == name).GetScreenRect();
+
+    private Rect ScreenRectOf(GameObject car, Camera camera)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var part in car.GetComponentsInChildren<MeshRenderer>())
+        {
+            var b = part.GetComponent<MeshFilter>()!.Mesh!.Bounds;
+            var toWorld = part.Transform.LocalToWorldMatrix;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = camera.WorldToScreenPoint(Vector3.Transform(local, toWorld), world.Input.ScreenSize);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+        return Rect.FromMinMax(min, max);
     }
 
     private RaceDriver Boot(AdsMode ads, string? remoteConfig, IInputSource input)

@@ -47,6 +47,8 @@ public sealed class WheelsStage : BaseCarCraftStage
     public MeshRenderer? HubRenderer { get; set; }
     /// <summary>Says the cut went past the line; shown from the overcut until the next push of the retried pass.</summary>
     public GameObject? OvercutNote { get; set; }
+    /// <summary>Says to keep holding: shown from the first frame of a push until the saw reaches the line, so a short hold is not met with silence.</summary>
+    public GameObject? HoldNote { get; set; }
 
     public bool IsActive => isActive;
     public bool IsPartCompleted => isPartCompleted;
@@ -119,6 +121,7 @@ public sealed class WheelsStage : BaseCarCraftStage
         if (Tool) Tool!.Transform.SetPositionAndRotation(defaultToolPosition, defaultToolRotation);
         if (Wheel) Wheel!.Transform.LocalScale = defaultWheelScale;
         if (OvercutNote) OvercutNote!.SetActive(false);
+        if (HoldNote) HoldNote!.SetActive(false);
     }
 
     void StartPart(SawPass part, MeshRenderer? shown, MeshRenderer? hidden)
@@ -208,6 +211,12 @@ public sealed class WheelsStage : BaseCarCraftStage
         {
             if (IsOvercut) OvercutNote!.SetActive(true);
             else if (pushing) OvercutNote!.SetActive(false);
+        }
+        // Once shown it stays after an early let-go, until the line is reached or the pass is over.
+        if (HoldNote)
+        {
+            bool show = isPlayerControl && !IsLineReached && !IsOvercut && (pushing || HoldNote!.ActiveSelf);
+            if (HoldNote!.ActiveSelf != show) HoldNote.SetActive(show);
         }
 
         if (toolPositionTimer == 0f)

@@ -46,7 +46,8 @@ public static class WheelsStageBuilder
         LineTrigger(t, Tool.HORIZONTAL_LINE_NAME, HorizontalLinePosition, new Vector3(0.04f, 0.3f, 0.01f));
         stage.HorizontalLineMesh = GuideLine(t, "HorizontalLineMesh", HorizontalGuide());
         stage.VerticalLineMesh = GuideLine(t, "VerticalLineMesh", VerticalGuide());
-        stage.OvercutNote = OvercutNote(t);
+        stage.OvercutNote = Note(t, "OvercutNote", OvercutText, WheelsStage.BadCut, Palette.TextLight);
+        stage.HoldNote = Note(t, "HoldNote", HoldText, Palette.Panel, Palette.TextDark);
 
         var saw = stage.Tool.Transform;
         stage.StartTimeline = Timeline(t, "StartTimeline", saw, (0f, SawAway, Quaternion.Identity), (0.9f, FirstPassStart, Quaternion.Identity));
@@ -57,15 +58,16 @@ public static class WheelsStageBuilder
     }
 
     // Above the craft overlay; on screen under the wheel and over the idle hint.
-    const int OvercutNoteSortOrder = 160;
+    const int NoteSortOrder = 160;
     const string OvercutText = "TOO FAR! TRY AGAIN, LET GO AT THE LINE";
+    const string HoldText = "KEEP HOLDING...";
 
-    static GameObject OvercutNote(Transform t)
+    static GameObject Note(Transform t, string name, string text, Color back, Color textColor)
     {
-        var canvas = UiFactory.Canvas("OvercutNote", OvercutNoteSortOrder, t);
+        var canvas = UiFactory.Canvas(name, NoteSortOrder, t);
         var rect = UiFactory.Element("Note", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(984f, 130f), new Vector2(0f, 580f));
-        UiFactory.Image(rect, WheelsStage.BadCut, Palette.PanelCornerRadius);
-        UiFactory.Label(UiFactory.Stretched("Label", rect.Transform), OvercutText, Palette.BodySize, Palette.TextLight, bold: true);
+        UiFactory.Image(rect, back, Palette.PanelCornerRadius);
+        UiFactory.Label(UiFactory.Stretched("Label", rect.Transform), text, Palette.BodySize, textColor, bold: true);
         canvas.GameObject.SetActive(false);
         return canvas.GameObject;
     }

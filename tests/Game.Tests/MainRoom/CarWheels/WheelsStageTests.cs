@@ -90,6 +90,29 @@ public sealed class WheelsStageTests
     }
 
     [Fact]
+    public void A_short_hold_says_keep_holding_from_its_first_frame_until_the_line()
+    {
+        var run = new Run();
+        run.Start();
+        var note = run.Stage.HoldNote!;
+        Assert.False(note.ActiveSelf);
+        run.Bench.Down(Finger);
+        run.Bench.Step();
+        Assert.True(note.ActiveSelf);
+        run.Bench.Step(17);
+        run.Bench.Up(Finger);
+        run.WaitForSawHome();
+        run.Bench.Step(30);
+        Assert.True(note.ActiveSelf);
+
+        run.CutToTheLine();
+        run.Bench.Step();
+        Assert.False(note.ActiveSelf);
+        run.Bench.StepUntil(() => run.Stage.Pass == SawPass.Second && run.Stage.IsPlayerControl);
+        Assert.False(note.ActiveSelf);
+    }
+
+    [Fact]
     public void Letting_go_before_the_line_returns_the_saw_and_pushing_again_goes_on()
     {
         var run = new Run();

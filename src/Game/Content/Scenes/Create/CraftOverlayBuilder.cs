@@ -43,6 +43,9 @@ public static class CraftOverlayBuilder
     ];
 
     public const int PaintingStage = 3;
+    const float HintHeight = 420f;
+    // The spray can waits just in front of the body, where the other stages' hint would sit on it.
+    const float PaintingHintHeight = 200f;
 
     public static CarCraftView Build(int stageCount)
     {
@@ -75,7 +78,8 @@ public static class CraftOverlayBuilder
 
     static (GameObject, Text) Hint(Transform parent, int number, string text)
     {
-        var rect = UiFactory.Element($"CraftTutorialStage{number}", parent, new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(0f, 420f));
+        var rect = UiFactory.Element($"CraftTutorialStage{number}", parent, new Vector2(0.5f, 0f), new Vector2(900f, 120f),
+            new Vector2(0f, number == PaintingStage ? PaintingHintHeight : HintHeight));
         UiFactory.Image(rect, Palette.MainButton, 60f);
         var label = UiFactory.Label(UiFactory.Stretched("Label", rect.Transform), text, Palette.BodySize, Palette.TextLight, bold: true);
         rect.GameObject.SetActive(false);

@@ -18,6 +18,9 @@ public static class RaceScreensTutorial
     public const string HoldToBrakeLabel = "HOLD TO BRAKE";
 
     private static readonly Vector2 Bottom = new(0.5f, 0f);
+    // The cars wait at the start line about a quarter up the screen: the card stays under them, the hints above.
+    private const float CardHeight = 210f;
+    private const float HintHeight = 1000f;
 
     public static TutorialView Build(Transform? parent = null)
     {
@@ -33,14 +36,14 @@ public static class RaceScreensTutorial
     private static GameObject Introduction(TutorialView view, Transform parent)
     {
         var intro = UiFactory.Stretched("IntroductoryTutorial", parent);
-        var card = RaceScreensUi.Panel(intro.Transform, "Card", Bottom, new Vector2(900f, 360f), new Vector2(0f, 300f)).Transform;
+        var card = RaceScreensUi.Panel(intro.Transform, "Card", Bottom, new Vector2(900f, 360f), new Vector2(0f, CardHeight)).Transform;
         RaceScreensUi.Label(card, "Title", "ONE-TOUCH RACING", new Vector2(0.5f, 1f), new Vector2(840f, 90f), new Vector2(0f, -70f),
             64f, Palette.MainButton, bold: true);
         var body = RaceScreensUi.Label(card, "Body", "Your finger sets the speed.\nToo fast in a bend and you fly off!", new Vector2(0.5f),
             new Vector2(840f, 160f), new Vector2(0f, -40f), Palette.BodySize - 6f, Palette.TextDark);
         body.Wrap = true;
 
-        var hint = UiFactory.Element("HoldToBrake", intro.Transform, Bottom, new Vector2(600f, 420f), new Vector2(0f, 760f));
+        var hint = UiFactory.Element("HoldToBrake", intro.Transform, Bottom, new Vector2(600f, 420f), new Vector2(0f, HintHeight));
         view.HoldToBrakeAnimator = RaceScreensAnimations.HoldToBrake(hint.GameObject);
         var ring = RaceScreensUi.Dot(hint.Transform, RaceScreensAnimations.RingPath, new Vector2(0.5f), 220f, new Vector2(0f, 40f),
             Palette.TextLight.WithAlpha(0.8f));
@@ -60,7 +63,7 @@ public static class RaceScreensTutorial
 
     private static GameObject TapToStart(Transform parent)
     {
-        var rect = UiFactory.Element("TapToStart", parent, Bottom, new Vector2(900f, 160f), new Vector2(0f, 460f));
+        var rect = UiFactory.Element("TapToStart", parent, Bottom, new Vector2(900f, 160f), new Vector2(0f, HintHeight));
         RaceScreensUi.Title(rect.Transform, "Label", TapToStartLabel, new Vector2(0.5f), new Vector2(900f, 160f), Vector2.Zero, 110f);
         RaceScreensAnimations.Pulse(rect.GameObject);
         rect.GameObject.SetActive(false);
