@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Tests.Boot;
 using Slotline.Engine;
-using Slotline.Engine.Input;
 using Slotline.Engine.Rendering;
 using TorvanelFramework.Game.Content;
 using TorvanelFramework.Game.MainRoom;

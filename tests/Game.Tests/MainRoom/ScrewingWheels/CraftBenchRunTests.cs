@@ -1,6 +1,5 @@
 using System.Numerics;
 using Slotline.Engine;
-using Slotline.Engine.Input;
 using Slotline.Engine.Rendering;
 using TorvanelFramework.Game.MainRoom;
 using TorvanelFramework.Game.MainRoom.CarWheels;
