@@ -66,8 +66,7 @@ internal sealed class StageBench
     public BaseCarCraftStage Stage { get; }
     public List<bool> Finished { get; } = new();
     public List<string> Fired { get; } = new(64);
-    /// <summary>Every signal fired in the world, in order.</summary>
-    // Sized up front (like Fired), so the stages' allocation checks measure the stage, not this log growing.
+    /// <summary>Every signal fired in the world, in order; sized up front so allocation checks measure the stage, not this log.</summary>
     public List<object> Signals { get; } = new(256);
 
     public int Count<T>() => Signals.Count(s => s is T);
