@@ -132,11 +132,11 @@ public sealed class CraftPlayer
             case ScrewingBoltsStage bolts:
                 Start(Gesture.Circle, Screen(camera, input, bolts.HintWorldPosition));
                 break;
-            case ScrewingWheelsStage screwing when screwing.StepNumber == 3:
+            case ScrewingWheelsStage screwing when screwing.Step == ScrewingWheelsStep.ScrewingWheels:
                 holdMark = screwing.ScrewingWheelIndex;
                 Start(Gesture.Hold, FreeSpot(world, input, Screen(camera, input, screwing.HintWorldPosition)));
                 break;
-            case ScrewingWheelsStage screwing when screwing.StepNumber is 1 or 2:
+            case ScrewingWheelsStage screwing when screwing.Step is ScrewingWheelsStep.PlacingWheels or ScrewingWheelsStep.PlacingBody:
                 Start(Gesture.Drag, Screen(camera, input, screwing.HintWorldPosition), Screen(camera, input, screwing.HintEndWorldPosition));
                 break;
             case DragWiresStage wires:
@@ -222,7 +222,7 @@ public sealed class CraftPlayer
     private bool HoldDone(BaseCarCraftStage stage) => stage switch
     {
         WheelsStage wheels => wheels.IsLineReached || wheels.IsOvercut || !wheels.IsPlayerControl,
-        ScrewingWheelsStage screwing => screwing.ScrewingWheelIndex != holdMark || !screwing.IsPlayerControl || screwing.StepNumber != 3,
+        ScrewingWheelsStage screwing => screwing.ScrewingWheelIndex != holdMark || !screwing.IsPlayerControl || screwing.Step != ScrewingWheelsStep.ScrewingWheels,
         _ => true,
     };
 

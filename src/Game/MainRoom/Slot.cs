@@ -11,6 +11,10 @@ namespace TorvanelFramework.Game.MainRoom;
 /// </summary>
 public abstract class Slot : Behaviour
 {
+    readonly SignalScope subscriptions;
+
+    protected Slot() => subscriptions = new SignalScope().On<MainRoomSignal>(MainRoomSignalHandler);
+
     SignalBus? signalBus;
     bool isBusy;
 
@@ -37,9 +41,9 @@ public abstract class Slot : Behaviour
         }
     }
 
-    protected override void OnEnable() => signalBus?.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     void MainRoomSignalHandler(MainRoomSignal signal)
     {

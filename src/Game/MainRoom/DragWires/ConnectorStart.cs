@@ -11,6 +11,10 @@ namespace TorvanelFramework.Game.MainRoom.DragWires;
 /// <summary>The fixed end of a wire; the stage moves its loose end (the drag point) and puts it back.</summary>
 public sealed class ConnectorStart : Behaviour
 {
+    readonly SignalScope subscriptions;
+
+    public ConnectorStart() => subscriptions = new SignalScope().On<MainRoomSignal>(MainRoomSignalHandler);
+
     SignalBus signalBus = null!;
     Vector3 defaultDragWirePosition;
     RoutineHandle? idleRestart;
@@ -65,9 +69,9 @@ public sealed class ConnectorStart : Behaviour
         if (DragWirePoint) defaultDragWirePosition = DragWirePoint!.Position;
     }
 
-    protected override void OnEnable() => signalBus.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     void MainRoomSignalHandler(MainRoomSignal signal)
     {

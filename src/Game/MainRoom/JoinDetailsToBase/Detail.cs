@@ -13,6 +13,10 @@ namespace TorvanelFramework.Game.MainRoom.JoinDetailsToBase;
 /// <summary>A loose detail on the bench: dragged by the stage, glides onto its place, lies and sparkles otherwise.</summary>
 public sealed class Detail : Behaviour
 {
+    readonly SignalScope subscriptions;
+
+    public Detail() => subscriptions = new SignalScope().On<MainRoomSignal>(MainRoomSignalHandler);
+
     /// <summary>How far below its starting spot a loose detail may fall before it is put back (off the bench, out of reach).</summary>
     public const float FallResetDepth = 1.5f;
 
@@ -101,9 +105,9 @@ public sealed class Detail : Behaviour
         defaultRotation = Transform.LocalRotation;
     }
 
-    protected override void OnEnable() => signalBus.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     protected override void Update()
     {

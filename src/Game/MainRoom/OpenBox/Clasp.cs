@@ -8,6 +8,10 @@ namespace TorvanelFramework.Game.MainRoom.OpenBox;
 /// <summary>The box's clasp: it flies off when the box opens and is put back when the box stage is asked for again.</summary>
 public sealed class Clasp : Behaviour
 {
+    readonly SignalScope subscriptions;
+
+    public Clasp() => subscriptions = new SignalScope().On<MainRoomSignal>(MainRoomSignalHandler);
+
     /// <summary>The step the open box stage is expected at.</summary>
     public const int BOX_STEP_NUMBER = 1;
 
@@ -23,9 +27,9 @@ public sealed class Clasp : Behaviour
         defaultRotation = Transform.Rotation;
     }
 
-    protected override void OnEnable() => signalBus?.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     public void ResetState() => Transform.SetPositionAndRotation(defaultPosition, defaultRotation);
 

@@ -9,6 +9,10 @@ namespace TorvanelFramework.Game.MainRoom.ScrewingBolts;
 /// <summary>A bolt that sinks along its own up direction as it is screwed in.</summary>
 public sealed class Bolt : Behaviour
 {
+    readonly SignalScope subscriptions;
+
+    public Bolt() => subscriptions = new SignalScope().On<MainRoomSignal>(MainRoomSignalHandler);
+
     public const float TRAVEL = 0.09f;
     public const float SCREWED = 0.9f;
     /// <summary>The build step whose craft request puts the bolts back out.</summary>
@@ -38,9 +42,9 @@ public sealed class Bolt : Behaviour
     // Taken on waking, so a stage run in the frame it was made still has the bolts' places.
     protected override void Awake() => defaultPosition = Transform.Position;
 
-    protected override void OnEnable() => signalBus?.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     void MainRoomSignalHandler(MainRoomSignal signal)
     {

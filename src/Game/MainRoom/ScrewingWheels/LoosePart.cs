@@ -14,6 +14,10 @@ namespace TorvanelFramework.Game.MainRoom.ScrewingWheels;
 /// </summary>
 public abstract class LoosePart : Behaviour
 {
+    readonly SignalScope subscriptions;
+
+    protected LoosePart() => subscriptions = new SignalScope().On<MainRoomSignal>(MainRoomSignalHandler);
+
     SignalBus? signalBus;
     Rigidbody? body;
     Vector3 defaultPosition;
@@ -40,9 +44,9 @@ public abstract class LoosePart : Behaviour
         defaultParent = Transform.Parent;
     }
 
-    protected override void OnEnable() => signalBus?.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     void MainRoomSignalHandler(MainRoomSignal signal)
     {

@@ -5,6 +5,7 @@ using Slotline.Engine.Animation;
 using Slotline.Engine.Injection;
 using Slotline.Engine.Rendering;
 using Slotline.Engine.Routines;
+using Slotline.Engine.Signals;
 using TorvanelFramework.Game.Player;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Signals.Minigames;
@@ -18,6 +19,10 @@ namespace TorvanelFramework.Game.MainRoom.ScrewingWheels;
 /// </summary>
 public sealed class ScrewingWheelsStage : BaseCarCraftStage
 {
+    readonly SignalScope subscriptions;
+
+    public ScrewingWheelsStage() => subscriptions = new SignalScope().On<MainRoomSignal>(MainRoomSignalHandler);
+
     public const int WHEEL_COUNT = 4;
     /// <summary>The build step whose craft request puts the wheels, body and places back.</summary>
     public const int RESET_STEP = 7;
@@ -35,7 +40,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     bool isDropBody;
     float animationMovementTime;
     float screwingWheelTimer;
-    int stepNumber;
+    ScrewingWheelsStep step;
     bool isRunning;
     DiContainer? container;
     CarCraftView? overlay;
@@ -62,8 +67,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     public Body? CarBody => carBody;
     public Wheel? DropWheel => dropWheel;
     public bool IsDropBody => isDropBody;
-    /// <summary>0 preparing, 1 placing wheels, 2 placing the body, 3 screwing wheels.</summary>
-    public int StepNumber => stepNumber;
+    public ScrewingWheelsStep Step => step;
     public float AnimationMovementTime => animationMovementTime;
     public float ScrewingWheelTimer => screwingWheelTimer;
     /// <summary>The wheel being screwed in phase 3 (0 to 3), −1 before.</summary>
@@ -74,13 +78,13 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     {
         get
         {
-            if (stepNumber <= 1)
+            if (step <= ScrewingWheelsStep.PlacingWheels)
             {
                 foreach (var wheel in wheelsList)
                     if (wheel && !wheel.IsSet) return wheel.Transform.Position;
             }
-            if (stepNumber == 2 && carBody) return carBody!.Transform.Position;
-            if (stepNumber == 3 && ScrewingWheelIndex >= 0 && WheelToolAnchors[ScrewingWheelIndex] is { } anchor) return anchor.Position;
+            if (step == ScrewingWheelsStep.PlacingBody && carBody) return carBody!.Transform.Position;
+            if (step == ScrewingWheelsStep.ScrewingWheels && ScrewingWheelIndex >= 0 && WheelToolAnchors[ScrewingWheelIndex] is { } anchor) return anchor.Position;
             return Transform.Position;
         }
     }
@@ -90,7 +94,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     {
         get
         {
-            if (stepNumber == 2)
+            if (step == ScrewingWheelsStep.PlacingBody)
             {
                 foreach (var place in placeToBodyList)
                     if (place && !place.IsBusy) return place.Transform.Position;
@@ -135,7 +139,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     public override bool RunStage()
     {
         drag.Camera = Camera.Main;
-        stepNumber = 0;
+        step = ScrewingWheelsStep.Preparing;
         overlay = container?.TryResolve<CarCraftView>();
         brain = FindBrain();
         foreach (var timeline in WheelTimelines)
@@ -152,9 +156,9 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
 
     public bool IsRunning => isRunning;
 
-    protected override void OnEnable() => signalBus?.Subscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnEnable() => subscriptions.Open(signalBus);
 
-    protected override void OnDisable() => signalBus?.Unsubscribe<MainRoomSignal>(MainRoomSignalHandler);
+    protected override void OnDisable() => subscriptions.Dispose();
 
     // Leaving the craft view mid-stage (the skip) must not leave the room's camera frozen on a wheel, nor let a later
     // wheel's timeline fly the camera away from the room: the stage stops where it is and gives the camera back.
@@ -190,11 +194,11 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
 
         isPlayerControl = true;
         signalBus.Fire(new CarCraftSignal(true));
-        SetStep(1, DragWheelsHint);
+        SetStep(ScrewingWheelsStep.PlacingWheels, DragWheelsHint);
         while (AnyWheelLoose()) yield return null;
         if (wheelsList.Count > 0) yield return new WaitForSeconds(wheelsList[0].SoftSettingTime);
 
-        SetStep(2, DragBodyHint);
+        SetStep(ScrewingWheelsStep.PlacingBody, DragBodyHint);
         foreach (var place in placeToBodyList)
         {
             place.IsBusy = false;
@@ -203,7 +207,7 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
         while (AnyBodyPlaceFree()) yield return null;
         if (carBody) yield return new WaitForSeconds(carBody!.SoftSettingTime);
 
-        SetStep(3, ScrewHint);
+        SetStep(ScrewingWheelsStep.ScrewingWheels, ScrewHint);
         for (int i = 0; i < WHEEL_COUNT; i++)
         {
             ScrewingWheelIndex = i;
@@ -220,9 +224,9 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
         OnFinished?.Invoke(true);
     }
 
-    void SetStep(int step, string hint)
+    void SetStep(ScrewingWheelsStep next, string hint)
     {
-        stepNumber = step;
+        step = next;
         Hint(hint);
     }
 
@@ -334,12 +338,12 @@ public sealed class ScrewingWheelsStage : BaseCarCraftStage
     void Pick(Vector2 pointer)
     {
         if (!drag.HasCamera) return;
-        if (stepNumber == 2 && drag.FirstHit<Body>(drag.Ray(pointer), static body => !body.IsSet) is { } body && body == carBody)
+        if (step == ScrewingWheelsStep.PlacingBody && drag.FirstHit<Body>(drag.Ray(pointer), static body => !body.IsSet) is { } body && body == carBody)
         {
             isDropBody = true;
             carBody!.SetInDrag(true);
         }
-        else if (stepNumber == 1 && drag.FirstHit<Wheel>(drag.Ray(pointer), static wheel => !wheel.IsSet) is { } wheel)
+        else if (step == ScrewingWheelsStep.PlacingWheels && drag.FirstHit<Wheel>(drag.Ray(pointer), static wheel => !wheel.IsSet) is { } wheel)
         {
             dropWheel = wheel;
             wheel.SetInDrag(true);

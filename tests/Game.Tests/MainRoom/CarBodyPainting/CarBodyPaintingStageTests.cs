@@ -13,11 +13,9 @@ public sealed class CarBodyPaintingStageTests
     {
         var bench = new StageBench(Template);
         var stage = bench.Get<CarBodyPaintingStage>();
-        var finished = new List<bool>();
-        stage.OnFinished += finished.Add;
         stage.RunStage();
-        bench.StepUntil(() => stage.IsPlayerControl || finished.Count > 0);
-        return (bench, stage, finished);
+        bench.StepUntil(() => stage.IsPlayerControl || bench.Finished.Count > 0);
+        return (bench, stage, bench.Finished);
     }
 
     /// <summary>Grabs the can and sweeps it in rows over the screen, the way a player covers the body.</summary>

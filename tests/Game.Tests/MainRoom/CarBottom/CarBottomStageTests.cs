@@ -14,11 +14,9 @@ public sealed class CarBottomStageTests
     {
         var bench = new StageBench(Template);
         var stage = bench.Get<CarBottomStage>();
-        var finished = new List<bool>();
-        stage.OnFinished += finished.Add;
         stage.RunStage();
         bench.StepUntil(() => stage.IsPlayerControl);
-        return (bench, stage, finished);
+        return (bench, stage, bench.Finished);
     }
 
     /// <summary>Presses on the next part and drags outwards across it, as the hint says.</summary>

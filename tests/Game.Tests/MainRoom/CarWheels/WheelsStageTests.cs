@@ -11,16 +11,17 @@ public sealed class WheelsStageTests
 
     sealed class Run
     {
+        static readonly Vector3 At = new(4000f, 0f, 0f);
+
         public Run()
         {
-            Bench = new CraftStageBench(CraftStageLibrary.GetTemplate("CraftStage.Wheels")!);
-            Stage = Bench.Stage<WheelsStage>();
-            Stage.OnFinished += done => Finished.Add(done);
+            Bench = new StageBench(CraftStageLibrary.GetTemplate("CraftStage.Wheels")!, At);
+            Stage = Bench.Get<WheelsStage>();
         }
 
-        public CraftStageBench Bench { get; }
+        public StageBench Bench { get; }
         public WheelsStage Stage { get; }
-        public List<bool> Finished { get; } = [];
+        public List<bool> Finished => Bench.Finished;
         public Wheel Wheel => Stage.Wheel!;
         public Vector3 WheelScale => Wheel.Transform.LocalScale;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Slotline.Engine;
 using TorvanelFramework.Game.MainRoom;
 using TorvanelFramework.Game.MainRoom.DragWires;
+using TorvanelFramework.Game.Settings.MetaGame;
 using TorvanelFramework.Game.Signals;
 using TorvanelFramework.Game.Signals.Minigames;
-using TorvanelFramework.Game.Tests.MainRoom.JoinDetailsToBase;
 
 namespace TorvanelFramework.Game.Tests.MainRoom.DragWires;
 
@@ -13,15 +13,15 @@ public sealed class DragWiresStageTests
 {
     static readonly Prefab Template = new("DragWiresStage", DragWiresStageBuilder.Build);
 
-    static CraftStageFixture Open(Prefab? template = null) => new(template ?? Template);
+    static StageBench Open(Prefab? template = null) => new(template ?? Template, new Vector3(100f, 0f, 0f), new JoinDetailsToBaseSettings());
 
-    static DragWiresStage StageOf(CraftStageFixture f) => (DragWiresStage)f.Stage;
+    static DragWiresStage StageOf(StageBench f) => (DragWiresStage)f.Stage;
 
-    static ConnectorStart StartOf(CraftStageFixture f, int id) => StageOf(f).Starts.Single(s => s.Id == id);
+    static ConnectorStart StartOf(StageBench f, int id) => StageOf(f).Starts.Single(s => s.Id == id);
 
-    static ConnectorFinish FinishOf(CraftStageFixture f, int id) => StageOf(f).ConnectorsList.Single(s => s.Id == id);
+    static ConnectorFinish FinishOf(StageBench f, int id) => StageOf(f).ConnectorsList.Single(s => s.Id == id);
 
-    static void PlayByHints(CraftStageFixture f, DragWiresStage stage)
+    static void PlayByHints(StageBench f, DragWiresStage stage)
     {
         for (int i = 0; i < 10 && stage.ConnectorsList.Any(c => !c.IsBusy) && stage.Starts.Any(s => !s.IsUsed); i++)
             f.Drag(stage.HintWorldPosition, stage.HintEndWorldPosition);
@@ -41,7 +41,7 @@ public sealed class DragWiresStageTests
         Assert.Equal(3, f.Count<WireConnectedSignal>());
         f.StepUntil(() => f.Finished.Count > 0);
         Assert.Equal([true], f.Finished);
-        Assert.Equal([true, false], f.Fired.OfType<CarCraftSignal>().Select(s => s.IsPlayerControl));
+        Assert.Equal([true, false], f.Signals.OfType<CarCraftSignal>().Select(s => s.IsPlayerControl));
         foreach (var start in stage.Starts)
         {
             Assert.True(start.IsUsed);
@@ -117,7 +117,7 @@ public sealed class DragWiresStageTests
         f.RunToPlayerControl();
         var blue = StartOf(f, 2);
         f.DragTo(blue.Transform.Position, blue.Transform.Position + new Vector3(0.3f, 0f, 0f));
-        f.MoveTo(new Vector2(5f, CraftStageFixture.Screen.Y - 5f));
+        f.MoveTo(new Vector2(5f, StageBench.Screen.Y - 5f));
         f.Step();
         Assert.Same(blue, stage.DragConnector);
         Assert.Equal(blue.Transform.Position, blue.DragWirePoint!.Position);

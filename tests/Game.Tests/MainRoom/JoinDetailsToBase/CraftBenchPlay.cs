@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Tests.Boot;
 using Slotline.Engine;
-using Slotline.Engine.Input;
 using Slotline.Engine.Rendering;
 using TorvanelFramework.Game.Content;
 using TorvanelFramework.Game.MainRoom;
@@ -16,14 +15,13 @@ namespace TorvanelFramework.Game.Tests.MainRoom.JoinDetailsToBase;
 /// The booted game's craft bench: a build step asked for by the room, its stage played through the pointer as the
 /// stage's hint shows, until the craft service reports the step.
 /// </summary>
-internal sealed class CraftBenchPlay : IInputSource, IDisposable
+internal sealed class CraftBenchPlay : IDisposable
 {
-    readonly List<InputEvent> pending = [];
 
     public CraftBenchPlay()
     {
         Boot = new BootFixture();
-        Boot.World.Input.AddSource(this);
+        Boot.World.Input.AddSource(Pointers);
         Boot.StepUntil(() => Boot.Signals.Contains("GameInitialized"));
         Boot.Step(10);
         Boot.Bus.Subscribe<CarCraftFinishedSignal>(s => Reports.Add((s.CarId, s.StepNumber)));
@@ -36,6 +34,7 @@ internal sealed class CraftBenchPlay : IInputSource, IDisposable
     public void Rebuild() => Boot.Bus.Fire(new SetCarCraftSignal(Storage.CarCraftId));
 
     public BootFixture Boot { get; }
+    public StageBench.PointerQueue Pointers { get; } = new();
     public PlayerStorage Storage => Boot.Resolve<PlayerStorage>();
     public List<(int CarId, int StepNumber)> Reports { get; } = [];
 
@@ -67,16 +66,9 @@ internal sealed class CraftBenchPlay : IInputSource, IDisposable
 
     void Drag(Vector3 from, Vector3 to)
     {
-        var start = ScreenOf(from);
         var end = ScreenOf(to);
-        pending.Add(new InputEvent(InputEventType.PointerDown, start));
-        Boot.Step();
-        for (int i = 1; i <= 6; i++)
-        {
-            pending.Add(new InputEvent(InputEventType.PointerMove, Vector2.Lerp(start, end, i / 6f)));
-            Boot.Step();
-        }
-        pending.Add(new InputEvent(InputEventType.PointerUp, end));
+        Pointers.Press(ScreenOf(from), end, 6, () => Boot.Step());
+        Pointers.Up(end);
         Boot.Step();
     }
 
@@ -84,12 +76,6 @@ internal sealed class CraftBenchPlay : IInputSource, IDisposable
     {
         var p = Camera.Main!.WorldToScreenPoint(world, Boot.World.Input.ScreenSize);
         return new Vector2(p.X, p.Y);
-    }
-
-    public void Poll(InputSystem input, Clock clock)
-    {
-        foreach (var e in pending) input.Apply(e);
-        pending.Clear();
     }
 
     public void Dispose() => Boot.Dispose();

@@ -13,16 +13,18 @@ public sealed class JoinDetailsToBaseStageTests
 {
     static readonly Prefab Template = new("JoinDetailsToBaseStage", JoinDetailsToBaseStageBuilder.Build);
 
-    static CraftStageFixture Open(JoinDetailsToBaseSettings? settings = null) => new(Template, settings);
+    static StageBench Open(JoinDetailsToBaseSettings? settings = null) => new(Template, At, settings ?? new JoinDetailsToBaseSettings());
 
-    static JoinDetailsToBaseStage StageOf(CraftStageFixture f) => (JoinDetailsToBaseStage)f.Stage;
+    static readonly Vector3 At = new(100f, 0f, 0f);
 
-    static Detail DetailNamed(CraftStageFixture f, string name) => f.Root.Transform.Find("Detail" + name)!.GameObject.GetComponent<Detail>()!;
+    static JoinDetailsToBaseStage StageOf(StageBench f) => (JoinDetailsToBaseStage)f.Stage;
 
-    static Place PlaceNamed(CraftStageFixture f, string name) => f.Root.Transform.Find("Place" + name)!.GameObject.GetComponent<Place>()!;
+    static Detail DetailNamed(StageBench f, string name) => f.Root.Transform.Find("Detail" + name)!.GameObject.GetComponent<Detail>()!;
+
+    static Place PlaceNamed(StageBench f, string name) => f.Root.Transform.Find("Place" + name)!.GameObject.GetComponent<Place>()!;
 
     /// <summary>Plays the stage as the hint says, one drag per detail, until it is done.</summary>
-    static void PlayByHints(CraftStageFixture f, JoinDetailsToBaseStage stage)
+    static void PlayByHints(StageBench f, JoinDetailsToBaseStage stage)
     {
         for (int i = 0; i < 10 && stage.SettingDetailCount < stage.DetailCount; i++)
             f.Drag(stage.HintWorldPosition, stage.HintEndWorldPosition);
@@ -45,7 +47,7 @@ public sealed class JoinDetailsToBaseStageTests
         Assert.Equal(4, f.Count<DetailJoinedWithCarBodySignal>());
         f.StepUntil(() => f.Finished.Count > 0);
         Assert.Equal([true], f.Finished);
-        Assert.Equal([true, false], f.Fired.OfType<CarCraftSignal>().Select(s => s.IsPlayerControl));
+        Assert.Equal([true, false], f.Signals.OfType<CarCraftSignal>().Select(s => s.IsPlayerControl));
         Assert.All(stage.Places, p => Assert.True(p.IsBusy));
         foreach (var detail in stage.Details)
         {
@@ -95,7 +97,7 @@ public sealed class JoinDetailsToBaseStageTests
         Assert.InRange(scoop.Transform.Position.Y, plane.Position.Y - 0.02f, plane.Position.Y + 0.02f);
         var onPlane = scoop.Transform.Position;
 
-        f.MoveTo(new Vector2(5f, CraftStageFixture.Screen.Y - 5f)); // the sky above the bench
+        f.MoveTo(new Vector2(5f, StageBench.Screen.Y - 5f)); // the sky above the bench
         f.Step();
         Assert.Same(scoop, stage.DragDropDetail);
         Assert.Equal(onPlane, scoop.Transform.Position);
@@ -193,13 +195,13 @@ public sealed class JoinDetailsToBaseStageTests
             f.Step();
             frames++;
         }
-        Assert.InRange(frames * CraftStageFixture.Frame, idleTime - 0.02f, idleTime + 0.04f);
+        Assert.InRange(frames * StageBench.Frame, idleTime - 0.02f, idleTime + 0.04f);
 
         int sparkle = 0;
         while (fx.IsPlaying) { f.Step(); sparkle++; }
         frames = 0;
         while (!fx.IsPlaying && frames < 600) { f.Step(); frames++; }
-        Assert.InRange(frames * CraftStageFixture.Frame, idleTime - 0.02f, idleTime + 0.04f);
+        Assert.InRange(frames * StageBench.Frame, idleTime - 0.02f, idleTime + 0.04f);
         Assert.True(sparkle > 0);
     }
 

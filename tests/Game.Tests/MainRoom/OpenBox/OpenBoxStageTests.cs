@@ -16,11 +16,9 @@ public sealed class OpenBoxStageTests
     {
         var bench = new StageBench(Template, new OpenBoxSettings { TapOpenStep = tapOpenStep });
         var stage = bench.Get<OpenBoxStage>();
-        var finished = new List<bool>();
-        stage.OnFinished += finished.Add;
         beforeRun?.Invoke(stage);
         stage.RunStage();
-        return (bench, stage, finished);
+        return (bench, stage, bench.Finished);
     }
 
     static void Near(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

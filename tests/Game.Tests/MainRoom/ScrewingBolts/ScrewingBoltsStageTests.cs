@@ -4,7 +4,6 @@ using TorvanelFramework.Game.Content;
 using TorvanelFramework.Game.MainRoom;
 using TorvanelFramework.Game.MainRoom.ScrewingBolts;
 using TorvanelFramework.Game.Signals;
-using TorvanelFramework.Game.Tests.MainRoom.CarWheels;
 
 namespace TorvanelFramework.Game.Tests.MainRoom.ScrewingBolts;
 
@@ -14,25 +13,26 @@ public sealed class ScrewingBoltsStageTests
 
     sealed class Run
     {
+        static readonly Vector3 At = new(4000f, 0f, 0f);
+
         public Run()
         {
-            Bench = new CraftStageBench(CraftStageLibrary.GetTemplate("CraftStage.ScrewingBolts")!);
-            Stage = Bench.Stage<ScrewingBoltsStage>();
-            Stage.OnFinished += done => Finished.Add(done);
+            Bench = new StageBench(CraftStageLibrary.GetTemplate("CraftStage.ScrewingBolts")!, At);
+            Stage = Bench.Get<ScrewingBoltsStage>();
             Assert.True(Stage.RunStage());
             Bench.StepUntil(() => Stage.IsPlayerControl);
             // Let the brain settle on the stage camera so the pointer rays go where the player sees.
             Bench.Step(2);
         }
 
-        public CraftStageBench Bench { get; }
+        public StageBench Bench { get; }
         public ScrewingBoltsStage Stage { get; }
-        public List<bool> Finished { get; } = [];
+        public List<bool> Finished => Bench.Finished;
         public Vector3 CameraPosition => Stage.VirtualCamera!.Transform.Position;
 
         public Vector2 Touch(Bolt bolt)
         {
-            var p = Bench.ScreenOf(bolt.Transform.Position);
+            var p = Bench.ToScreen(bolt.Transform.Position);
             Bench.Down(p);
             Bench.Step();
             return p;
@@ -40,7 +40,7 @@ public sealed class ScrewingBoltsStageTests
 
         public void Drag(Vector2 from, Vector2 offset)
         {
-            Bench.Move(from + offset);
+            Bench.MoveTo(from + offset);
             Bench.Step();
         }
 

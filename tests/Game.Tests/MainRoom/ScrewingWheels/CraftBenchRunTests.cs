@@ -1,6 +1,5 @@
 using System.Numerics;
 using Slotline.Engine;
-using Slotline.Engine.Input;
 using Slotline.Engine.Rendering;
 using TorvanelFramework.Game.MainRoom;
 using TorvanelFramework.Game.MainRoom.CarWheels;
@@ -14,31 +13,14 @@ namespace TorvanelFramework.Game.Tests.MainRoom.ScrewingWheels;
 /// <summary>The sawing, bolts and wheel stages on the booted game's craft bench, asked for by step and played by the pointer.</summary>
 public sealed class CraftBenchRunTests
 {
-    sealed class Finger : IInputSource
-    {
-        readonly List<InputEvent> pending = [];
-
-        public void Down(Vector2 p) => pending.Add(new InputEvent(InputEventType.PointerDown, p));
-        public void Move(Vector2 p) => pending.Add(new InputEvent(InputEventType.PointerMove, p));
-        public void Up(Vector2 p) => pending.Add(new InputEvent(InputEventType.PointerUp, p));
-
-        public void Poll(InputSystem input, Clock clock)
-        {
-            foreach (var e in pending) input.Apply(e);
-            pending.Clear();
-        }
-    }
-
-    static (CraftBenchPlay Bench, Finger Finger) Open(int step, int stageNumber)
+    static (CraftBenchPlay Bench, StageBench.PointerQueue Finger) Open(int step, int stageNumber)
     {
         var bench = new CraftBenchPlay();
         var car = bench.Storage.Data.Cars.Single(c => c.Id == bench.Storage.CarCraftId);
         car.CarBuild[step - 1].CraftStageNumber = stageNumber;
         bench.CompleteStepsBefore(step);
-        var finger = new Finger();
-        bench.Boot.World.Input.AddSource(finger);
         bench.Boot.Bus.Fire(new MainRoomSignal(MainRoomState.Craft, step));
-        return (bench, finger);
+        return (bench, bench.Pointers);
     }
 
     static Vector2 ScreenOf(Vector3 world)
@@ -111,7 +93,7 @@ public sealed class CraftBenchRunTests
         var rearRight = new Vector3(0f, ScrewingWheelsStageBuilder.StandHeight, 0f) + RoomCarDesign.For(carId).WheelPosition(front: false, left: false);
         Assert.True(Vector3.Distance(rearRight, stage.PlaceToWheelsList[3].Transform.LocalPosition) < 1e-4f);
         bench.Boot.Step(90);
-        for (int i = 0; i < 12 && stage!.StepNumber < 3; i++)
+        for (int i = 0; i < 12 && stage!.Step < ScrewingWheelsStep.ScrewingWheels; i++)
         {
             var from = ScreenOf(stage.HintWorldPosition);
             var to = ScreenOf(stage.HintEndWorldPosition);

@@ -4,7 +4,6 @@ using TorvanelFramework.Game.Content;
 using TorvanelFramework.Game.MainRoom;
 using TorvanelFramework.Game.MainRoom.ScrewingWheels;
 using TorvanelFramework.Game.Signals;
-using TorvanelFramework.Game.Tests.MainRoom.CarWheels;
 
 namespace TorvanelFramework.Game.Tests.MainRoom.ScrewingWheels;
 
@@ -12,28 +11,29 @@ public sealed class ScrewingWheelsStageTests
 {
     sealed class Run
     {
+        static readonly Vector3 At = new(4000f, 0f, 0f);
+
         public Run()
         {
-            Bench = new CraftStageBench(CraftStageLibrary.GetTemplate("CraftStage.ScrewingWheels")!);
-            Stage = Bench.Stage<ScrewingWheelsStage>();
-            Stage.OnFinished += done => Finished.Add(done);
+            Bench = new StageBench(CraftStageLibrary.GetTemplate("CraftStage.ScrewingWheels")!, At);
+            Stage = Bench.Get<ScrewingWheelsStage>();
         }
 
-        public CraftStageBench Bench { get; }
+        public StageBench Bench { get; }
         public ScrewingWheelsStage Stage { get; }
-        public List<bool> Finished { get; } = [];
+        public List<bool> Finished => Bench.Finished;
         public IReadOnlyList<Wheel> Wheels => Stage.WheelsList;
         public IReadOnlyList<PlaceToWheel> Places => Stage.PlaceToWheelsList;
 
         public void Start()
         {
             Assert.True(Stage.RunStage());
-            Bench.StepUntil(() => Stage.StepNumber == 1);
+            Bench.StepUntil(() => Stage.Step == ScrewingWheelsStep.PlacingWheels);
             // Let the brain settle on the stage camera so the pointer rays go where the player sees.
             Bench.Step(2);
         }
 
-        public Vector2 Screen(Vector3 world) => Bench.ScreenOf(world);
+        public Vector2 Screen(Vector3 world) => Bench.ToScreen(world);
 
         public void Press(Vector3 world)
         {
@@ -43,7 +43,7 @@ public sealed class ScrewingWheelsStageTests
 
         public void MoveTo(Vector3 world)
         {
-            Bench.Move(Screen(world));
+            Bench.MoveTo(Screen(world));
             Bench.Step();
         }
 
@@ -63,7 +63,7 @@ public sealed class ScrewingWheelsStageTests
         public void PlaceAllWheels()
         {
             for (int i = 0; i < Wheels.Count; i++) DragWheel(i, i);
-            Bench.StepUntil(() => Stage.StepNumber == 2);
+            Bench.StepUntil(() => Stage.Step == ScrewingWheelsStep.PlacingBody);
         }
 
         public Vector3 BodyPlace => Stage.PlaceToBodyList[0].Transform.Position + new Vector3(0f, 0.3f, 0f);
@@ -74,7 +74,7 @@ public sealed class ScrewingWheelsStageTests
             Assert.True(Stage.IsDropBody);
             MoveTo(BodyPlace);
             Release(BodyPlace);
-            Bench.StepUntil(() => Stage.StepNumber == 3 && Stage.IsPlayerControl);
+            Bench.StepUntil(() => Stage.Step == ScrewingWheelsStep.ScrewingWheels && Stage.IsPlayerControl);
         }
 
         public void Hold(float seconds)
@@ -104,7 +104,7 @@ public sealed class ScrewingWheelsStageTests
         Assert.True(run.Stage.CarBody.IsActive);
         run.Bench.StepSeconds(0.6f);
         Assert.True(Vector3.Distance(run.Places[3].Transform.Position, run.Wheels[3].Transform.Position) < 1e-3f);
-        run.Bench.StepUntil(() => run.Stage.StepNumber == 2);
+        run.Bench.StepUntil(() => run.Stage.Step == ScrewingWheelsStep.PlacingBody);
         Assert.True(run.Stage.PlaceToBodyList[0].GameObject.ActiveSelf);
 
         run.PlaceBody();
@@ -155,7 +155,7 @@ public sealed class ScrewingWheelsStageTests
         run.Release(run.Wheels[0].Transform.Position);
 
         for (int i = 1; i < 4; i++) run.DragWheel(i, i);
-        run.Bench.StepUntil(() => run.Stage.StepNumber == 2);
+        run.Bench.StepUntil(() => run.Stage.Step == ScrewingWheelsStep.PlacingBody);
         run.Press(run.Wheels[2].Transform.Position);
         Assert.Null(run.Stage.DropWheel);
         Assert.False(run.Stage.IsDropBody);
@@ -188,7 +188,7 @@ public sealed class ScrewingWheelsStageTests
         var run = new Run();
         run.Start();
         for (int i = 0; i < 4; i++) run.DragWheel(i, i);
-        run.Bench.StepUntil(() => run.Stage.StepNumber == 2);
+        run.Bench.StepUntil(() => run.Stage.Step == ScrewingWheelsStep.PlacingBody);
         var body = run.Stage.CarBody!;
         Assert.True(body.IdleEffect!.IsEmitting);
         run.Press(body.Transform.Position + new Vector3(0f, 0.4f, 0f));

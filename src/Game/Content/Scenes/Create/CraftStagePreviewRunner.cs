@@ -26,15 +26,10 @@ public sealed class CraftStagePreviewRunner : Behaviour
             DebugLog.Error($"No craft stage template '{StageKey}' to preview");
             return;
         }
-        var point = GameObject.Find(Workbench.PointPrefix + StageNumber)?.Transform;
-        if (point is null)
-        {
-            point = new GameObject("PreviewPoint").Transform;
-            point.Position = CreateScene.Origin + new System.Numerics.Vector3(StageNumber * CreateScene.PointSpacing, 0f, 0f);
-        }
+        var point = CraftStageHarness.PointOf(StageNumber);
         // With the craft scene up, the service has built this stage already: run its copy, not a second one on top.
         Stage = point.GetComponentInChildren<BaseCarCraftStage>(true)
-            ?? container.InstantiatePrefab(template, point).GetComponentInChildren<BaseCarCraftStage>(true);
+            ?? CraftStageHarness.StageIn(CraftStageHarness.Build(container, template, point));
         // The overlay as in the room: the stage's instruction, and its idle hint once the stage hands over control.
         GameObject.FindObjectOfType<CarCraftController>(includeInactive: true)?.ShowStage(StageNumber);
         // A preview is the stage alone: the room's buttons would cover it.
