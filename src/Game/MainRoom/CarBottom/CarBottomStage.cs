@@ -25,7 +25,7 @@ public sealed class CarBottomStage : BaseCarCraftStage
     bool isActive;
     bool gameOver;
     Camera? mainCamera;
-    readonly List<BottomPart> partsList = new();
+    readonly List<BottomPiece> partsList = new();
 
     public Tool? Tool { get; set; }
 
@@ -37,7 +37,7 @@ public sealed class CarBottomStage : BaseCarCraftStage
 
     public bool IsActive => isActive;
     public bool GameOver => gameOver;
-    public IReadOnlyList<BottomPart> Parts => partsList;
+    public IReadOnlyList<BottomPiece> Parts => partsList;
 
     /// <summary>The next part to knock off, where the player should press.</summary>
     public Vector3 HintWorldPosition
@@ -66,7 +66,7 @@ public sealed class CarBottomStage : BaseCarCraftStage
     protected override void Start()
     {
         partsList.Clear();
-        var found = GetComponentsInChildren<BottomPart>();
+        var found = GetComponentsInChildren<BottomPiece>();
         foreach (var part in found)
         {
             if (!part.GameObject.ActiveInHierarchy) continue;

@@ -93,7 +93,7 @@ public static class CarBottomStageBuilder
         var joint = go.AddComponent<FixedJoint>();
         joint.BreakForce = PartBreakForce;
         joint.BreakTorque = PartBreakTorque;
-        go.AddComponent<BottomPart>();
+        go.AddComponent<BottomPiece>();
     }
 
     // A scraper: a flat blade on a handle leaning back towards the player.

@@ -57,7 +57,7 @@ public sealed class Tool : Behaviour
 
     internal void Touched(GameObject other)
     {
-        var part = other.GetComponent<BottomPart>();
+        var part = other.GetComponent<BottomPiece>();
         if (part is null || part.IsDestroy) return;
         foreach (var fx in CutFXs)
         {

@@ -3,7 +3,7 @@ using Slotline.Engine.Animation;
 namespace TorvanelFramework.Game.MainRoom.ScrewingWheels;
 
 /// <summary>The car body: it may be taken once every wheel is on its place, and is dragged onto the chassis.</summary>
-public sealed class Body : LoosePart
+public sealed class Body : LoosePiece
 {
     public const string COMPLETE_TRIGGER = "Complete";
 

@@ -8,7 +8,7 @@ namespace TorvanelFramework.Game.MainRoom.CarBottom;
 /// An old part stuck under the car by a breakable joint. When the physics breaks the joint the part lets go of the
 /// car and falls; <see cref="ResetState"/> sticks it back with the joint it had.
 /// </summary>
-public sealed class BottomPart : Behaviour
+public sealed class BottomPiece : Behaviour
 {
     Transform? defaultParent;
     Vector3 defaultScale = Vector3.One;

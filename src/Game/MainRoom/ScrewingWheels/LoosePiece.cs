@@ -12,11 +12,11 @@ namespace TorvanelFramework.Game.MainRoom.ScrewingWheels;
 /// A part lying loose on the assembly bench: dragged by the stage, it glides onto its place and is parented to it,
 /// and is put back where it lay by the build step's craft request.
 /// </summary>
-public abstract class LoosePart : Behaviour
+public abstract class LoosePiece : Behaviour
 {
     readonly SignalScope subscriptions;
 
-    protected LoosePart() => subscriptions = new SignalScope().On<MainRoomSignal>(MainRoomSignalHandler);
+    protected LoosePiece() => subscriptions = new SignalScope().On<MainRoomSignal>(MainRoomSignalHandler);
 
     SignalBus? signalBus;
     Rigidbody? body;
