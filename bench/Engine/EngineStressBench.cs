@@ -18,7 +18,8 @@ public static class EngineStressBench
         var full = Measure(BuildWorld());
         // The same colliders in an otherwise empty world: what the physics step costs on its own.
         var physicsWorld = new World(seed: 1);
-        StressExtras.AddColliders();
+        using (physicsWorld.Enter())
+            StressExtras.AddColliders();
         var physics = Measure(physicsWorld);
         Console.WriteLine("| figure | value |");
         Console.WriteLine("|---|---|");
@@ -60,6 +61,7 @@ public static class EngineStressBench
     public static World BuildWorld()
     {
         var world = new World(seed: 1);
+        using var entered = world.Enter();
         for (var i = 0; i < 1000; i++)
         {
             var go = new GameObject("obj" + i);

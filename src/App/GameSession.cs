@@ -51,6 +51,8 @@ public sealed class GameSession : IDisposable
     public static GameSession Create(AppOptions options, TextWriter console, out string? error)
     {
         var session = new GameSession(options, console);
+        // Input sources, the bot and the boot build objects, outside any frame.
+        using var entered = session.World.Enter();
         error = session.AddTrace() ?? session.AddSound() ?? session.AddInput() ?? session.Start();
         return session;
     }

@@ -11,6 +11,7 @@ public static class HeadlessRunner
     /// <summary>Returns the frames run.</summary>
     public static int Run(World world, int frames, float frameTime, Func<bool>? finished = null)
     {
+        using var entered = world.Enter();
         var ran = 0;
         while (ran < frames && !world.App.QuitRequested && !(finished?.Invoke() ?? false))
         {

@@ -52,6 +52,8 @@ public sealed class WindowLoop : IDisposable
     /// <summary>Runs until the window closes, the game quits, the frame budget ends or the screenshot is saved. Returns the exit code.</summary>
     public int Run()
     {
+        // Drawing and the overlay read the world between frames.
+        using var entered = world.Enter();
         var frames = 0;
         var screenshotPending = settings.ScreenshotFile != null;
         frameClock.Start();

@@ -31,7 +31,6 @@ public sealed class World
     {
         Random = new GameRandom(seed);
         Time = new Clock();
-        current = this;
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Scheduler = new MainThreadScheduler(this);
@@ -68,9 +67,6 @@ public sealed class World
 
     internal void ReportSignal(object signal) => SignalFired?.Invoke(signal);
 
-    /// <summary>Makes this world the current one of the calling thread.</summary>
-    public void MakeCurrent() => current = this;
-
     /// <summary>Makes this world the calling thread's current one until the returned scope is disposed.</summary>
     public WorldScope Enter()
     {
@@ -89,6 +85,7 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds (clamped to 0.1).</summary>
     public void Step(float frameTime)
     {
+        var previousWorld = current;
         current = this;
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Scheduler.Context);
@@ -99,6 +96,7 @@ public sealed class World
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previousContext);
+            current = previousWorld;
         }
     }
 

@@ -11,6 +11,7 @@ public static class BenchScene
     public static World Build(BenchContent content, int width, int height)
     {
         var world = new World(1);
+        using var entered = world.Enter();
         world.Input.ScreenSize = new Vector2(width, height);
         world.Rendering.SetScreenSize(width, height);
         var camera = new GameObject("Main Camera", world) { Tag = Camera.MainCameraTag };

@@ -20,6 +20,7 @@ public static class RenderBench
         using var loop = new BareRenderLoop(content, fonts);
         Action? engine = world == null || renderer == null ? null : () =>
         {
+            using var entered = world.Enter();
             world.Step(1f / 60f);
             renderer.Draw(world, width, height);
         };

@@ -7,7 +7,12 @@ public sealed class ProjectContext
 {
     static readonly ConditionalWeakTable<World, ProjectContext> contexts = new();
 
-    ProjectContext(World world) => Container = new DiContainer(null, null, world);
+    // Services built by the container take their world as a constructor parameter.
+    ProjectContext(World world)
+    {
+        Container = new DiContainer(null, null, world);
+        Container.Bind<World>().FromInstance(world);
+    }
 
     public static ProjectContext For(World world)
     {

@@ -16,7 +16,7 @@ public static class GameStartup
     public static GameContent Boot(World world, GameContent? content = null, Action<object>? onSignal = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.MakeCurrent();
+        using var entered = world.Enter();
         content ??= GameContent.Load();
         if (onSignal is not null) world.SignalFired += onSignal;
         world.Scenes.SetBuildList(BuildList(content));

@@ -29,7 +29,7 @@ public sealed class PlayerStorage : IDisposable
     private PlayerData playerData = new();
 
     public PlayerStorage(SignalBus signalBus, GenericSettings genericSettings, CollectionCarsSettings collectionCarsSettings,
-        UnlockSettings unlockSettings, CarsSettings carsSettings, ABTestService abTestService)
+        UnlockSettings unlockSettings, CarsSettings carsSettings, ABTestService abTestService, World world)
     {
         this.signalBus = signalBus;
         this.genericSettings = genericSettings;
@@ -37,7 +37,7 @@ public sealed class PlayerStorage : IDisposable
         this.unlockSettings = unlockSettings;
         this.carsSettings = carsSettings;
         this.abTestService = abTestService;
-        world = World.Current ?? throw new InvalidOperationException("The player record needs a running world.");
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
         subscriptions = new PlayerSignalHandlers(this, signalBus, collectionCarsSettings, abTestService).Subscriptions;
         subscriptions.Open(signalBus);
         LoadData();

@@ -25,8 +25,8 @@ public sealed class ABTestService
     private readonly ValueGuard carBoxStepGuard = new(nameof(CarBoxUnlockStep), "from 0.01 to 1");
     private readonly ValueGuard cameraGuard = new(nameof(CameraDistance), "from 15 to 100");
 
-    public ABTestService(DebugSettings debugSettings)
-        : this(debugSettings, World.Current is { } world ? PublisherSdk.For(world).RemoteConfig : new RemoteConfigSource())
+    public ABTestService(DebugSettings debugSettings, World world)
+        : this(debugSettings, PublisherSdk.For(world).RemoteConfig)
     {
     }
 

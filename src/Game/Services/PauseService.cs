@@ -13,9 +13,9 @@ public sealed class PauseService
     private readonly World world;
     private float savedTimeScale = 1f;
 
-    public PauseService()
+    public PauseService(World world)
     {
-        world = World.Current ?? throw new InvalidOperationException("The pause needs a running world.");
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
     }
 
     public bool IsPaused { get; private set; }

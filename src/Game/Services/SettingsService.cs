@@ -17,9 +17,9 @@ public sealed class SettingsService
     private readonly World world;
     private bool applyingFullscreen;
 
-    public SettingsService()
+    public SettingsService(World world)
     {
-        world = World.Current ?? throw new InvalidOperationException("The settings need a running world.");
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
         var prefs = world.Prefs;
         MusicVolume = Volume(prefs.GetFloat(PreferencesKeys.MUSIC_VOLUME, DefaultVolume));
         EffectsVolume = Volume(prefs.GetFloat(PreferencesKeys.EFFECTS_VOLUME, DefaultVolume));

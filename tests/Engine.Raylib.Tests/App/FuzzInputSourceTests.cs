@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.App;
 using Slotline.Engine;
 using Slotline.Engine.Input;
@@ -8,7 +9,7 @@ public class FuzzInputSourceTests
 {
     private static List<string> Run(int seed, int frames)
     {
-        var world = new World(seed);
+        var world = TestWorld.Entered(seed);
         var log = new List<string>();
         world.Input.EventApplied += e => log.Add($"{world.Time.FrameCount} {e.Type} {e.Position} {e.Key}");
         world.Input.AddSource(new FuzzInputSource(seed));

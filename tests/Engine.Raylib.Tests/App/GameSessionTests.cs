@@ -93,7 +93,7 @@ public class GameSessionTests : IDisposable
     {
         using (var session = GameSession.Create(Options(), TextWriter.Null, out _))
         {
-            session.World.MakeCurrent();
+            using var entered = session.World.Enter();
             for (var i = 0; i < 2000; i++) DebugLog.Info($"line {i}");
             Assert.InRange(session.World.Log.Entries.Count, 1, 1000);
             Assert.Equal("line 1999", session.World.Log.Entries[^1].Message);

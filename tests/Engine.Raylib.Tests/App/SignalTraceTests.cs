@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using System.Text.Json;
 using Slotline.App.Tracing;
@@ -38,7 +39,7 @@ public class SignalTraceTests
     [Fact]
     public void Nested_records_are_objects_engine_objects_names_and_odd_numbers_survive()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var car = new GameObject("Player Car", world);
         var signal = new FinishSignal(new Reward(120, 2.5f), new Vector3(1, 2, 3), car, float.NaN, () => { });
         var fields = Parse(SignalTrace.Line(signal, 1, 0, 0)).GetProperty("fields");
@@ -52,7 +53,7 @@ public class SignalTraceTests
     [Fact]
     public void Records_each_signal_on_its_own_line_with_the_world_clock()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var output = new StringWriter();
         using var trace = new SignalTrace(output, world.Time);
         world.Step(0.5f);

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Desktop;
 using Slotline.Engine;
 using Slotline.Engine.Platform;
@@ -9,7 +10,7 @@ public class HapticsPresenterTests
     [Fact]
     public void A_request_starts_a_pulse_that_fades_out_over_its_length()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var now = 10.0;
         using var presenter = new HapticsPresenter(world.Haptics, () => now, overlay: true);
         world.Haptics.Pulse(HapticType.HeavyImpact);
@@ -22,7 +23,7 @@ public class HapticsPresenterTests
     [Fact]
     public void A_weaker_pulse_does_not_cut_a_stronger_one_short_and_the_overlay_can_be_off()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var now = 0.0;
         using var presenter = new HapticsPresenter(world.Haptics, () => now, overlay: true);
         world.Haptics.Pulse(HapticType.Failure);

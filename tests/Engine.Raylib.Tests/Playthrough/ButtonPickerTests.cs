@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.App.Autoplay;
 using Slotline.Engine;
@@ -8,9 +9,7 @@ namespace Game.Tests.Playthrough;
 
 public sealed class ButtonPickerTests
 {
-    private readonly World world = new();
-
-    public ButtonPickerTests() => world.MakeCurrent();
+    private readonly World world = TestWorld.Entered();
 
     private UiButtonInfo Button(string name, string? caption, bool reachable = true)
     {

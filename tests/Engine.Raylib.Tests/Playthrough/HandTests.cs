@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.App.Autoplay;
 using Slotline.Engine;
@@ -7,7 +8,7 @@ namespace Game.Tests.Playthrough;
 
 public sealed class HandTests
 {
-    private readonly InputSystem input = new(new World());
+    private readonly InputSystem input = new(TestWorld.Entered());
     private readonly List<InputEvent> events = new();
     private readonly Hand hand = new();
     private static readonly Vector2 Spot = new(100, 200);

@@ -17,6 +17,8 @@ internal sealed class PlaythroughRun : IDisposable
 
     private readonly StringWriter traceText = new();
     private readonly SignalTrace trace;
+    // Tests look into the world between runs; xunit keeps the fixture's constructor, test and Dispose on one thread.
+    private readonly WorldScope entered;
 
     public PlaythroughRun(string folder, string ads = "instant", AutoplaySettings? bot = null, params string[] extra)
     {
@@ -25,6 +27,7 @@ internal sealed class PlaythroughRun : IDisposable
         var options = AppOptionsParser.Parse(args, _ => null, TextWriter.Null).Options ?? throw new ArgumentException(string.Join(' ', args));
         Session = GameSession.Create(options, Console, out var error);
         Assert.Null(error);
+        entered = Session.World.Enter();
         trace = new SignalTrace(traceText, World.Time);
         World.SignalFired += trace.Record;
         if (bot is not null)
@@ -82,6 +85,7 @@ internal sealed class PlaythroughRun : IDisposable
         World.SignalFired -= trace.Record;
         Session.Dispose();
         if (!ReferenceEquals(Bot, Session.Bot)) Bot?.Dispose();
+        entered.Dispose();
     }
 
     /// <summary>Asserts that <paramref name="expected"/> appear in <paramref name="actual"/> in this order (others may come between).</summary>

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Animation;
 using Slotline.Engine.Rendering;
@@ -11,7 +12,7 @@ public class AnimatorTests
     // A body child that moves up over one second in "Lift"; "Complete" (trigger) leads to "Done".
     sealed class Fixture
     {
-        public readonly World World = new();
+        public readonly World World = TestWorld.Entered();
         public readonly Animator Animator;
         public readonly Transform Body;
         public readonly AnimatorController Controller = new("car");

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Animation;
 using Slotline.Engine.Rendering;
@@ -10,7 +11,7 @@ public class TimelinePlayerTests
 
     static (World world, TimelinePlayer timeline, GameObject light) Make(TimelineWrapMode wrap)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var light = new GameObject("light");
         light.SetActive(false);
         var timeline = new GameObject("timeline").AddComponent<TimelinePlayer>();
@@ -85,7 +86,7 @@ public class TimelinePlayerTests
     [Fact]
     public void Transform_keys_interpolate_and_callbacks_fire_once_each()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var target = new GameObject("target").Transform;
         var timeline = new GameObject("t").AddComponent<TimelinePlayer>();
         timeline.AddTrack(new TransformTrack(target))
@@ -108,7 +109,7 @@ public class TimelinePlayerTests
     [Fact]
     public void A_camera_track_shows_its_shot_over_priority_and_releases_it_when_stopped()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var brainObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         brainObject.AddComponent<Camera>();
         var brain = brainObject.AddComponent<CameraBrain>();

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Collections;
 using System.Numerics;
 using Slotline.Engine.Physics;
@@ -101,7 +102,7 @@ public class FrameFaultTests
     [InlineData("Posted call")]
     public void A_throw_is_one_error_line_naming_the_hook_behaviour_and_path_the_behaviour_is_disabled_and_the_world_goes_on(string hook)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var bus = new SignalBus();
         bus.DeclareSignal<Ping>();
         var bystander = new GameObject("Other").AddComponent<Bystander>();
@@ -141,7 +142,7 @@ public class FrameFaultTests
     [Fact]
     public void A_handler_that_is_no_behaviour_is_named_by_its_method_and_the_others_still_hear_the_signal()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var bus = new SignalBus();
         bus.DeclareSignal<Ping>();
         var heard = 0;

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine;
 using Slotline.Engine.Scenes;
 
@@ -10,7 +11,7 @@ public class LifecycleTests
     [Fact]
     public void Runtime_object_wakes_at_once_and_starts_before_its_first_update()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var probe = new GameObject("a").AddComponent<Probe>();
         Assert.Equal(new[] { "p.Awake", "p.OnEnable" }, probe.Calls);
         world.Step(Frame);
@@ -20,7 +21,7 @@ public class LifecycleTests
     [Fact]
     public void Fixed_steps_follow_scaled_time_and_stop_at_time_scale_zero()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var probe = new GameObject("a").AddComponent<Probe>();
         world.Step(0.1f);
         Assert.Equal(5, probe.Calls.Count(c => c == "p.FixedUpdate"));
@@ -36,7 +37,7 @@ public class LifecycleTests
     [Fact]
     public void Frame_time_is_clamped_to_a_tenth_of_a_second()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         world.Step(5f);
         Assert.Equal(0.1f, world.Time.DeltaTime, 5);
     }
@@ -44,7 +45,7 @@ public class LifecycleTests
     [Fact]
     public void Deactivating_a_parent_disables_children_and_stops_their_routines()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var parent = new GameObject("parent");
         var child = new GameObject("child");
         child.Transform.SetParent(parent.Transform);
@@ -65,7 +66,7 @@ public class LifecycleTests
     [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame_and_compares_as_null()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var go = new GameObject("a");
         var probe = go.AddComponent<Probe>();
         var calls = probe.Calls;
@@ -82,7 +83,7 @@ public class LifecycleTests
     [Fact]
     public void An_inactive_object_wakes_only_when_first_activated()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var go = new GameObject("a");
         go.SetActive(false);
         var probe = go.AddComponent<Probe>();
@@ -96,7 +97,7 @@ public class LifecycleTests
     [Fact]
     public void Scene_load_builds_dormant_runs_context_then_wakes_and_completes_on_a_later_frame()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var calls = new List<string>();
         world.Scenes.SetBuildList(new[]
         {
@@ -120,7 +121,7 @@ public class LifecycleTests
     [Fact]
     public void Unknown_scene_logs_an_error_and_still_completes()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var done = false;
         world.Scenes.LoadSceneAsync("Nowhere", LoadSceneMode.Additive).Completed += _ => done = true;
         world.Step(Frame);
@@ -131,7 +132,7 @@ public class LifecycleTests
     [Fact]
     public void Unload_gives_no_operation_for_the_last_or_an_unloaded_scene()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         world.Scenes.SetBuildList(new[] { new SceneDefinition("A.scene", _ => new GameObject("x")), new SceneDefinition("B.scene", _ => { }) });
         var a = world.Scenes.LoadSceneImmediate("A", LoadSceneMode.Single);
         Assert.Null(world.Scenes.UnloadSceneAsync(a));

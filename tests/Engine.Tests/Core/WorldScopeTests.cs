@@ -19,6 +19,47 @@ public class WorldScopeTests
         }
     }
 
+    [Fact]
+    public void A_new_world_is_not_current_so_a_facade_used_after_building_it_says_which_one()
+    {
+        Exception? caught = null;
+        var thread = new Thread(() =>
+        {
+            _ = new World();
+            try { _ = Time.DeltaTime; }
+            catch (Exception e) { caught = e; }
+        });
+        thread.Start();
+        thread.Join();
+        var error = Assert.IsType<InvalidOperationException>(caught);
+        Assert.StartsWith("Time.DeltaTime was used with no current world on this thread", error.Message);
+    }
+
+    sealed class CurrentProbe : Behaviour
+    {
+        public World? Seen;
+
+        protected internal override void Update() => Seen = World.Current;
+    }
+
+    [Fact]
+    public void Step_makes_its_world_current_while_it_runs_then_brings_back_the_previous_one()
+    {
+        var before = World.Current;
+        var outer = new World();
+        var stepped = new World();
+        CurrentProbe probe;
+        using (stepped.Enter())
+            probe = new GameObject("probe").AddComponent<CurrentProbe>();
+        using (outer.Enter())
+        {
+            stepped.Step(1f / 60f);
+            Assert.Same(stepped, probe.Seen);
+            Assert.Same(outer, World.Current);
+        }
+        Assert.Same(before, World.Current);
+    }
+
     public static TheoryData<string, Action> Facades => new()
     {
         { "new GameObject", () => _ = new GameObject() },

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Injection;
 using Slotline.Engine.Scenes;
@@ -75,7 +76,7 @@ public class SceneContextTests
 
     static World WorldWith(params (string Name, Action<Scene> Build)[] scenes)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         world.Scenes.SetBuildList(scenes.Select(s => new SceneDefinition($"Assets/Scenes/{s.Name}.scene", s.Build)));
         return world;
     }
@@ -191,7 +192,7 @@ public class SceneContextTests
     [Fact]
     public void A_prefab_through_the_container_is_injected_before_it_wakes()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var container = new DiContainer();
         container.BindInstance(new Journal());
         var prefab = new Prefab("Car", root =>

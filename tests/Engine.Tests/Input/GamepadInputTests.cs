@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Input;
@@ -20,7 +21,7 @@ public class GamepadInputTests
             "{\"frame\":4,\"e\":\"up\",\"x\":100,\"y\":200}",
             $"{{\"frame\":5,\"e\":\"key_up\",\"key\":\"{button}\"}}",
         ]);
-        var world = new World(1);
+        var world = TestWorld.Entered(1);
         world.Input.AddSource(ScriptedInputSource.Load(file));
         File.Delete(file);
         var frames = new List<(bool Down, bool Held, bool Up)>();
@@ -37,7 +38,7 @@ public class GamepadInputTests
     [Fact]
     public void Start_is_a_key_that_does_not_hold_the_pointer()
     {
-        var world = new World(1);
+        var world = TestWorld.Entered(1);
         world.Input.AddSource(new ScriptedInputSource().AddAtFrame(1, new InputEvent(InputEventType.KeyDown, Vector2.Zero, Key.GamepadStart)));
         world.Step(1f / 60f);
         Assert.True(world.Input.GetKeyDown(Key.GamepadStart));

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Physics;
 using static Slotline.Engine.Tests.Physics.PhysicsFixture;
@@ -20,7 +21,7 @@ public class BodyMotionTests
     [Fact]
     public void Gravity_falls_half_GT_squared_and_can_be_changed()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var rb = FreeBody(world, gravity: true);
         Run(world, 1f);
         // Semi-implicit Euler over 50 steps: g·dt²·n(n+1)/2 = 5.003 (4.905 exact).
@@ -41,7 +42,7 @@ public class BodyMotionTests
     [InlineData(100f, 0f)]
     public void Drag_keeps_one_minus_drag_times_dt_of_the_velocity_each_step(float drag, float kept)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var rb = FreeBody(world);
         rb.Drag = drag;
         rb.AngularDrag = drag;
@@ -59,7 +60,7 @@ public class BodyMotionTests
     [InlineData(ForceMode.VelocityChange, 10f)]
     public void Force_modes_change_velocity_as_their_names_say(ForceMode mode, float expected)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var rb = FreeBody(world);
         rb.AddForce(new Vector3(10f, 0f, 0f), mode);
         rb.AddTorque(new Vector3(0f, 10f, 0f), mode);
@@ -75,7 +76,7 @@ public class BodyMotionTests
     [Fact]
     public void Force_at_a_position_also_turns_the_body()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var rb = FreeBody(world);
         rb.AddForceAtPosition(new Vector3(0f, 0f, -8f), new Vector3(1f, 0f, 0f), ForceMode.Impulse);
         world.Step(Step);
@@ -86,7 +87,7 @@ public class BodyMotionTests
     [Fact]
     public void Angular_velocity_turns_the_transform_and_is_capped()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var rb = FreeBody(world);
         rb.AngularVelocity = new Vector3(0f, MathF.PI / 2f, 0f);
         Run(world, 1f);
@@ -103,7 +104,7 @@ public class BodyMotionTests
     [InlineData(RigidbodyConstraints.FreezeRotationY, 1f, -1f, 1f)]
     public void Constraints_freeze_world_axes(RigidbodyConstraints constraints, float movesX, float movesY, float movesZ)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var rb = FreeBody(world, gravity: true);
         rb.Constraints = constraints;
         rb.AddForce(new Vector3(1f, 0f, 1f), ForceMode.VelocityChange);
@@ -121,7 +122,7 @@ public class BodyMotionTests
     [Fact]
     public void Kinematic_bodies_ignore_gravity_and_forces_and_reach_their_move_targets_in_one_step()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var rb = FreeBody(world, gravity: true);
         rb.IsKinematic = true;
         rb.AddForce(Vector3.UnitX * 100f, ForceMode.VelocityChange);
@@ -140,7 +141,7 @@ public class BodyMotionTests
     [Fact]
     public void A_kinematic_body_reports_the_speed_of_its_moves_and_keeps_it_when_it_turns_dynamic()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var rb = FreeBody(world, gravity: true);
         rb.IsKinematic = true;
         for (var i = 0; i < 10; i++)
@@ -158,7 +159,7 @@ public class BodyMotionTests
     [Fact]
     public void Bad_values_are_rejected_with_their_name()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var rb = FreeBody(world);
         Assert.Contains("Mass", Assert.Throws<ArgumentOutOfRangeException>(() => rb.Mass = 0f).Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.Drag = -1f);

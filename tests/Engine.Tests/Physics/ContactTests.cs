@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Physics;
 using static Slotline.Engine.Tests.Physics.PhysicsFixture;
@@ -9,7 +10,7 @@ public class ContactTests
     [Fact]
     public void A_box_dropped_on_a_tilted_box_slides_down_and_comes_to_rest_on_the_ground()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         Ground();
         var ramp = Box("ramp", new Vector3(0f, 2f, 0f), new Vector3(6f, 0.4f, 3f), tiltZ: 30f);
         ramp.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial { DynamicFriction = 0.2f };
@@ -44,7 +45,7 @@ public class ContactTests
     [InlineData("capsule", 0.2f)] // lying along Z
     public void Shapes_come_to_rest_on_the_ground_at_their_height(string shape, float restHeight)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         Ground();
         var go = Shape(shape, "thing", new Vector3(0f, 3f, 0f));
         var rb = Body(go);
@@ -59,7 +60,7 @@ public class ContactTests
     [InlineData("capsule")]
     public void Fast_bodies_do_not_tunnel_through_a_thin_floor(string shape)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         Box("floor", new Vector3(0f, -0.05f, 0f), new Vector3(20f, 0.1f, 20f));
         var go = Shape(shape, "bullet", new Vector3(0f, 5f, 0f));
         var rb = Body(go);
@@ -73,7 +74,7 @@ public class ContactTests
     [InlineData(1f, 0.7f, 1.05f)]
     public void Bounciness_decides_how_high_a_ball_rebounds(float bounce, float minPeak, float maxPeak)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         Ground(bounce: bounce);
         var ball = Sphere("ball", new Vector3(0f, 2.5f, 0f), 0.5f);
         ball.GetComponent<Collider>()!.Material = new PhysicsMaterial { Bounciness = bounce };
@@ -95,7 +96,7 @@ public class ContactTests
     [InlineData(0.6f)]
     public void Friction_stops_a_sliding_box_after_about_v_squared_over_two_mu_g(float friction)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         Ground(friction: friction);
         var crate = Box("crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
         crate.GetComponent<Collider>()!.Material = new PhysicsMaterial { DynamicFriction = friction };
@@ -111,7 +112,7 @@ public class ContactTests
     [Fact]
     public void Collision_enter_and_exit_fire_once_on_both_sides_with_contacts_pointing_at_the_receiver()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var ground = Ground().AddComponent<ContactProbe>();
         var crate = Box("crate", new Vector3(0f, 1f, 0f), Vector3.One);
         var rb = Body(crate);
@@ -133,7 +134,7 @@ public class ContactTests
     [Fact]
     public void A_kinematic_pusher_shoves_a_dynamic_box_and_kinematic_bodies_ignore_static_ones()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         Ground();
         var crate = Box("crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
         Body(crate);
@@ -155,7 +156,7 @@ public class ContactTests
     [InlineData(1f, 0f, 3f)]
     public void Two_dynamic_spheres_share_momentum(float bounce, float afterA, float afterB)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         world.Physics.Gravity = Vector3.Zero;
         var a = Body(Sphere("a", new Vector3(-2f, 0f, 0f), 0.5f));
         var b = Body(Sphere("b", new Vector3(2f, 0f, 0f), 0.5f));
@@ -170,7 +171,7 @@ public class ContactTests
     [Fact]
     public void A_stack_settles_in_place_and_falls_asleep()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         Ground();
         var stack = new List<Rigidbody>();
         for (var i = 0; i < 4; i++) stack.Add(Body(Box($"s{i}", new Vector3(0f, 0.5f + i, 0f), Vector3.One)));
@@ -186,7 +187,7 @@ public class ContactTests
     [Fact]
     public void A_body_resting_on_a_floor_that_is_switched_off_falls()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var floor = Ground();
         var crate = Box("crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
         var rb = Body(crate);

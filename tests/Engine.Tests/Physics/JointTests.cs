@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Physics;
 using static Slotline.Engine.Tests.Physics.PhysicsFixture;
@@ -38,7 +39,7 @@ public class JointTests
     [InlineData(12f, true)]  // 15.5 N needed
     public void A_joint_holds_its_body_until_the_force_needed_exceeds_the_break_force_then_breaks_once(float push, bool breaks)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var (part, joint, pusher) = HangingPart(breakForce: 15f);
         Run(world, 0.5f);
         Assert.Equal(new Vector3(0f, 3f, 0f), part.Transform.Position);
@@ -66,7 +67,7 @@ public class JointTests
     [Fact]
     public void A_torque_above_the_break_torque_breaks_it_and_the_body_keeps_spinning()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var (part, joint, pusher) = HangingPart(breakTorque: 5f);
         world.Physics.Gravity = Vector3.Zero;
         pusher.Torque = new Vector3(0f, 4f, 0f);
@@ -84,7 +85,7 @@ public class JointTests
     [Fact]
     public void A_connected_kinematic_body_carries_the_part_at_its_relative_pose()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var car = Box("car", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.5f, 4f));
         var carBody = Body(car, kinematic: true);
         var (part, joint, _) = HangingPart();
@@ -104,7 +105,7 @@ public class JointTests
     [Fact]
     public void A_part_whose_connected_body_is_destroyed_stays_where_it_is()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var car = Box("car", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.5f, 4f));
         var carBody = Body(car, kinematic: true);
         var (part, joint, _) = HangingPart();
@@ -123,7 +124,7 @@ public class JointTests
     [Fact]
     public void Two_joined_dynamic_bodies_fall_as_one()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var a = Box("a", new Vector3(0f, 5f, 0f), Vector3.One);
         var bodyA = Body(a);
         var b = Box("b", new Vector3(1.5f, 5f, 0f), Vector3.One);
@@ -141,7 +142,7 @@ public class JointTests
     [InlineData(60f, true, false)] // a tool with no body, moved by its transform
     public void A_tool_pushing_into_a_held_part_breaks_its_joint_only_when_the_joint_is_weak(float breakForce, bool breaks, bool toolHasBody)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var car = Box("car", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.5f, 4f));
         var carBody = Body(car, kinematic: true);
         var (part, joint, _) = HangingPart(breakForce);
@@ -167,7 +168,7 @@ public class JointTests
     [Fact]
     public void A_new_joint_added_after_a_break_holds_again_at_the_reset_pose()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var (part, joint, pusher) = HangingPart(breakForce: 15f);
         pusher.Force = new Vector3(20f, 0f, 0f);
         Run(world, 0.5f);
@@ -188,7 +189,7 @@ public class JointTests
     [Fact]
     public void Break_limits_must_be_positive()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var joint = new GameObject("j").AddComponent<FixedJoint>();
         Assert.NotNull(joint.GetComponent<Rigidbody>());
         Assert.Throws<ArgumentOutOfRangeException>(() => joint.BreakForce = 0f);

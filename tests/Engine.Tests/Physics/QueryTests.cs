@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Physics;
 using static Slotline.Engine.Tests.Physics.PhysicsFixture;
@@ -11,7 +12,7 @@ public class QueryTests
     /// <summary>Unit boxes at z = -2, -5 (layer 8) and -9, and a trigger at z = -3.5; the ray starts at z = 1.</summary>
     static World Corridor()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         Box("far", new Vector3(0f, 0f, -9f), Vector3.One);
         Box("near", new Vector3(0f, 0f, -2f), Vector3.One);
         Box("mid", new Vector3(0f, 0f, -5f), Vector3.One).Layer = 8;
@@ -79,7 +80,7 @@ public class QueryTests
     [InlineData("box under a parent scaled 2", 4f)]
     public void Shapes_are_hit_on_their_surface_from_their_pose_and_scale(string shape, float distance)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var at = new Vector3(0f, 0f, -4f);
         switch (shape)
         {
@@ -105,7 +106,7 @@ public class QueryTests
     [Fact]
     public void Bounds_follow_rotation_and_scale()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var box = Box("b", new Vector3(1f, 2f, 3f), new Vector3(2f, 1f, 1f));
         box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         box.Transform.LocalScale = new Vector3(1f, 3f, 1f);

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Physics;
 using static Slotline.Engine.Tests.Physics.PhysicsFixture;
@@ -67,7 +68,7 @@ public class SteadyStateTests
     [Fact]
     public void A_busy_world_steps_without_allocating_and_its_triggers_stay_paired()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var drivers = StressWorld();
         Assert.Equal(200, world.Physics.Colliders.Count);
         AssertAllocatesNothing(() =>
@@ -86,7 +87,7 @@ public class SteadyStateTests
     {
         static float[] RunScene()
         {
-            var world = new World(seed: 7);
+            var world = TestWorld.Entered(seed: 7);
             Ground();
             Box("ramp", new Vector3(0f, 2f, 0f), new Vector3(6f, 0.4f, 3f), tiltZ: 25f);
             var bodies = new List<Rigidbody>();

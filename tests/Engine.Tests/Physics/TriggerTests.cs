@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Physics;
 using static Slotline.Engine.Tests.Physics.PhysicsFixture;
@@ -27,7 +28,7 @@ public class TriggerTests
     [InlineData("sphere", true)]
     public void Kinematic_body_moved_one_unit_per_step_through_a_thin_trigger_fires_enter_and_exit_once(string shape, bool triggerOnTheCar)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var (car, body, carProbe, childProbe, gateProbe) = PassThrough(shape, triggerOnTheCar);
         for (var i = 0; i < 12; i++)
         {
@@ -49,7 +50,7 @@ public class TriggerTests
     [InlineData(1f, 1f, 1f)]
     public void A_fast_kinematic_trigger_crosses_a_thin_gate_from_any_side(float x, float y, float z)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var dir = Vector3.Normalize(new Vector3(x, y, z));
         var main = MathF.Abs(dir.X) >= MathF.Abs(dir.Y) && MathF.Abs(dir.X) >= MathF.Abs(dir.Z) ? 0 : MathF.Abs(dir.Y) >= MathF.Abs(dir.Z) ? 1 : 2;
         var size = new Vector3(20f);
@@ -72,7 +73,7 @@ public class TriggerTests
     [Fact]
     public void A_teleport_by_transform_is_not_swept()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var (car, _, carProbe, _, _) = PassThrough("box", false);
         world.Step(Step);
         car.Transform.Position = new Vector3(5f, 0f, 0f);
@@ -83,7 +84,7 @@ public class TriggerTests
     [Fact]
     public void The_first_move_after_turning_kinematic_jumps_instead_of_sweeping()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var (car, body, carProbe, _, _) = PassThrough("box", false);
         body.IsKinematic = false;
         body.UseGravity = false;
@@ -102,7 +103,7 @@ public class TriggerTests
     [Fact]
     public void Staying_inside_fires_nothing_more_and_leaving_fires_exit_once()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true).AddComponent<ContactProbe>();
         var mover = Sphere("mover", new Vector3(-3f, 0f, 0f), 0.5f);
         var body = Body(mover, kinematic: true);
@@ -121,7 +122,7 @@ public class TriggerTests
     [InlineData("destroy object")]
     public void Leaving_the_physics_inside_a_trigger_fires_exit_once_and_coming_back_enters_again(string how)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true).AddComponent<ContactProbe>();
         var mover = Sphere("mover", Vector3.Zero, 0.5f);
         var body = Body(mover, kinematic: true);
@@ -146,7 +147,7 @@ public class TriggerTests
     [Fact]
     public void Static_colliders_never_trigger_and_ignored_layers_stay_apart()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true).AddComponent<ContactProbe>();
         Sphere("static", Vector3.Zero, 0.5f);
         var ghost = Sphere("ghost", Vector3.Zero, 0.5f);
@@ -165,7 +166,7 @@ public class TriggerTests
     [Fact]
     public void Only_active_enabled_behaviours_hear_triggers()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true);
         var probe = zone.AddComponent<ContactProbe>();
         probe.Enabled = false;
@@ -180,7 +181,7 @@ public class TriggerTests
     [Fact]
     public void Two_triggers_on_bodies_meet_once_and_a_dynamic_body_falling_through_a_trigger_fires_both()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var zone = Box("zone", new Vector3(0f, -3f, 0f), new Vector3(4f, 0.2f, 4f), trigger: true).AddComponent<ContactProbe>();
         var ball = Sphere("ball", Vector3.Zero, 0.1f);
         var rb = Body(ball);
@@ -193,7 +194,7 @@ public class TriggerTests
     [Fact]
     public void Events_the_handlers_cause_do_not_break_the_step()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true);
         zone.AddComponent<DestroyOnEnter>();
         Sphere("a", Vector3.Zero, 0.5f).AddComponent<Rigidbody>().IsKinematic = true;

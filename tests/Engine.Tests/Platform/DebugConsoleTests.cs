@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine.Input;
 using Slotline.Engine.Platform;
 
@@ -49,7 +50,7 @@ public class DebugConsoleTests
             """{"frame":4,"e":"console","set":"Laps","value":1}""",
             """{"frame":5,"e":"console","action":"Coinz"}""",
         ]);
-        var world = new World();
+        var world = TestWorld.Entered();
         var coins = 0;
         var laps = new IntVariable("Laps", 3);
         world.DebugConsole.AddAction("Coins", () => coins += 6000);

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine.Platform;
 
 namespace Slotline.Engine.Tests.Platform;
@@ -7,7 +8,7 @@ public class HapticsTests
     [Fact]
     public void Requests_are_recorded_with_their_frame_and_passed_to_the_backend()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var sent = new List<HapticType>();
         world.Haptics.Requested += r => sent.Add(r.Type);
         world.Step(0.02f);
@@ -35,7 +36,7 @@ public class HapticsTests
     [Fact]
     public void Only_the_most_recent_requests_are_kept()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         world.Haptics.Capacity = 4;
         for (var i = 0; i < 1000; i++) world.Haptics.Pulse(i % 2 == 0 ? HapticType.Success : HapticType.Failure);
         Assert.Equal(4, world.Haptics.Recent.Count);

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Text.Json;
 using Slotline.Engine.Platform;
 
@@ -9,7 +10,7 @@ public class PreferencesTests
     public void A_round_trip_keeps_every_key_with_its_type()
     {
         using var dir = new TempFolder();
-        var world = new World();
+        var world = TestWorld.Entered();
         world.App.DataFolder = dir.Path;
         var prefs = world.Prefs;
         Assert.Equal(dir.File("prefs.json"), prefs.FilePath);
@@ -72,7 +73,7 @@ public class PreferencesTests
     public void A_damaged_file_is_moved_aside_logged_and_the_store_starts_empty(string content)
     {
         using var dir = new TempFolder();
-        var world = new World();
+        var world = TestWorld.Entered();
         world.App.DataFolder = dir.Path;
         var path = dir.File("prefs.json");
         File.WriteAllText(path, content);
@@ -164,7 +165,7 @@ public class PreferencesTests
     public void A_full_disk_fails_the_save_once_loudly_and_keeps_the_old_file()
     {
         using var dir = new TempFolder();
-        var world = new World();
+        var world = TestWorld.Entered();
         var path = dir.File("prefs.json");
         var prefs = new Preferences(path);
         prefs.SetInt("a", 1);
@@ -185,7 +186,7 @@ public class PreferencesTests
     public void A_file_that_cannot_be_read_is_never_written_over(string how)
     {
         using var dir = new TempFolder();
-        var world = new World();
+        var world = TestWorld.Entered();
         var path = dir.File("prefs.json");
         const string stored = """{"CurrentLevelNumber": {"int": 6}}""";
         FileStream? held = null;
@@ -214,7 +215,7 @@ public class PreferencesTests
     public void A_damaged_file_costs_one_save_at_most_the_backup_is_loaded()
     {
         using var dir = new TempFolder();
-        var world = new World();
+        var world = TestWorld.Entered();
         var path = dir.File("prefs.json");
         var prefs = new Preferences(path);
         prefs.SetInt("level", 5);
@@ -239,7 +240,7 @@ public class PreferencesTests
     public void A_damaged_backup_is_moved_aside_too()
     {
         using var dir = new TempFolder();
-        var world = new World();
+        var world = TestWorld.Entered();
         var path = dir.File("prefs.json");
         File.WriteAllText(path, "{");
         File.WriteAllText(path + ".bak", "[");
@@ -255,7 +256,7 @@ public class PreferencesTests
     public void A_leading_byte_order_mark_is_accepted()
     {
         using var dir = new TempFolder();
-        var world = new World();
+        var world = TestWorld.Entered();
         var path = dir.File("prefs.json");
         File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"a\": {\"int\": 3}}"u8.ToArray()]);
         Assert.Equal(3, new Preferences(path).GetInt("a"));

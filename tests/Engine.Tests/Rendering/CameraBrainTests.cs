@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using System.Collections;
 using Slotline.Engine.Rendering;
@@ -11,7 +12,7 @@ public class CameraBrainTests
 
     sealed class Rig
     {
-        public readonly World World = new();
+        public readonly World World = TestWorld.Entered();
         public readonly CameraBrain Brain;
         public readonly Camera Camera;
 

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Rendering;
 
@@ -7,7 +8,7 @@ public class CameraTests
 {
     static Camera MakeCamera(bool orthographic = false)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         world.Rendering.SetScreenSize(800, 600);
         var go = new GameObject("cam");
         go.Transform.Position = new Vector3(1, 2, 3);
@@ -56,7 +57,7 @@ public class CameraTests
     [Fact]
     public void Main_is_the_enabled_camera_tagged_main_camera()
     {
-        _ = new World();
+        _ = TestWorld.Entered();
         var other = new GameObject("ui").AddComponent<Camera>();
         var main = new GameObject("main") { Tag = "MainCamera" }.AddComponent<Camera>();
         Assert.Same(main, Camera.Main);

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Rendering;
 
@@ -8,7 +9,7 @@ public class MaterialTests
     [Fact]
     public void Renderer_material_is_an_own_copy_made_once_while_shared_material_stays_shared()
     {
-        _ = new World();
+        _ = TestWorld.Entered();
         var shared = new Material("Rail", Color.Red);
         shared.SetVector("uv_offset", new Vector4(0.1f, 0.2f, 0f, 1f));
         var a = new GameObject("a").AddComponent<MeshRenderer>();
@@ -32,7 +33,7 @@ public class MaterialTests
     [Fact]
     public void Materials_gives_copies_of_every_slot_and_the_colour_shortcut_writes_the_copy()
     {
-        _ = new World();
+        _ = TestWorld.Entered();
         var body = new Material("Body", Color.White);
         var drum = new Material("Drum");
         var r = new GameObject("r").AddComponent<MeshRenderer>();

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine.Rendering;
 
 namespace Slotline.Engine.Tests.Rendering;
@@ -24,7 +25,7 @@ public class ParticleEffectTests
     [InlineData(0, 64, 0)]
     public void Play_emits_the_burst_once_capped_by_max_particles(int burst, int max, int expected)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var fx = Make(world, burst, max: max);
 
         fx.Play();
@@ -39,7 +40,7 @@ public class ParticleEffectTests
     [Fact]
     public void A_non_looping_effect_ends_when_its_particles_die_and_a_looping_one_bursts_each_cycle()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var once = Make(world, 5);
         var loop = Make(world, 5, looping: true);
         once.Play();
@@ -62,7 +63,7 @@ public class ParticleEffectTests
     [Fact]
     public void Play_and_stop_reach_child_effects_and_the_same_seed_gives_the_same_particles()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var parent = Make(world, 3);
         var child = Make(world, 4);
         child.Transform.SetParent(parent.Transform);

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Animation;
 using Slotline.Engine.Rendering;
@@ -11,7 +12,7 @@ public class SteadyStateAllocationTests
     [Fact]
     public void Brain_animator_timeline_and_particles_allocate_nothing_per_frame()
     {
-        var world = new World(3);
+        var world = TestWorld.Entered(3);
         var car = new GameObject("car");
         var brainObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         brainObject.AddComponent<Camera>();

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine.Signals;
 
 namespace Slotline.Engine.Tests.Signals;
@@ -19,7 +20,7 @@ public class SignalBusTests
     [Fact]
     public void The_world_sees_every_fire_in_order_including_nested_ones()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var bus = new SignalBus();
         bus.DeclareSignal<Ping>();
         bus.DeclareSignal<Pong>();

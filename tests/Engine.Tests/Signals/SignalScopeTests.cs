@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine.Signals;
 
 namespace Slotline.Engine.Tests.Signals;
@@ -180,7 +181,7 @@ public class SignalScopeTests
     [Fact]
     public void A_component_switched_on_and_off_allocates_only_the_bus_own_subscriptions_per_cycle()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var bus = Bus();
         Action handler = () => { };
         var oneSubscription = Measure(() =>

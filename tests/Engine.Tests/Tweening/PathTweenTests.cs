@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Tweening;
 
@@ -10,7 +11,7 @@ public class PathTweenTests
     [Fact]
     public void A_path_tween_passes_through_every_point_in_order_and_ends_on_the_last()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var mover = new GameObject("energy").Transform;
         var seen = new List<Vector3>();
         mover.TweenPath(Points, 2f).SetEase(Ease.Linear).OnUpdate(() => seen.Add(mover.Position));

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine.Tweening;
 
 namespace Slotline.Engine.Tests.Tweening;
@@ -16,7 +17,7 @@ public class SequenceTests
     [InlineData(2f)]
     public void Callbacks_and_completions_come_in_timeline_order(float frame)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var log = new List<string>();
         var seq = Tween.Sequence()
             .AppendCallback(() => log.Add("begin"))
@@ -40,7 +41,7 @@ public class SequenceTests
     [Fact]
     public void Joined_tweens_run_together_and_each_starts_from_the_value_before_it()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         float x = 0f, y = 0f;
         var seq = Tween.Sequence()
             .Append(Tween.To(() => x, v => x = v, 1f, 0.2f).SetEase(Ease.Linear))
@@ -60,7 +61,7 @@ public class SequenceTests
     [Fact]
     public void Restart_loops_replay_from_the_start_with_callbacks_each_time()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var x = 0f;
         var calls = 0;
         var seq = Tween.Sequence()
@@ -80,7 +81,7 @@ public class SequenceTests
     [Fact]
     public void Killing_a_sequence_ends_its_tweens_without_completions()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var log = new List<string>();
         var inner = Track(log, "inner", 0.5f);
         var seq = Tween.Sequence().Append(inner).AppendCallback(() => log.Add("cb")).OnComplete(() => log.Add("seq"));
@@ -95,7 +96,7 @@ public class SequenceTests
     [Fact]
     public void Completing_a_sequence_runs_the_rest_of_its_timeline_at_once()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var log = new List<string>();
         var seq = Tween.Sequence().Append(Track(log, "a", 0.5f)).AppendCallback(() => log.Add("cb")).Append(Track(log, "b", 0.5f));
         world.Step(0.1f);
@@ -106,7 +107,7 @@ public class SequenceTests
     [Fact]
     public void Misuse_is_refused()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var x = 0f;
         var seq = Tween.Sequence();
         var looping = Tween.To(() => x, v => x = v, 1f, 1f).SetLoops(-1);

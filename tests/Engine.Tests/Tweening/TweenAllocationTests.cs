@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Tweening;
 
@@ -8,7 +9,7 @@ public class TweenAllocationTests
     [Fact]
     public void Fifty_running_tweens_allocate_nothing_over_six_hundred_frames()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var values = new float[10];
         var colour = Color.Black;
         var updates = 0;

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Platform;
 using Slotline.Engine.Tweening;
@@ -16,7 +17,7 @@ public class TweenTests
     [Fact]
     public void A_tween_without_ease_follows_out_quad()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var x = 0f;
         var tween = Tween.To(() => x, v => x = v, 10f, 1f);
         Assert.Equal(Ease.Unset, tween.Ease);
@@ -30,7 +31,7 @@ public class TweenTests
     [Fact]
     public void A_real_time_tween_runs_at_time_scale_zero_and_a_game_time_one_waits()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         world.Time.TimeScale = 0f;
         float real = 0f, game = 0f;
         var done = 0;
@@ -53,7 +54,7 @@ public class TweenTests
     [InlineData(6, true)]
     public void A_killed_tween_never_completes_unless_asked_to(int framesBeforeKill, bool complete)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var x = 0f;
         var completions = 0;
         var tween = Tween.To(() => x, v => x = v, 1f, 0.5f).SetDelay(0.2f).SetEase(Ease.Linear).OnComplete(() => completions++);
@@ -71,7 +72,7 @@ public class TweenTests
     [Fact]
     public void Kill_by_target_ends_only_that_targets_tweens_nested_ones_included()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var a = new GameObject("a").Transform;
         var b = new GameObject("b").Transform;
         var move = a.TweenMove(new Vector3(5, 0, 0), 1f);
@@ -102,7 +103,7 @@ public class TweenTests
     [Fact]
     public void Destroying_the_target_ends_its_tweens_silently()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var go = new GameObject("button");
         var killer = go.AddComponent<KillsItsTweensOnDestroy>();
         var gone = new GameObject("gone").Transform;
@@ -129,7 +130,7 @@ public class TweenTests
     [InlineData(LoopType.Yoyo, new[] { 0.25f, 0.75f, 0.75f, 0.25f, 0f })]
     public void Delay_then_loops(LoopType type, float[] expected)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var x = -1f;
         var updates = 0;
         var tween = Tween.To(() => x, v => x = v, 1f, 0.2f).From(0f).SetEase(Ease.Linear)
@@ -152,7 +153,7 @@ public class TweenTests
     [Fact]
     public void Endless_loops_keep_going_until_killed()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var x = 0f;
         var tween = Tween.To(() => x, v => x = v, 1f, 0.1f).SetLoops(-1);
         Run(world, 201, 0.04f);
@@ -171,7 +172,7 @@ public class TweenTests
     [Fact]
     public void Rotations_and_colours_blend_halfway()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var t = new GameObject("t").Transform;
         var colour = Color.Black;
         var image = Color.FromHex("#FF0000");
@@ -187,7 +188,7 @@ public class TweenTests
     [Fact]
     public void Punch_scale_dips_and_returns_to_rest_even_when_pressed_again()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var button = new GameObject("button").Transform;
         button.LocalScale = new Vector3(2f);
         var punch = button.TweenPunchScale();
@@ -204,7 +205,7 @@ public class TweenTests
     [Fact]
     public void Zero_duration_sets_the_end_at_once()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var x = 0f;
         var tween = Tween.To(() => x, v => x = v, 3f, 0f);
         world.Step(Frame);
@@ -215,7 +216,7 @@ public class TweenTests
     [Fact]
     public void A_failing_callback_ends_only_its_own_tween_and_is_logged()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         float a = 0f, b = 0f;
         var bad = Tween.To(() => a, v => a = v, 1f, 0.5f).OnUpdate(() => throw new InvalidOperationException("broken"));
         var good = Tween.To(() => b, v => b = v, 1f, 0.2f);
@@ -228,7 +229,7 @@ public class TweenTests
     [Fact]
     public void Bad_arguments_are_refused()
     {
-        _ = new World();
+        _ = TestWorld.Entered();
         var x = 0f;
         Assert.Throws<ArgumentOutOfRangeException>(() => Tween.To(() => x, v => x = v, 1f, float.NaN));
         Assert.Throws<ArgumentNullException>(() => Tween.To(null!, v => x = v, 1f, 1f));

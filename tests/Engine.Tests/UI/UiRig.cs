@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine.Input;
 using Slotline.Engine.UI;
@@ -12,7 +13,7 @@ public sealed class UiRig : IInputSource
 
     public UiRig(float width = 1080, float height = 1920)
     {
-        World = new World();
+        World = TestWorld.Entered();
         World.Input.ScreenSize = new Vector2(width, height);
         World.Input.AddSource(this);
     }

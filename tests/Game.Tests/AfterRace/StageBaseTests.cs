@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Collections;
 using System.Numerics;
 using Game.Tests.Boot;
@@ -25,8 +26,7 @@ public class StageBaseTests
 
     static (World World, TimelinePlayer Timeline, GameObject Part, Animator Animator, Host Host) Rig()
     {
-        var world = new World(1);
-        world.MakeCurrent();
+        var world = TestWorld.Entered(1);
         var root = new GameObject("Stage");
         var part = new GameObject("Part");
         part.Transform.SetParent(root.Transform, false);

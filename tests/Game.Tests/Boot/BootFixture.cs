@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine;
 using Slotline.Engine.Injection;
 using Slotline.Engine.Signals;
@@ -18,7 +19,7 @@ internal sealed class BootFixture : IDisposable
     {
         Folder = Path.Combine(Path.GetTempPath(), $"slotline-boot-{Guid.NewGuid():N}");
         Directory.CreateDirectory(Folder);
-        World = new World(seed);
+        World = TestWorld.Entered(seed);
         World.App.DataFolder = Folder;
         beforeBoot?.Invoke(World);
         GameStartup.Boot(World, content ?? Content);

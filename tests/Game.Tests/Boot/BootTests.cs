@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine;
 using TorvanelFramework.Game;
 using TorvanelFramework.Game.Managers;
@@ -152,7 +153,7 @@ public class BootTests
     public void An_observer_hears_the_boot_signals_in_fire_order()
     {
         var heard = new List<string>();
-        var world = new World();
+        var world = TestWorld.Entered();
         var folder = Directory.CreateTempSubdirectory("slotline-tap-").FullName;
         try
         {

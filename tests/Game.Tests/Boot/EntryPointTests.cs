@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine;
 using Slotline.Engine.Injection;
 using Slotline.Engine.Scenes;
@@ -29,7 +30,7 @@ public sealed class EntryPointTests : IDisposable
     static World Start(string folder, bool usePreparation, bool checkVersion, params string[] others)
     {
         Probe.Heard.Clear();
-        var world = new World();
+        var world = TestWorld.Entered();
         world.App.DataFolder = folder;
         var content = BootFixture.Content;
         var list = new List<SceneDefinition>
@@ -78,7 +79,7 @@ public sealed class EntryPointTests : IDisposable
     public void With_the_version_check_off_no_key_is_touched()
     {
         var folder = TempFolder();
-        var seed = new World();
+        var seed = TestWorld.Entered();
         seed.App.DataFolder = folder;
         seed.Prefs.SetString(EntryPoint.VERSION, "old");
         seed.Prefs.SetInt("Anything", 4);

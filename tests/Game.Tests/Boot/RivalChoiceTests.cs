@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine;
 using TorvanelFramework.Game;
 using TorvanelFramework.Game.Services;
@@ -15,7 +16,7 @@ public class RivalChoiceTests
 
     static List<int> Choose(LevelsSettings settings, int player, int seed)
     {
-        var world = new World(seed);
+        var world = TestWorld.Entered(seed);
         return RivalChoice.Choose(settings, 1, player, world.Random);
     }
 
@@ -45,7 +46,7 @@ public class RivalChoiceTests
     [InlineData(new[] { "", "x" }, 0, new[] { 0, 1, 2 })]
     public void An_entry_with_no_car_left_falls_back_to_the_lowest_car_not_racing_and_says_so(string[] entries, int player, int[] expected)
     {
-        var world = new World(1);
+        var world = TestWorld.Entered(1);
         var chosen = RivalChoice.Choose(Level(entries), 1, player, world.Random);
         Assert.Equal(expected, chosen);
         Assert.Contains(world.Log.Entries, e => e.Level == Slotline.Engine.Platform.LogLevel.Warning && e.Message.Contains("leaves no car to choose"));

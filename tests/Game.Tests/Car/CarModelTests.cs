@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Animation;
@@ -10,7 +11,7 @@ public class CarModelTests
 {
     private static (World world, CarModel model) Model(string key = "Car0")
     {
-        var world = new World(3);
+        var world = TestWorld.Entered(3);
         var model = CarModelLibrary.GetTemplate(key)!.Instantiate().GetComponent<CarModel>()!;
         world.Step(1 / 60f);
         return (world, model);

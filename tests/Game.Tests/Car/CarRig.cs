@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Injection;
@@ -23,7 +24,7 @@ internal sealed class CarRig
 {
     public const float Frame = 1f / 60f;
 
-    public readonly World World = new(7);
+    public readonly World World = TestWorld.Entered(7);
     public readonly SignalBus Bus = new();
     public readonly DiContainer Container;
     public readonly GenericSettings Generic;
@@ -53,7 +54,7 @@ internal sealed class CarRig
         foreach (var type in SignalCatalogue.All) RecordAll(type);
         World.App.DataFolder = DataFolder;
         PlayerRecord = new PlayerStorage(Bus, Generic, new CollectionCarsSettings(),
-            new UnlockSettings { TrackUnlockDataList = [new TrackUnlockData { Number = 1, IsOpen = true }] }, Cars, AB);
+            new UnlockSettings { TrackUnlockDataList = [new TrackUnlockData { Number = 1, IsOpen = true }] }, Cars, AB, World);
         LevelsManager = NewLevelsManager();
 
         Container = new DiContainer(world: World);

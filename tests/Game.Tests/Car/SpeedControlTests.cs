@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using TorvanelFramework.Game;
@@ -12,7 +13,7 @@ public class SpeedControlTests
 
     private static (World world, SpeedControl speed) NewCar(SpeedControlData? data = null)
     {
-        var world = new World(1);
+        var world = TestWorld.Entered(1);
         var car = new GameObject("car");
         var speed = car.AddComponent<SpeedControl>();
         speed.RailPath = CarPaths.Square();

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Scenes;
@@ -14,7 +15,7 @@ public class FPSDisplayTests
 
     private static (World World, FPSDisplay Counter, Text Label) Counter(bool enabledConsole = false)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         world.DebugConsole.Enabled = enabledConsole;
         world.Input.ScreenSize = new Vector2(540, 960);
         world.Scenes.SetBuildList([new SceneDefinition("Assets/Scenes/Counter.scene", _ =>
@@ -72,7 +73,7 @@ public class FPSDisplayTests
     [InlineData(1080, 2400)]
     public void The_text_overlaps_neither_the_race_hud_nor_the_garage_top_row(int width, int height)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         world.Input.ScreenSize = new Vector2(width, height);
         world.Scenes.SetBuildList([new SceneDefinition("Assets/Scenes/Top.scene", _ =>
         {
@@ -123,7 +124,7 @@ public class FPSDisplayTests
     [InlineData(true, true)]
     public void Marked_objects_are_hidden_in_a_start_without_the_console(bool console, bool shown)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         world.DebugConsole.Enabled = console;
         world.Scenes.SetBuildList([new SceneDefinition("Assets/Scenes/Marked.scene", _ => new GameObject("DebugCanvas").AddComponent<HideInBuild>())]);
         world.Scenes.LoadSceneImmediate("Marked");

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Scenes;
@@ -15,7 +16,7 @@ public class FrameworkModuleTests
 
     static World WorldWith(params string[] paths)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         world.Scenes.SetBuildList(paths.Select(p => new SceneDefinition(p, _ => new GameObject("in " + p))));
         return world;
     }
@@ -73,7 +74,7 @@ public class FrameworkModuleTests
     [Fact]
     public void Soft_move_over_half_a_second_arrives_in_frame30_and_reports_in_frame31()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var host = new GameObject("h").AddComponent<RoutineHost>();
         var completedAt = -1;
         world.Step(Frame);
@@ -89,7 +90,7 @@ public class FrameworkModuleTests
     [Fact]
     public void Invoke_after_seconds_runs_on_real_time_while_the_game_is_frozen()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var host = new GameObject("h").AddComponent<RoutineHost>();
         world.Time.TimeScale = 0f;
         var fired = false;
@@ -138,7 +139,7 @@ public class FrameworkModuleTests
     [Fact]
     public void Update_service_calls_both_passes_and_runs_objects_added_during_the_pass()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var service = new GameObject("u").AddComponent<UpdateService>();
         var tick = new Tick { AddOnUpdate = service };
         service.Add((IUpdate)tick);

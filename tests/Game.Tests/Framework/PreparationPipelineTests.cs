@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine;
 using Slotline.Engine.Signals;
 using TorvanelFramework.Modules.PreparationGame;
@@ -24,7 +25,7 @@ public class PreparationPipelineTests
 
     static (World, PreparationGameService, List<string>) Pipeline()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var bus = new SignalBus();
         bus.DeclareSignal<PreparationStatusSignal>(true);
         bus.DeclareSignal<PreparationCompletedSignal>(true);

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine;
 using Slotline.Engine.Rendering;
 using TorvanelFramework.Core;
@@ -13,7 +14,7 @@ public class RenderingHelperTests
     [Fact]
     public void Sorting_components_set_their_renderers_order_at_start()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var root = new Prefab("car", go =>
         {
             go.AddComponent<MeshRenderer>();
@@ -31,7 +32,7 @@ public class RenderingHelperTests
     [Fact]
     public void A_delayed_effect_plays_after_its_real_time_delay_unless_cancelled()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         world.Time.TimeScale = 0f;
         var played = new GameObject("sparks").AddComponent<ParticleEffect>();
         var cancelled = new GameObject("smoke").AddComponent<ParticleEffect>();
@@ -51,7 +52,7 @@ public class RenderingHelperTests
     [Fact]
     public void The_mask_inverting_image_draws_with_a_not_equal_stencil_copy_of_its_material()
     {
-        new World();
+        TestWorld.Entered();
         var image = new GameObject("hole").AddComponent<MaskInvertImage>();
         var source = new Material("ui");
         image.Material = source;

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -23,7 +24,7 @@ public class ViewAndHelperTests
 
     static (World, TestView) View()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var root = new Prefab("View", go =>
         {
             var background = go.AddComponent<Image>();
@@ -98,7 +99,7 @@ public class ViewAndHelperTests
     [Fact]
     public void Event_trigger_listeners_get_the_event_data_until_removed()
     {
-        new World();
+        TestWorld.Entered();
         var trigger = new GameObject("t").AddComponent<EventTrigger>();
         var calls = new List<PointerEventData>();
         EventTriggerExtensions.AddListener(trigger, PointerEventType.PointerDown, calls.Add);
@@ -115,7 +116,7 @@ public class ViewAndHelperTests
     [Fact]
     public void The_routine_service_lives_in_the_installers_scene_and_keeps_running_across_other_scenes()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         world.Scenes.SetBuildList([
             new SceneDefinition("Assets/Scenes/Start.scene", _ =>
             {
@@ -156,7 +157,7 @@ public class ViewAndHelperTests
     [InlineData(true, true, 0f)]
     public void Follow_can_keep_its_height_from_rising_or_falling(bool noRise, bool noFall, float expectedMaxY)
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var target = new GameObject("target").Transform;
         var follow = new GameObject("follower").AddComponent<Follow>();
         follow.Target = target;
@@ -183,7 +184,7 @@ public class ViewAndHelperTests
     [Fact]
     public void Rotation_turns_by_speed_times_frame_time()
     {
-        var world = new World();
+        var world = TestWorld.Entered();
         var rotation = new GameObject("spinner").AddComponent<Rotation>();
         rotation.Speed = 90f;
         for (var i = 0; i < 60; i++) world.Step(Frame);

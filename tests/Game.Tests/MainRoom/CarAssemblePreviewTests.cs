@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Game.Sources.UI;
 using Slotline.Engine;
 using TorvanelFramework.Game.MainRoom;
@@ -16,7 +17,7 @@ public sealed class CarAssemblePreviewTests
 
     private static (World World, CarAssemblePreview Preview) Build()
     {
-        var world = new World(1);
+        var world = TestWorld.Entered(1);
         var root = new GameObject("Preview");
         var preview = CarAssemblePreviewLibrary.Build(root, 0);
         world.Step(1f / 60f);

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Injection;
@@ -39,7 +40,7 @@ internal sealed class RoomFixture : IInputSource, IDisposable
     {
         Folder = Path.Combine(Path.GetTempPath(), $"slotline-room-{Guid.NewGuid():N}");
         Directory.CreateDirectory(Folder);
-        World = new World(seed);
+        World = TestWorld.Entered(seed);
         World.App.DataFolder = Folder;
         World.Input.ScreenSize = new Vector2(1080, 1920);
         World.Input.AddSource(this);
@@ -54,7 +55,7 @@ internal sealed class RoomFixture : IInputSource, IDisposable
         Bus.Subscribe<SetPlayerCarSkinSignal>(s => Fired.Add($"SetPlayerCarSkin {s.CarId} {s.CarSkinId}"));
         AB = new ABTestService(Content.DebugSettings, new RemoteConfigSource(() => Folder));
         switches?.Invoke(AB.RemoteConfig.Config);
-        Storage = new PlayerStorage(Bus, Content.GenericSettings, Content.CollectionCarsSettings, Content.UnlockSettings, Content.CarsSettings, AB);
+        Storage = new PlayerStorage(Bus, Content.GenericSettings, Content.CollectionCarsSettings, Content.UnlockSettings, Content.CarsSettings, AB, World);
         if (record != null)
         {
             record(Storage.Data);

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Injection;
@@ -49,7 +50,7 @@ internal sealed class StageBench
     /// <summary>A world at the portrait screen size whose pointer comes from <paramref name="input"/>.</summary>
     public static World NewWorld(IInputSource input)
     {
-        var world = new World(5);
+        var world = TestWorld.Entered(5);
         CraftStageHarness.SetScreen(world, Screen);
         world.Input.AddSource(input);
         return world;

@@ -87,7 +87,7 @@ public sealed class DefaultRecordTests : IDisposable
     {
         var content = GameContent.Load();
         var storage = new PlayerStorage(fixture.Bus, content.GenericSettings, content.CollectionCarsSettings,
-            content.UnlockSettings, content.CarsSettings, fixture.AB);
+            content.UnlockSettings, content.CarsSettings, fixture.AB, fixture.World);
 
         Assert.Equal([0], storage.GetCarsIsOpen());
         Assert.Equal([1, 2, 3, 4, 5], storage.GetCarsIsClose());

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine;
 using Slotline.Engine.Signals;
 using TorvanelFramework.Game.Player;
@@ -75,8 +76,8 @@ internal sealed class PlayerFixture : IDisposable
 
     public PlayerStorage Create()
     {
-        World.MakeCurrent();
-        var storage = new PlayerStorage(Bus, new GenericSettings(), Collection, Unlocks, Cars, AB);
+        using var entered = World.Enter();
+        var storage = new PlayerStorage(Bus, new GenericSettings(), Collection, Unlocks, Cars, AB, World);
         storages.Add(storage);
         return storage;
     }
@@ -99,7 +100,7 @@ internal sealed class PlayerFixture : IDisposable
 
     private World NewWorld(int seed)
     {
-        var world = new World(seed);
+        var world = TestWorld.Entered(seed);
         world.App.DataFolder = Folder;
         return world;
     }

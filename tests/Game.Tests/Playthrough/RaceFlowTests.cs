@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Game.Tests.Boot;
 using Game.Tests.Screens;
@@ -29,7 +30,7 @@ public sealed class RaceFlowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), $"slotline-raceflow-{Guid.NewGuid():N}");
     private readonly List<object> fired = new();
-    private readonly World world = new(3);
+    private readonly World world = TestWorld.Entered(3);
 
     public void Dispose()
     {
@@ -158,7 +159,6 @@ public sealed class RaceFlowTests : IDisposable
         if (remoteConfig is not null)
             File.WriteAllText(Path.Combine(folder, RemoteConfigSource.FileName), remoteConfig);
         world.App.DataFolder = folder;
-        world.MakeCurrent();
         world.SignalFired += fired.Add;
         PublisherSdk.For(world).Mode = ads;
         world.Input.AddSource(input);

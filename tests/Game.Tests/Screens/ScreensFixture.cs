@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Injection;
@@ -33,9 +34,8 @@ internal sealed class ScreensFixture : IDisposable
         Directory.CreateDirectory(Folder);
         if (remoteConfig is not null)
             File.WriteAllText(Path.Combine(Folder, RemoteConfigSource.FileName), remoteConfig);
-        World = new World(5);
+        World = TestWorld.Entered(5);
         World.App.DataFolder = Folder;
-        World.MakeCurrent();
         World.Input.AddSource(input);
         World.SignalFired += Fired.Add;
         Sdk.Mode = ads;

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using Slotline.Engine;
 using Slotline.Engine.Platform;
 using TorvanelFramework.Game.Services;
@@ -8,7 +9,7 @@ namespace TorvanelFramework.Game.Tests.Services;
 
 public sealed class ABTestServiceTests : IDisposable
 {
-    private readonly World world = new();
+    private readonly World world = TestWorld.Entered();
     private readonly string folder = Path.Combine(Path.GetTempPath(), $"slotline-remote-{Guid.NewGuid():N}");
     private readonly ABTestService service;
 

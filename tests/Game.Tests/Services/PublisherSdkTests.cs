@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using System.Text.Json;
 using Slotline.Engine;
@@ -13,7 +14,7 @@ public sealed class PublisherSdkTests : IDisposable, IInputSource
     private const float Frame = 1f / 60f;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), $"slotline-sdk-{Guid.NewGuid():N}");
-    private readonly World world = new();
+    private readonly World world = TestWorld.Entered();
     private readonly List<InputEvent> pending = [];
     private readonly PublisherSdk sdk;
 

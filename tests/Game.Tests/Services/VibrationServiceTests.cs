@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Input;
@@ -17,7 +18,7 @@ public sealed class VibrationServiceTests : IDisposable
     private const float Frame = 1f / 60f;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), $"slotline-vibro-{Guid.NewGuid():N}");
-    private readonly World world = new();
+    private readonly World world = TestWorld.Entered();
     private readonly SignalBus bus = new();
     private readonly ScriptedInputSource input = new();
     private readonly VibrationService service;

@@ -1,3 +1,4 @@
+using Slotline.Testing;
 using System.Numerics;
 using Slotline.Engine;
 using Slotline.Engine.Rendering;
@@ -10,7 +11,7 @@ public class SceneryBatchTests
     [Fact]
     public void Tiled_bake_keeps_every_triangle_and_colour_and_cuts_long_pieces_into_tiles()
     {
-        new World().MakeCurrent();
+        TestWorld.Entered();
         var batch = new SceneryBatch();
         var box = MeshGenerators.Box(Vector3.One);
         var road = MeshGenerators.Plane(100f, 4f, segmentsX: 10);   // longer than a tile: cut by triangle
@@ -35,7 +36,7 @@ public class SceneryBatchTests
     [Fact]
     public void An_underlay_bakes_opaque_but_queued_after_the_other_scenery()
     {
-        new World().MakeCurrent();
+        TestWorld.Entered();
         var batch = new SceneryBatch();
         var parent = new GameObject("Track").Transform;
         batch.Add(MeshGenerators.Box(Vector3.One), Vector3.Zero, Color.White);

@@ -17,16 +17,16 @@ public sealed class AnalyticsLog
 
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private readonly Func<string> dataFolder;
+    private readonly World world;
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private bool failureLogged;
 
-    public AnalyticsLog(Func<string> dataFolder)
+    public AnalyticsLog(World world)
     {
-        this.dataFolder = dataFolder ?? throw new ArgumentNullException(nameof(dataFolder));
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
     }
 
-    public string FilePath => Path.Combine(dataFolder(), FileName);
+    public string FilePath => Path.Combine(world.App.DataFolder, FileName);
 
     /// <summary>Lines written since start (failed writes not counted).</summary>
     public int LineCount { get; private set; }
@@ -77,9 +77,9 @@ public sealed class AnalyticsLog
         buffer.ResetWrittenCount();
         var writer = new Utf8JsonWriter(buffer, Options);
         writer.WriteStartObject();
-        var clock = World.Current?.Time;
-        writer.WriteNumber("frame", clock?.FrameCount ?? 0);
-        writer.WriteNumber("time", Math.Round(clock?.TimeSinceStart ?? 0, 4));
+        var clock = world.Time;
+        writer.WriteNumber("frame", clock.FrameCount);
+        writer.WriteNumber("time", Math.Round(clock.TimeSinceStart, 4));
         writer.WriteString("call", call);
         return new Line(this, writer);
     }

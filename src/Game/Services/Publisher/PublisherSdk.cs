@@ -21,7 +21,7 @@ public sealed class PublisherSdk
     public PublisherSdk(World world)
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
-        Analytics = new AnalyticsLog(() => world.App.DataFolder);
+        Analytics = new AnalyticsLog(world);
     }
 
     /// <summary>The stand-in of a world, created on first use.</summary>
@@ -35,7 +35,7 @@ public sealed class PublisherSdk
     public AnalyticsLog Analytics { get; }
 
     /// <summary>The remote game configuration ("remote-config.json" in the data folder).</summary>
-    public RemoteConfigSource RemoteConfig => field ??= new RemoteConfigSource(() => world.App.DataFolder);
+    public RemoteConfigSource RemoteConfig => field ??= new RemoteConfigSource(world);
 
     /// <summary>The ad on screen, if any.</summary>
     public AdRequest? Showing { get; private set; }

@@ -24,15 +24,17 @@ public sealed class RemoteConfigSource
         .ToDictionary(p => p.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? p.Name);
 
     private readonly Func<string> dataFolder;
+    private readonly World? world;
     private string? folder;
     private string path = "";
     private DateTime stamp = DateTime.MinValue;
     private int checkedFrame = -1;
     private RemoteGameConfig config = new();
 
-    public RemoteConfigSource()
-        : this(() => Application.DataFolder)
+    public RemoteConfigSource(World world)
+        : this(() => world.App.DataFolder)
     {
+        this.world = world;
     }
 
     public RemoteConfigSource(Func<string> dataFolder)
@@ -52,7 +54,8 @@ public sealed class RemoteConfigSource
 
     private void Refresh()
     {
-        var world = World.Current;
+        // A source on a bare folder (tests) looks at the frame of the world running it.
+        var world = this.world ?? World.Current;
         if (world != null && world.Time.FrameCount == checkedFrame)
             return;
         checkedFrame = world?.Time.FrameCount ?? -1;
