@@ -8,7 +8,13 @@ namespace Slotline.Engine.Signals;
 public sealed class SignalBus
 {
     readonly Dictionary<Type, SignalChannel> channels = new();
-    readonly World? world = World.Current;
+    readonly World? world;
+
+    /// <summary>A bus of its own, reporting to no world (the bus tested alone).</summary>
+    public SignalBus() { }
+
+    /// <summary>A bus whose fires <paramref name="world"/> traces and whose failing handlers it logs.</summary>
+    public SignalBus(World world) => this.world = world;
 
     /// <summary>Live subscriptions over every signal type (leak checks).</summary>
     public int SubscriptionCount

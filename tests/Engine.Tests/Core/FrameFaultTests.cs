@@ -103,7 +103,7 @@ public class FrameFaultTests
     public void A_throw_is_one_error_line_naming_the_hook_behaviour_and_path_the_behaviour_is_disabled_and_the_world_goes_on(string hook)
     {
         var world = TestWorld.Entered();
-        var bus = new SignalBus();
+        var bus = new SignalBus(world);
         bus.DeclareSignal<Ping>();
         var bystander = new GameObject("Other").AddComponent<Bystander>();
         bus.Subscribe<Ping>(() => bystander.Pings++);
@@ -143,7 +143,7 @@ public class FrameFaultTests
     public void A_handler_that_is_no_behaviour_is_named_by_its_method_and_the_others_still_hear_the_signal()
     {
         var world = TestWorld.Entered();
-        var bus = new SignalBus();
+        var bus = new SignalBus(world);
         bus.DeclareSignal<Ping>();
         var heard = 0;
         bus.Subscribe<Ping>(Throw);

@@ -21,7 +21,7 @@ public class SignalBusTests
     public void The_world_sees_every_fire_in_order_including_nested_ones()
     {
         var world = TestWorld.Entered();
-        var bus = new SignalBus();
+        var bus = new SignalBus(world);
         bus.DeclareSignal<Ping>();
         bus.DeclareSignal<Pong>();
         bus.Subscribe<Ping>(() => bus.Fire(new Pong()));

@@ -26,7 +26,7 @@ public class PreparationPipelineTests
     static (World, PreparationGameService, List<string>) Pipeline()
     {
         var world = TestWorld.Entered();
-        var bus = new SignalBus();
+        var bus = new SignalBus(world);
         bus.DeclareSignal<PreparationStatusSignal>(true);
         bus.DeclareSignal<PreparationCompletedSignal>(true);
         bus.DeclareSignal<PreparationFailedSignal>(true);

@@ -28,8 +28,7 @@ internal sealed class StageBench
     public StageBench(Prefab template, Vector3 at, params object[] bindings)
     {
         World = NewWorld(Pointers);
-        // The bus reports its signals to the world current when it is made.
-        Bus = new SignalBus();
+        Bus = new SignalBus(World);
         foreach (var type in SignalCatalogue.All) Bus.DeclareSignal(type);
         World.SignalFired += s => Signals.Add(s);
         Bus.Subscribe<CarCraftSignal>(s => Fired.Add(s.IsPlayerControl ? "CarCraft True" : "CarCraft False"));
