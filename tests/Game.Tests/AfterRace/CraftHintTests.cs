@@ -24,6 +24,16 @@ public class CraftHintTests
         return shown < 0 ? "" : view.CraftTutorialLabels[shown]!.Content;
     }
 
+    // The car on the bench, its box open, with the given build step played by the given stage.
+    static void BuildWithStage(AfterRaceFixture f, int step, int stage)
+    {
+        int car = f.Player.CarCraftId;
+        f.Player.OpenCarBox(car);
+        f.Player.Data.Cars.Find(c => c.Id == car)!.CarBuild[step - 1].CraftStageNumber = stage;
+        f.Fire(new SetCarCraftSignal(car));
+        f.Step();
+    }
+
     static void CraftUntilControl(AfterRaceFixture f, int step)
     {
         f.Signals.Clear();
@@ -35,11 +45,7 @@ public class CraftHintTests
     public void Bolts_hint_circling_and_screwing_the_wheels_hints_drag_drag_then_hold()
     {
         using var f = new AfterRaceFixture();
-        int car = f.Player.CarCraftId;
-        f.Player.OpenCarBox(car);
-        f.Player.Data.Cars.Find(c => c.Id == car)!.CarBuild[5].CraftStageNumber = 6;
-        f.Fire(new SetCarCraftSignal(car));
-        f.Step();
+        BuildWithStage(f, step: 6, stage: 6);
 
         CraftUntilControl(f, 6);
         Assert.Equal("Circle a bolt to screw it in", ShownHint(f));
@@ -61,11 +67,7 @@ public class CraftHintTests
     public void Saw_hint_stays_away_in_the_second_pass()
     {
         using var f = new AfterRaceFixture();
-        int car = f.Player.CarCraftId;
-        f.Player.OpenCarBox(car);
-        f.Player.Data.Cars.Find(c => c.Id == car)!.CarBuild[0].CraftStageNumber = 4;
-        f.Fire(new SetCarCraftSignal(car));
-        f.Step();
+        BuildWithStage(f, step: 1, stage: 4);
         CraftUntilControl(f, 1);
         var stage = Assert.IsType<WheelsStage>(
             f.View<TorvanelFramework.Game.Services.CarCraftService>().CarCraftStages.Single(s => s.Number == 1).Stage);
@@ -89,11 +91,7 @@ public class CraftHintTests
     public void The_spray_hint_leaves_the_can_at_its_home_uncovered()
     {
         using var f = new AfterRaceFixture();
-        int car = f.Player.CarCraftId;
-        f.Player.OpenCarBox(car);
-        f.Player.Data.Cars.Find(c => c.Id == car)!.CarBuild[0].CraftStageNumber = CraftOverlayBuilder.PaintingStage;
-        f.Fire(new SetCarCraftSignal(car));
-        f.Step();
+        BuildWithStage(f, step: 1, stage: CraftOverlayBuilder.PaintingStage);
         CraftUntilControl(f, 1);
         f.StepSeconds(CarCraftController.IDLE_HINT_TIME + 0.1f);
         var view = f.View<CarCraftView>();
