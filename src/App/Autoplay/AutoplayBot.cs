@@ -41,6 +41,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private readonly CraftPlayer craft = new();
     private readonly BuildPlanner builds;
     private readonly List<UiButtonInfo> buttons = new();
+    private readonly SceneWatch scenes = new();
     private readonly Action<object> onSignal;
     private PauseService? pauseService;
 
@@ -87,7 +88,9 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         hand.Use(input);
         frame++;
         now = clock.TimeSinceStart;
-        Figures.Meter();
+        Figures.Meter(scenes.Look(world.Scenes.LoadedScenes));
+        // Until Act says otherwise (an early return below included), this frame is neither a race nor the room.
+        Figures.Phase = FramePhase.Other;
         if (Finished) return;
         if (!active)
         {
@@ -124,7 +127,6 @@ public sealed class AutoplayBot : IInputSource, IDisposable
 
     private void Act(Clock clock)
     {
-        Figures.Phase = FramePhase.Other;
         var sdk = PublisherSdk.For(world);
         if (sdk.Showing is { } ad)
         {
@@ -192,7 +194,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         {
             Figures.Phase = FramePhase.Room;
             if (roomSince < 0) roomSince = now;
-            Figures.RoomReached();
+            Figures.RoomReached(now);
             if (now - roomSince < settings.RoomWaitSeconds) return;
         }
         if (now - lastPress < settings.PressInterval) return;
