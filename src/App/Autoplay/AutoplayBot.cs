@@ -161,6 +161,12 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         hand.LetGo();
         // A race held frozen behind its start hint waits for a hold: only a running countdown has a perfect-start window.
         if (preparing && car is not null && clock.TimeScale > 0f && PerfectStart(car, clock)) return;
+        if (WaitingInRoom())
+        {
+            // Nothing to look for until the wait is over: the room's frames are the game's, not the bot's search.
+            Figures.Phase = FramePhase.Room;
+            return;
+        }
         buttons.Clear();
         world.Ui.FindInteractableButtons(buttons);
         if (settings.Craft && ButtonPicker.RoomBuild(buttons) is { } build)
@@ -187,6 +193,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         }
     }
 
+    private bool WaitingInRoom() => roomSince >= 0 && now - roomSince < settings.RoomWaitSeconds;
+
     private void PressButton(UiButtonInfo button)
     {
         var isStart = picker.Score(button.Button) == ButtonPicker.StartScore;
@@ -195,7 +203,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
             Figures.Phase = FramePhase.Room;
             if (roomSince < 0) roomSince = now;
             Figures.RoomReached(now);
-            if (now - roomSince < settings.RoomWaitSeconds) return;
+            if (WaitingInRoom()) return;
         }
         if (now - lastPress < settings.PressInterval) return;
         lastPress = now;
