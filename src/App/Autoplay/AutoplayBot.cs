@@ -30,6 +30,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
 {
     public const int StuckExitCode = 3;
 
+    private const double LookInterval = 0.5;
+
     private static readonly Vector2[] HoldSpots = [new(0.5f, 0.5f), new(0.5f, 0.4f), new(0.5f, 0.6f), new(0.3f, 0.5f), new(0.7f, 0.5f), new(0.5f, 0.25f)];
 
     private readonly World world;
@@ -53,6 +55,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private double lastPress = double.NegativeInfinity;
     private double lastTap = double.NegativeInfinity;
     private double roomSince = -1;
+    private double lastLook = double.NegativeInfinity;
+    private bool signalSinceLook;
     private bool crafting;
 
     // Race.
@@ -161,12 +165,14 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         hand.LetGo();
         // A race held frozen behind its start hint waits for a hold: only a running countdown has a perfect-start window.
         if (preparing && car is not null && clock.TimeScale > 0f && PerfectStart(car, clock)) return;
-        if (WaitingInRoom())
+        if (WaitingInRoom() && !signalSinceLook && now - lastLook < LookInterval)
         {
-            // Nothing to look for until the wait is over: the room's frames are the game's, not the bot's search.
+            // Waiting in a quiet room the bot looks twice a second: its frames are the game's, not the bot's search.
             Figures.Phase = FramePhase.Room;
             return;
         }
+        signalSinceLook = false;
+        lastLook = now;
         buttons.Clear();
         world.Ui.FindInteractableButtons(buttons);
         if (settings.Craft && ButtonPicker.RoomBuild(buttons) is { } build)
@@ -294,6 +300,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
 
     private void OnSignal(object signal)
     {
+        signalSinceLook = true;
         switch (signal)
         {
             case LevelLoadedSignal:
