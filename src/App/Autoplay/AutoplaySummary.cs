@@ -94,6 +94,7 @@ public sealed record AutoplaySummary
 /// </summary>
 public sealed record LeftOutFrames
 {
+    public int SettleFrames { get; init; } = PhaseFrames.SettleFrames;
     public int RaceLoads { get; init; }
     public double RaceLoadMs { get; init; }
     public double? RoomLoadFirstMs { get; init; }
