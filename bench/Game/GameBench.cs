@@ -43,6 +43,14 @@ public static class GameBench
             ("process start to room interactive, window (ms)", Num(window, "startToRoomMs")),
             ("window 540x960 steady frame time in the room, median / mean / p95 (ms)", $"{Ms(window, "roomFrameMedianUs")} / {Ms(window, "roomFrameUs")} / {Ms(window, "roomFrameP95Us")}"),
             ("window 540x960 steady frame time in a race, median / mean / p95 (ms)", $"{Ms(window, "raceFrameMedianUs")} / {Ms(window, "raceFrameUs")} / {Ms(window, "raceFrameP95Us")}"),
+            ("window 540x960 empty frame (clear + present) of the same run, median (ms)", Ms(window, "emptyFrameMedianUs")),
+            ("window race frame median ÷ empty frame / p95 ÷ median", $"{Ratio(window, "raceFrameMedianUs", "emptyFrameMedianUs")} / {Ratio(window, "raceFrameP95Us", "raceFrameMedianUs")}"),
+            ("window render passes, mean of timed frames (ms)", Passes(window)),
+            ("peak working set, headless (MiB)", Mib(headless)),
+            ("peak working set, window (MiB)", Mib(window)),
+            ("races played headless / levels completed", $"{headless.Value.GetProperty("races")} / {headless.Value.GetProperty("levelsCompleted")}"),
+            ("headless run wall time (s)", Fmt(headlessWall, "0.00")),
+        };
         Console.WriteLine("| figure | value |");
         Console.WriteLine("|---|---|");
         foreach (var (name, value) in rows) Console.WriteLine($"| {name} | {value} |");
