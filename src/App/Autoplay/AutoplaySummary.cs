@@ -6,12 +6,6 @@ namespace Slotline.App.Autoplay;
 /// <summary>The closing figures of an autoplay run, printed as one "autoplay-summary {json}" line.</summary>
 public sealed record AutoplaySummary
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
     public int Races { get; init; }
     public long? HeapBytesFirst { get; init; }
     public long? HeapBytesLast { get; init; }
@@ -76,16 +70,21 @@ public sealed record AutoplaySummary
     /// <summary>Window bench only: mean milliseconds of each render pass over the timed frames.</summary>
     public Dictionary<string, double>? PassMs { get; init; }
 
-    public string ToLine() => "autoplay-summary " + JsonSerializer.Serialize(this, Json);
+    public string ToLine() => "autoplay-summary " + JsonSerializer.Serialize(this, SummaryJson.Default.AutoplaySummary);
 
     public static AutoplaySummary Parse(string line)
     {
         const string prefix = "autoplay-summary ";
         var at = line.IndexOf(prefix, StringComparison.Ordinal);
         if (at < 0) throw new FormatException("not an autoplay-summary line");
-        return JsonSerializer.Deserialize<AutoplaySummary>(line[(at + prefix.Length)..], Json)!;
+        return JsonSerializer.Deserialize(line[(at + prefix.Length)..], SummaryJson.Default.AutoplaySummary)!;
     }
 }
+
+/// <summary>The summary's JSON, written at build time: reflection over the record cost the run's end some 30 ms.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(AutoplaySummary))]
+internal sealed partial class SummaryJson : JsonSerializerContext;
 
 /// <summary>
 /// The frames kept out of the steady race and room figures: frames that loaded a scene (a track, the room the first

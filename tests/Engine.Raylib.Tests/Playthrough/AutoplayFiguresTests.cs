@@ -83,6 +83,26 @@ public sealed class AutoplayFiguresTests
     }
 
     [Fact]
+    public void The_summary_line_reads_back_as_written_in_camel_case_without_its_empty_figures()
+    {
+        var summary = new AutoplaySummary
+        {
+            Races = 2,
+            HeapBytes = [10, 20],
+            PassMs = new() { ["opaque"] = 1.5 },
+            LeftOut = new LeftOutFrames { RaceLoads = 2, RoomLoadFirstMs = 60.5 },
+        };
+        var line = summary.ToLine();
+
+        Assert.StartsWith("autoplay-summary {\"races\":2,", line);
+        Assert.Contains("\"leftOut\":{\"settleFrames\":5,\"raceLoads\":2,", line);
+        Assert.DoesNotContain("startToRoomMs", line);
+        var read = AutoplaySummary.Parse(line);
+        Assert.Equal((2, 60.5, 1.5), (read.LeftOut.RaceLoads, read.LeftOut.RoomLoadFirstMs, read.PassMs!["opaque"]));
+        Assert.Equal(summary.HeapBytes, read.HeapBytes);
+    }
+
+    [Fact]
     public void The_room_is_measured_eleven_frames_after_its_fade_ends()
     {
         figures.FadedOut();
