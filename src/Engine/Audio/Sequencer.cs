@@ -49,10 +49,15 @@ public sealed class Sequencer
         var loop = new float[SamplesPerStep * Length];
         var random = new GameRandom(loop.Length);
         var stepSeconds = SamplesPerStep / (float)sampleRate;
+        var longest = 0;
+        foreach (var s in steps) longest = Math.Max(longest, NoteLength(s, stepSeconds));
+        // One buffer serves every note in turn.
+        var buffer = new float[longest];
         foreach (var s in steps)
         {
             var hold = s.Length * stepSeconds;
-            var note = new float[(int)(s.Instrument.Envelope.Length(hold) * sampleRate) + 1];
+            var note = buffer.AsSpan(0, NoteLength(s, stepSeconds));
+            note.Clear();
             var hz = Synth.MidiToHz(s.Note);
             var glide = s.Instrument.Drop > 0f ? hz * s.Instrument.Drop : 0f;
             var gain = s.Instrument.Gain * s.Velocity;
@@ -65,9 +70,18 @@ public sealed class Sequencer
                 Synth.LowPass(note, sampleRate, s.Instrument.Cutoff);
                 Synth.LowPass(note, sampleRate, s.Instrument.Cutoff);
             }
-            var start = s.At * SamplesPerStep;
-            for (var i = 0; i < note.Length; i++) loop[(start + i) % loop.Length] += note[i];
+            // The note goes in from its step on, its tail wrapping round the loop's end as often as it is longer.
+            var at = s.At * SamplesPerStep % loop.Length;
+            while (!note.IsEmpty)
+            {
+                var into = loop.AsSpan(at, Math.Min(note.Length, loop.Length - at));
+                for (var i = 0; i < into.Length; i++) into[i] += note[i];
+                note = note[into.Length..];
+                at = 0;
+            }
         }
         return new AudioClip(name, loop, sampleRate);
     }
+
+    int NoteLength(Step s, float stepSeconds) => (int)(s.Instrument.Envelope.Length(s.Length * stepSeconds) * sampleRate) + 1;
 }
