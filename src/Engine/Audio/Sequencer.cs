@@ -64,12 +64,8 @@ public sealed class Sequencer
             Synth.Note(note, 0, sampleRate, s.Instrument.Wave, hz, hold, s.Instrument.Envelope, gain, glide, random);
             if (s.Instrument.Detune != 0f)
                 Synth.Note(note, 0, sampleRate, s.Instrument.Wave, hz * (1f + s.Instrument.Detune), hold, s.Instrument.Envelope, gain * 0.7f, glide, random);
-            if (s.Instrument.Cutoff > 0f)
-            {
-                // Twice over: a steeper slope keeps noise drums and buzzy waves soft at the top.
-                Synth.LowPass(note, sampleRate, s.Instrument.Cutoff);
-                Synth.LowPass(note, sampleRate, s.Instrument.Cutoff);
-            }
+            // Twice over: a steeper slope keeps noise drums and buzzy waves soft at the top.
+            if (s.Instrument.Cutoff > 0f) Synth.LowPassTwice(note, sampleRate, s.Instrument.Cutoff);
             // The note goes in from its step on, its tail wrapping round the loop's end as often as it is longer.
             var at = s.At * SamplesPerStep % loop.Length;
             while (!note.IsEmpty)

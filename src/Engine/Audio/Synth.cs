@@ -73,6 +73,20 @@ public static class Synth
             }
     }
 
+    /// <summary><see cref="LowPass"/> twice over at one cutoff (a steeper slope), both run in one go: the second filter's
+    /// chain of sums overlaps the first's, and the samples come out as from two calls.</summary>
+    public static void LowPassTwice(Span<float> buffer, int rate, float cutoff)
+    {
+        var a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / rate);
+        float first = 0f, second = 0f;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            first += a * (buffer[i] - first);
+            second += a * (first - second);
+            buffer[i] = second;
+        }
+    }
+
     /// <summary>One-pole high-pass (the input minus its low-passed self).</summary>
     public static void HighPass(Span<float> buffer, int rate, float cutoff, bool loop = false)
     {
