@@ -249,6 +249,34 @@ public class MixerTests
             Assert.Contains(endedAt, f => f > 0);
     }
 
+    // The mix as first written, to the bit: what a recording hears must not change when the mixer is made faster.
+    [Fact]
+    public void A_recording_keeps_every_sample_of_the_mix()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("heard.wav");
+        using (var wav = new WavWriter(path, Rate))
+        {
+            var mixer = new Mixer(Rate) { Recording = wav };
+            var loud = Tone(220f, 0.5f);
+            var hum = mixer.Play(loud, AudioBus.Effects, 0.9f, 0.8f, -0.3f, loop: true, fadeIn: 0.1f);
+            mixer.Play(Tone(660f, 0.3f), AudioBus.Music, 0.8f, pan: 0.6f, loop: true);
+            var blip = mixer.Play(Tone(990f, 0.2f), AudioBus.Effects, 0.7f, 1.2f);
+            for (var frame = 0; frame < 90; frame++)
+            {
+                mixer.SetPitch(hum, 0.8f + frame % 9 * 0.1f);
+                mixer.EffectsPaused = frame is >= 20 and < 30;
+                mixer.Muted = frame is >= 60 and < 64;
+                if (frame == 40) mixer.SetPan(blip, 1f);
+                if (frame == 50) mixer.Stop(hum, 0.2f);
+                // Loud enough together for the limiter to work.
+                if (frame == 70) for (var i = 0; i < 4; i++) mixer.Play(loud, AudioBus.Effects);
+                mixer.Advance(0.0173f);
+            }
+        }
+        Assert.Equal("257116791F513E26", Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)))[..16]);
+    }
+
     [Fact]
     public void Mixing_allocates_nothing_and_stays_cheap()
     {
