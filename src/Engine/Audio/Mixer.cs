@@ -3,8 +3,9 @@ namespace Slotline.Engine.Audio;
 /// <summary>
 /// Mixes voices (clips with volume, pitch and pan, one-shot or looping) on two buses into interleaved stereo float
 /// samples. Whoever drives the output calls <see cref="Mix"/> (a device's buffer) or <see cref="Advance"/> (a frame's
-/// worth, where no device plays; unless recorded, nobody hears it, so voices only move on, as they would mixed). Every change ramps over a block, so nothing clicks; a peak limiter on the master
-/// keeps the sum below full scale. Nothing is allocated after construction.
+/// worth, where no device plays: unless recorded nobody hears it, so the voices only move on as they would mixed).
+/// Every change ramps over a block, so nothing clicks; a peak limiter on the master keeps the sum below full scale.
+/// Nothing is allocated after construction.
 /// </summary>
 public sealed class Mixer
 {
