@@ -165,7 +165,7 @@ public sealed class RectTransform : Component
 
     void RefreshSiblings()
     {
-        var components = GameObject.Components;
+        var components = GameObject.ComponentList;
         if (components.Count == cachedComponentCount && !Gone(canvas) && !Gone(graphic) && !Gone(group) && !Gone(mask)) return;
         canvas = null;
         graphic = null;
@@ -191,7 +191,7 @@ public sealed class RectTransform : Component
     /// <summary>The object's rect transform or null, without the generic look-up's cost.</summary>
     internal static RectTransform? Find(GameObject go)
     {
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is RectTransform r && !r.IsDestroyed) return r;
         return null;

@@ -111,7 +111,7 @@ internal static class UiHierarchy
 
     static bool Handles(GameObject go, PointerEventType type)
     {
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is IPointerHandler h && IsLive(components[i]) && h.HandlesPointerEvent(type)) return true;
         return false;
@@ -121,7 +121,7 @@ internal static class UiHierarchy
     public static void Send(GameObject? go, PointerEventType type, PointerEventData data)
     {
         if (go is null || go.IsDestroyed || !go.ActiveInHierarchy) return;
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
