@@ -211,8 +211,15 @@ public class HudTests
             f.Step(3);
             f.Fire(new PlayerOverspeedSignal(false));
             f.Step(3);
+            // A turn warning that ends and fades, one called back in its fade, and one that fades out fully.
+            f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(false));
+            f.StepSeconds(0.3f);
+            f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(true));
+            f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(false));
+            f.StepSeconds(0.8f);
         });
         Assert.Equal("3/3", f.Views.Hud.PositionText!.Content);
+        Assert.Equal(0f, f.Views.Hud.GetComponentInChildren<OverspeedIndicator>(true)!.Alpha);
     }
 
     [Fact]
