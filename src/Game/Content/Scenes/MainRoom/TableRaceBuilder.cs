@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slotline.Engine;
+using Slotline.Engine.Paths;
 using TorvanelFramework.Game.Car;
 using TorvanelFramework.Game.Services;
 
@@ -19,18 +20,25 @@ public static class TableRaceBuilder
 
     public static readonly float[] LaneOffsets = [-RoomLayout.LaneSpacing, 0f, RoomLayout.LaneSpacing];
 
+    // The table track never changes: its path and lanes are made once and shared by every load of the room.
+    private static readonly Lazy<(RailPath Path, RailPath[] Lanes)> Track = new(() =>
+    {
+        var path = RoomScenery.TrackPath();
+        return (path, Array.ConvertAll(LaneOffsets, offset => offset == 0f ? path : path.Offset(offset)));
+    });
+
     public static RaceService Build(Transform parent)
     {
         var root = RoomScenery.Child(parent, "TableRace");
         var race = root.GameObject.AddComponent<RaceService>();
         race.IsDemo = true;
-        var path = RoomScenery.TrackPath();
+        var (path, lanes) = Track.Value;
         race.MainPath = path;
         for (int i = 0; i < LaneOffsets.Length; i++)
         {
             var car = RoomScenery.Child(root, $"TableCar{i}");
             car.LocalScale = new Vector3(TableScale);
-            var lane = LaneOffsets[i] == 0f ? path : path.Offset(LaneOffsets[i]);
+            var lane = lanes[i];
             // Lined up on the start line, side by side.
             RaceCar.AddRival(car.GameObject, lane, i);
             car.GameObject.GetComponent<SpeedControl>()!.RaceProgress = lane.Length * StartLine;
