@@ -16,14 +16,18 @@ public class LevelSceneBakeTests
     public void A_track_load_reuses_its_bake_until_the_centre_line_changes()
     {
         var content = GameContent.Load();
-        var boot = new BootFixture(content: content);
-        boot.StepUntil(() => boot.Signals.Contains("GameInitialized"));
+        var boot = Boot(content);
 
         var first = Load(boot);
         var again = Load(boot);
         Assert.Same(first.Path, again.Path);
         Assert.Same(first.Scenery, again.Scenery);
         Assert.Same(first.Rail, again.Rail);
+
+        // Another world shares the meshes but has paths of its own: its cars never listen to this world's.
+        var other = Load(Boot(content));
+        Assert.Same(first.Scenery, other.Scenery);
+        Assert.NotSame(first.Path, other.Path);
 
         var line = content.LevelsSettings.GetLevelData(2).CenterLine;
         for (var i = 0; i < line.Count; i++) line[i] *= 1.25f;
@@ -33,9 +37,34 @@ public class LevelSceneBakeTests
         Assert.NotEqual(first.Rail.Bounds.Size, changed.Rail.Bounds.Size);
     }
 
+    [Fact]
+    public void The_table_race_keeps_its_lanes_across_room_loads_of_one_world_only()
+    {
+        var boot = Boot(BootFixture.Content);
+        var first = TablePath(boot);
+        boot.World.Scenes.UnloadSceneAsync(GameScenes.MainRoom);
+        boot.Step();
+        boot.World.Scenes.LoadSceneImmediate(GameScenes.MainRoom);
+
+        Assert.Same(first, TablePath(boot));
+        Assert.NotSame(first, TablePath(Boot(BootFixture.Content)));
+    }
+
+    private static BootFixture Boot(GameContent content)
+    {
+        var boot = new BootFixture(content: content);
+        boot.StepUntil(() => boot.Signals.Contains("GameInitialized"));
+        return boot;
+    }
+
+    private static Slotline.Engine.Paths.RailPath TablePath(BootFixture boot) =>
+        boot.World.Scenes.GetSceneByName(GameScenes.MainRoom).RootObjects
+            .SelectMany(r => r.GetComponentsInChildren<RaceService>(true)).Single(r => r.IsDemo).MainPath!;
+
     // Loads level 2 beside the room, notes what it was built from and unloads it again.
     private static (Slotline.Engine.Paths.RailPath Path, Mesh Scenery, Mesh Rail) Load(BootFixture boot)
     {
+        using var entered = boot.World.Enter();
         var scene = boot.World.Scenes.LoadSceneImmediate(GameScenes.LevelName(2));
         var objects = scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<MeshFilter>(includeInactive: true)).ToList();
         var path = scene.RootObjects.Select(r => r.GetComponentInChildren<RaceService>(true)).First(r => r is not null)!.MainPath!;

@@ -26,44 +26,46 @@ public static class LevelScene
     /// <summary>The rivals' drivers, left lane first.</summary>
     private static readonly int[] RivalBrains = [0, 2];
 
-    // What a track's centre line decides (its layout, scenery, lawn and gantry) is worked out on the track's first
-    // load and shared by the later ones, until the centre line changes.
-    private static readonly ConditionalWeakTable<GameContent, TrackBakes> Bakes = new();
+    // What a track's centre line decides is worked out on the track's first load and used again by the later ones,
+    // until the centre line changes: the meshes by every world of the content, the layout by one world only, since
+    // its cars listen to its paths until they are destroyed.
+    private static readonly ConditionalWeakTable<GameContent, TrackCache<Baked>> Bakes = new();
+    private static readonly ConditionalWeakTable<World, TrackCache<TrackLayout>> Layouts = new();
 
-    private sealed record Baked(TrackLayout Layout, List<(string Name, Mesh Mesh)> Scenery, List<(string Name, Mesh Mesh)> Lawn,
-        List<(string Name, Mesh Mesh)> Gantry);
+    private sealed record Baked(List<(string Name, Mesh Mesh)> Scenery, List<(string Name, Mesh Mesh)> Lawn, List<(string Name, Mesh Mesh)> Gantry);
 
-    // Worlds on other threads (the tests run many at once) may load a track at the same time; each is still baked once.
-    private sealed class TrackBakes
+    // Worlds on other threads (the tests run many at once) may load a track at the same time; each is still made once.
+    private sealed class TrackCache<T> where T : class
     {
-        private readonly Dictionary<int, (Vector2[] CenterLine, Lazy<Baked> Baked)> tracks = new();
+        private readonly Dictionary<int, (Vector2[] CenterLine, Lazy<T> Value)> tracks = new();
 
-        public Baked For(int trackNumber, List<Vector2> centerLine)
+        public T For(int trackNumber, List<Vector2> centerLine, Func<Vector2[], int, T> make)
         {
-            Lazy<Baked> baked;
+            Lazy<T> value;
             lock (tracks)
             {
                 if (!tracks.TryGetValue(trackNumber, out var entry) || !entry.CenterLine.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(centerLine)))
                 {
                     var line = centerLine.ToArray();
-                    entry = (line, new Lazy<Baked>(() => Bake(line, trackNumber)));
+                    entry = (line, new Lazy<T>(() => make(line, trackNumber)));
                     tracks[trackNumber] = entry;
                 }
-                baked = entry.Baked;
+                value = entry.Value;
             }
-            return baked.Value;
+            return value.Value;
         }
     }
 
     public static void Build(Scene scene, GameContent content, int trackNumber)
     {
         var level = content.LevelsSettings.GetLevelData(trackNumber);
-        var baked = Bakes.GetValue(content, static _ => new()).For(trackNumber, level.CenterLine);
-        var layout = baked.Layout;
+        var baked = Bakes.GetValue(content, static _ => new()).For(trackNumber, level.CenterLine, Bake);
         var root = new SceneRoot();
         root.AddInstaller<LevelInstaller>();
 
         var track = new GameObject("Track").Transform;
+        var layout = Layouts.GetValue(track.GameObject.World, static _ => new())
+            .For(trackNumber, level.CenterLine, static (line, _) => TrackLayout.FromCenterLine(line));
         AddScenery(track, layout, baked);
         SetAmbience(track.GameObject.World.Rendering.Settings);
         TrackObjectsBuilder.AddStartLine(track, layout);
@@ -134,7 +136,7 @@ public static class LevelScene
         SceneryDressing.AddLawn(batch, layout);
         var lawn = batch.Merge("Lawn");
         TrackSurface.AddGantry(batch, layout);
-        return new Baked(layout, scenery, lawn, batch.Merge("Gantry"));
+        return new Baked(scenery, lawn, batch.Merge("Gantry"));
     }
 
     private static void AddScenery(Transform track, TrackLayout layout, Baked baked)
