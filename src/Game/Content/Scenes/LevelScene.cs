@@ -39,15 +39,14 @@ public static class LevelScene
     {
         private readonly Dictionary<int, (Vector2[] CenterLine, Lazy<T> Value)> tracks = new();
 
-        public T For(int trackNumber, List<Vector2> centerLine, Func<Vector2[], int, T> make)
+        public T For(int trackNumber, List<Vector2> centerLine, Func<T> make)
         {
             Lazy<T> value;
             lock (tracks)
             {
                 if (!tracks.TryGetValue(trackNumber, out var entry) || !entry.CenterLine.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(centerLine)))
                 {
-                    var line = centerLine.ToArray();
-                    entry = (line, new Lazy<T>(() => make(line, trackNumber)));
+                    entry = (centerLine.ToArray(), new Lazy<T>(make));
                     tracks[trackNumber] = entry;
                 }
                 value = entry.Value;
@@ -59,13 +58,13 @@ public static class LevelScene
     public static void Build(Scene scene, GameContent content, int trackNumber)
     {
         var level = content.LevelsSettings.GetLevelData(trackNumber);
-        var baked = Bakes.GetValue(content, static _ => new()).For(trackNumber, level.CenterLine, Bake);
         var root = new SceneRoot();
         root.AddInstaller<LevelInstaller>();
 
         var track = new GameObject("Track").Transform;
         var layout = Layouts.GetValue(track.GameObject.World, static _ => new())
-            .For(trackNumber, level.CenterLine, static (line, _) => TrackLayout.FromCenterLine(line));
+            .For(trackNumber, level.CenterLine, () => TrackLayout.FromCenterLine(level.CenterLine));
+        var baked = Bakes.GetValue(content, static _ => new()).For(trackNumber, level.CenterLine, () => Bake(layout, trackNumber));
         AddScenery(track, layout, baked);
         SetAmbience(track.GameObject.World.Rendering.Settings);
         TrackObjectsBuilder.AddStartLine(track, layout);
@@ -125,9 +124,8 @@ public static class LevelScene
 
     private const float SceneryTileSize = 20f;
 
-    private static Baked Bake(Vector2[] centerLine, int trackNumber)
+    private static Baked Bake(TrackLayout layout, int trackNumber)
     {
-        var layout = TrackLayout.FromCenterLine(centerLine);
         var batch = new SceneryBatch();
         SceneryDressing.Add(batch, layout, seed: 101 + trackNumber * 37);
         TrackSurface.Add(batch, layout);
