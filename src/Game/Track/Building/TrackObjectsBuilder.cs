@@ -16,7 +16,7 @@ public static class TrackObjectsBuilder
     private static readonly Mesh UnitBox = MeshGenerators.Box(Vector3.One);
     private static readonly Mesh Lamp = MeshGenerators.Sphere(0.26f, 10, 8);
 
-    // A layout never changes and a track's loads share one: its rail and arrows are made once for it.
+    // A layout never changes and the loads of a track in one world share one: its rail and arrows are made once for it.
     private static readonly ConditionalWeakTable<TrackLayout, Mesh> RailMeshes = new();
     private static readonly ConditionalWeakTable<TrackTurn, List<(string Name, Mesh Mesh)>> ArrowMeshes = new();
 
