@@ -16,7 +16,7 @@ public class LevelSceneBakeTests
     public void A_track_load_reuses_its_bake_until_the_centre_line_changes()
     {
         var content = GameContent.Load();
-        var boot = Boot(content);
+        using var boot = Boot(content);
 
         var first = Load(boot);
         var again = Load(boot);
@@ -25,7 +25,8 @@ public class LevelSceneBakeTests
         Assert.Same(first.Rail, again.Rail);
 
         // Another world shares the meshes but has paths of its own: its cars never listen to this world's.
-        var other = Load(Boot(content));
+        using var otherBoot = Boot(content);
+        var other = Load(otherBoot);
         Assert.Same(first.Scenery, other.Scenery);
         Assert.NotSame(first.Path, other.Path);
 
@@ -40,14 +41,15 @@ public class LevelSceneBakeTests
     [Fact]
     public void The_table_race_keeps_its_lanes_across_room_loads_of_one_world_only()
     {
-        var boot = Boot(BootFixture.Content);
+        using var boot = Boot(BootFixture.Content);
         var first = TablePath(boot);
         boot.World.Scenes.UnloadSceneAsync(GameScenes.MainRoom);
         boot.Step();
         boot.World.Scenes.LoadSceneImmediate(GameScenes.MainRoom);
 
         Assert.Same(first, TablePath(boot));
-        Assert.NotSame(first, TablePath(Boot(BootFixture.Content)));
+        using var other = Boot(BootFixture.Content);
+        Assert.NotSame(first, TablePath(other));
     }
 
     private static BootFixture Boot(GameContent content)
