@@ -97,6 +97,16 @@ public sealed class BoostEnergySpawner : Behaviour
         target.Position = ray.GetPoint(DistanceFromCamera);
         target.SetParent(camera.Transform, true);
         boostTarget = target;
+        // A pass's energies and their flights are built with the target, at the start of the race, not in the
+        // first perfect pass.
+        if (EnergyTemplate is null) return;
+        for (int i = 0; i < EnergyCont; i++)
+        {
+            var energy = new Energy(this, EnergyTemplate.Instantiate(target).Transform);
+            energy.ToBar = Build(energy, energy.Arrived, MoveDuration, MoveEasing, Scales.Y, ScaleDuration, ScaleEasing);
+            energy.ToBar.Sequence.Kill();
+            Rest(energy);
+        }
     }
 
     private void CarTurnPassedSignalHandler(CarTurnPassedSignal signal)
@@ -119,7 +129,8 @@ public sealed class BoostEnergySpawner : Behaviour
         var t = energy.Transform;
         t.SetPositionAndRotation(Transform.Position + OffsetFromPlayer, Quaternion.Identity);
         t.LocalScale = new Vector3(Scales.X);
-        Fly(energy, ref energy.ToBar, energy.Arrived, Vector3.Zero, MoveDuration, MoveEasing, Scales.Y, ScaleDuration, ScaleEasing);
+        Fly(energy, ref energy.ToBar, energy.Arrived, Vector3.Zero, MoveDuration, MoveEasing, Scales.Y, ScaleDuration,
+            ScaleEasing);
     }
 
     private void ArrivedAtBar(Energy energy)
@@ -177,8 +188,8 @@ public sealed class BoostEnergySpawner : Behaviour
             t.LocalScale = new Vector3(Scales.X);
             t.Position += StartOffsetForReturn;
             t.SetParent(Transform, true);
-            Fly(energy, ref energy.Back, energy.Landed, OffsetFromPlayerForReturn, MoveDuration, MoveEasing, Scales.Y, ScaleDuration,
-                ScaleEasing);
+            Fly(energy, ref energy.Back, energy.Landed, OffsetFromPlayerForReturn, MoveDuration, MoveEasing, Scales.Y,
+                ScaleDuration, ScaleEasing);
             yield return wait;
         }
         returningEnergyToCarRoutine = null;
@@ -193,11 +204,10 @@ public sealed class BoostEnergySpawner : Behaviour
 
     // A curve through the middle of the straight line, bulging sideways, in the energy's parent space. The flight
     // built for the energy the last time is played again when it was made the same way.
-    private void Fly(Energy energy, ref Flight? flight, Action arrived, Vector3 end, float moveDuration, Ease moveEase, float endScale,
-        float scaleDuration, Ease scaleEase)
+    private void Fly(Energy energy, ref Flight? flight, Action arrived, Vector3 end, float moveDuration, Ease moveEase,
+        float endScale, float scaleDuration, Ease scaleEase)
     {
-        var t = energy.Transform;
-        var start = t.LocalPosition;
+        var start = energy.Transform.LocalPosition;
         var half = (start - end) * 0.5f;
         var points = energy.Points;
         points[0] = start;
@@ -210,10 +220,17 @@ public sealed class BoostEnergySpawner : Behaviour
             return;
         }
         flight?.Sequence.Kill();
-        var move = t.TweenLocalPath(points, moveDuration, 10).SetEase(moveEase);
+        flight = Build(energy, arrived, moveDuration, moveEase, endScale, scaleDuration, scaleEase);
+    }
+
+    private static Flight Build(Energy energy, Action arrived, float moveDuration, Ease moveEase, float endScale,
+        float scaleDuration, Ease scaleEase)
+    {
+        var t = energy.Transform;
+        var move = t.TweenLocalPath(energy.Points, moveDuration, 10).SetEase(moveEase);
         var scale = t.TweenScale(endScale, scaleDuration).SetEase(scaleEase);
         var sequence = Tween.Sequence().Join(move).Join(scale).AppendCallback(arrived).SetTarget(t);
-        flight = new Flight(sequence, move, scale);
+        return new Flight(sequence, move, scale);
     }
 
     private sealed class Energy

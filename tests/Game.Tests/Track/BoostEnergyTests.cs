@@ -146,19 +146,22 @@ public class BoostEnergyTests
         var expected = Film(fresh, 0f, 0.25f);
         Assert.Equal(10, fresh.Spawner.KeptCount);
 
+        // Every energy of the filmed passes has flown before; the fresh rig flies the five built with the target and
+        // builds five for the second pass, which comes while the first still flies.
         var warmed = new Rig();
         warmed.Perfect();
         warmed.Car.StepSeconds(2f);
         warmed.Car.Bus.Fire(new BoostBarScreenPositionUpdatedSignal(new Vector3(100f, 900f, 0f)));
         warmed.Perfect();
+        warmed.Car.StepSeconds(0.25f);
+        warmed.Perfect();
         warmed.Car.StepSeconds(2f);
-        Assert.Equal(5, warmed.Spawner.KeptCount);
-        // The first pass flies the five energies at rest; the second comes while they fly and builds five more.
+        Assert.Equal(10, warmed.Spawner.KeptCount);
         var seen = Film(warmed, 0f, 0.25f);
 
         Assert.Equal(expected, seen);
         Assert.Equal(10, fresh.Arrived.Count);
-        Assert.Equal(15, warmed.Spawner.KeptCount);
+        Assert.Equal(20, warmed.Spawner.KeptCount);
     }
 
     [Fact]
