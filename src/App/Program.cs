@@ -57,6 +57,7 @@ public static class Program
             using var session = GameSession.Create(options, Console.Out, out var error);
             if (error != null) return Fail(error);
             using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
+            if (session.Bot is { } bot) loop.FrameTimed = bot.Figures.FrameTimed;
             var code = loop.Run();
             if (session.World.App.RestartRequested)
             {
@@ -117,7 +118,8 @@ public static class Program
         ScreenshotAt = o.ScreenshotAt,
         RecordFile = o.RecordFile,
         HapticsOverlay = o.HapticsOverlay,
-        // One frame in 32 waits for the GPU at each pass; the race frame's median and p95 stay those of untimed frames.
+        // One frame in 32 waits for the GPU at each pass; the bot meters it apart, so the race frame's median and
+        // p95 stay those of untimed frames.
         TimePassesEvery = o.Bench == "race" ? 32 : 0,
     };
 

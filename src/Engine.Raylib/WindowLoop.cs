@@ -49,6 +49,10 @@ public sealed class WindowLoop : IDisposable
     private int frameNumber;
     public WindowInputSource InputSource => input;
 
+    /// <summary>Called at the end of each frame that timed its passes: it waited for the GPU at each, so a frame
+    /// meter keeps it apart from the untimed ones.</summary>
+    public Action? FrameTimed { get; set; }
+
     /// <summary>Runs until the window closes, the game quits, the frame budget ends or the screenshot is saved. Returns the exit code.</summary>
     public int Run()
     {
@@ -102,6 +106,7 @@ public sealed class WindowLoop : IDisposable
         if (shoot) host.RequestScreenshot(settings.ScreenshotFile!);
         host.EndFrame();
         passes.Mark(RenderPass.Present);
+        if (passes.Enabled) FrameTimed?.Invoke();
         passes.EndFrame();
     }
 

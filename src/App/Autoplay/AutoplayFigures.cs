@@ -15,6 +15,7 @@ public sealed class AutoplayFigures
     private long lastAllocated;
     private double arrivedAt;
     private int framesSinceFade = -1;
+    private bool timedPending;
 
     public int Races { get; private set; }
     public int LevelsCompleted { get; internal set; }
@@ -31,6 +32,9 @@ public sealed class AutoplayFigures
     public FrameMeter RoomFrames { get; } = new();
     public FrameMeter CraftFrames { get; } = new();
 
+    /// <summary>Frames whose every render pass waited for the GPU, whatever the phase: kept out of the other meters.</summary>
+    public FrameMeter TimedFrames { get; } = new();
+
     /// <summary>What the bot did this frame; measured at the start of the next.</summary>
     public FramePhase Phase { get; set; }
 
@@ -45,7 +49,7 @@ public sealed class AutoplayFigures
         if (lastStamp != 0)
         {
             var micros = Stopwatch.GetElapsedTime(lastStamp, stamp).TotalMicroseconds;
-            var meter = Phase switch
+            var meter = timedPending ? TimedFrames : Phase switch
             {
                 FramePhase.Race => RaceFrames,
                 FramePhase.Room => RoomFrames,
@@ -56,7 +60,11 @@ public sealed class AutoplayFigures
         }
         lastStamp = stamp;
         lastAllocated = allocated;
+        timedPending = false;
     }
+
+    /// <summary>The frame under way times its render passes (waits at each), so its sample goes to <see cref="TimedFrames"/>.</summary>
+    public void FrameTimed() => timedPending = true;
 
     /// <summary>The room's start button was first seen: the time from the process start to a playable room.</summary>
     public void RoomReached() => StartToRoomMs ??= Stopwatch.GetElapsedTime(ProcessStart()).TotalMilliseconds;
@@ -134,6 +142,8 @@ public sealed class AutoplayFigures
             RoomFrameP95Us = Math.Round(RoomFrames.P95Micros, 1),
             RaceAllocBytesPerFrame = Math.Round(RaceFrames.MedianBytes, 1),
             RoomAllocBytesPerFrame = Math.Round(RoomFrames.MedianBytes, 1),
+            TimedFrames = TimedFrames.Frames,
+            TimedFrameMedianUs = Math.Round(TimedFrames.MedianMicros, 1),
             CraftFrameUs = Math.Round(CraftFrames.MeanMicros, 1),
             CraftAllocBytesPerFrame = Math.Round(CraftFrames.MedianBytes, 1),
             PeakWorkingSetBytes = Process.GetCurrentProcess().PeakWorkingSet64,

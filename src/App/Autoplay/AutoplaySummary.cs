@@ -46,6 +46,9 @@ public sealed record AutoplaySummary
     public double RoomFrameP95Us { get; init; }
     public double RaceAllocBytesPerFrame { get; init; }
     public double RoomAllocBytesPerFrame { get; init; }
+    /// <summary>Frames that timed their render passes (window bench), measured apart from the race and room figures.</summary>
+    public int TimedFrames { get; init; }
+    public double TimedFrameMedianUs { get; init; }
     public double CraftFrameUs { get; init; }
     public double CraftAllocBytesPerFrame { get; init; }
     public long PeakWorkingSetBytes { get; init; }

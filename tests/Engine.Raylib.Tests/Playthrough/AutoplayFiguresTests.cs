@@ -20,6 +20,23 @@ public sealed class AutoplayFiguresTests
     }
 
     [Fact]
+    public void A_frame_that_timed_its_render_passes_is_kept_out_of_its_phase_meter()
+    {
+        figures.Meter();
+        figures.Phase = FramePhase.Race;
+        figures.Meter();
+        figures.FrameTimed();
+        figures.Meter();
+        figures.Meter();
+        figures.Phase = FramePhase.Room;
+        figures.FrameTimed();
+        figures.Meter();
+
+        Assert.Equal((2, 0, 2), (figures.RaceFrames.Frames, figures.RoomFrames.Frames, figures.TimedFrames.Frames));
+        Assert.Equal(2, figures.Summary(new Slotline.Engine.World(), "done").TimedFrames);
+    }
+
+    [Fact]
     public void The_room_is_measured_eleven_frames_after_its_fade_ends()
     {
         figures.FadedOut();
