@@ -64,19 +64,23 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = FragmentHeader + """
+    /// <summary>The pixel stage: with the texture or without (most meshes sample only the 1x1 white one, and
+    /// skipping the lookup spares the software renderer a filtered fetch on every pixel); with fog or without, for
+    /// meshes wholly nearer than the fog starts, where it keeps every colour as it is.</summary>
+    public static string Fragment(bool textured, bool fogged) => FragmentHeader +
+        (textured ? TexturedBase : UntexturedBase) + (fogged ? FogFooter : ClearFooter);
+
+    private const string TexturedBase = """
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord + uvOffset) * colDiffuse * fragLit;
-        """ + FragmentFooter;
+        """;
 
-    // Most meshes sample only the 1x1 white texture; skipping the lookup spares the software
-    // renderer a filtered fetch on every pixel, and the result is the same.
-    public const string FragmentUntextured = FragmentHeader + """
+    private const string UntexturedBase = """
         void main()
         {
             vec4 base = colDiffuse * fragLit;
-        """ + FragmentFooter;
+        """;
 
     private const string FragmentHeader = """
         #version 330
@@ -92,14 +96,14 @@ internal static class LitShaderSource
 
         """;
 
-    private const string FragmentFooter = """
-            vec3 rgb = base.rgb;
-            if (fogColor.a > 0.0)
-            {
-                float keep = clamp((fogRange.y - length(fragFromEye)) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
-                rgb = mix(fogColor.rgb, rgb, keep);
-            }
-            finalColor = vec4(rgb, base.a);
+    private const string FogFooter = """
+            float keep = clamp((fogRange.y - length(fragFromEye)) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor.rgb, base.rgb, keep), base.a);
+        }
+        """;
+
+    private const string ClearFooter = """
+            finalColor = base;
         }
         """;
 }

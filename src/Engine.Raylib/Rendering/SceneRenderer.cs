@@ -167,6 +167,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         Raylib.BeginMode3D(native);
         var frustum = camera.Orthographic ? default : new ViewFrustum(view, aspect);
+        var settings = rendering.Settings;
+        // Past the smaller of the two the fog may tint (an end before the start fogs from the end on).
+        queue.ClearOfFog = settings.Fog ? MathF.Min(settings.FogStartDistance, settings.FogEndDistance - 1e-3f) : float.PositiveInfinity;
         QueueRenderers(rendering, camera, view.Position, frustum);
         passes.Mark(RenderPass.Cull);
         queue.FlushOpaque(meshes, shaders);
