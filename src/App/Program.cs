@@ -68,7 +68,13 @@ public static class Program
             floor = Math.Min(floor, EmptyFrame.MedianMicros(BenchFloorFrames));
             var passes = RenderPassTimes.Names.Select((name, i) => (name, ms: Math.Round(loop.Passes.MeanMs((RenderPass)i), 3)))
                 .Append((name: "gpu wait per pass", ms: Math.Round(loop.Passes.MeanSyncMs, 3)));
-            return Finish(session, s => s with { EmptyFrameMedianUs = Math.Round(floor, 1), PassMs = passes.ToDictionary(p => p.name, p => p.ms) });
+            var untimed = RenderPassTimes.Names.Select((name, i) => (name, ms: Math.Round(loop.Passes.MeanUntimedMs((RenderPass)i), 3)));
+            return Finish(session, s => s with
+            {
+                EmptyFrameMedianUs = Math.Round(floor, 1),
+                PassMs = passes.ToDictionary(p => p.name, p => p.ms),
+                UntimedPassMs = untimed.ToDictionary(p => p.name, p => p.ms),
+            });
         }
     }
 

@@ -88,6 +88,7 @@ public sealed class WindowLoop : IDisposable
         world.App.Focused = host.Focused;
         var passes = Passes;
         passes.Enabled = Overlay.Visible || settings.TimePassesEvery > 0 && frameNumber % settings.TimePassesEvery == 0;
+        passes.SampleUntimed = settings.TimePassesEvery > 0;
         frameNumber++;
         passes.BeginFrame();
         world.Step(dt);

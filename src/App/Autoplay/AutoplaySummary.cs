@@ -59,6 +59,10 @@ public sealed record AutoplaySummary
     /// <summary>Window bench only: mean milliseconds of each render pass over the timed frames.</summary>
     public Dictionary<string, double>? PassMs { get; init; }
 
+    /// <summary>Window bench only: the same passes over the frames that did not wait, as the CPU handed them over
+    /// (the drawing itself shows in present, which waits for it).</summary>
+    public Dictionary<string, double>? UntimedPassMs { get; init; }
+
     public string ToLine() => "autoplay-summary " + JsonSerializer.Serialize(this, Json);
 
     public static AutoplaySummary Parse(string line)
