@@ -3,7 +3,7 @@ using Slotline.Engine;
 namespace Slotline.App;
 
 /// <summary>Steps the world with a fixed frame time, without a window, until a frame budget or a stop condition. Each
-/// frame also mixes that frame's worth of sound (heard only by a recording).</summary>
+/// frame also moves the sound on by that frame (mixed only for a recording).</summary>
 public static class HeadlessRunner
 {
     public const int DefaultFrames = 600;

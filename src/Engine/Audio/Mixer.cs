@@ -3,8 +3,9 @@ namespace Slotline.Engine.Audio;
 /// <summary>
 /// Mixes voices (clips with volume, pitch and pan, one-shot or looping) on two buses into interleaved stereo float
 /// samples. Whoever drives the output calls <see cref="Mix"/> (a device's buffer) or <see cref="Advance"/> (a frame's
-/// worth, where no device plays). Every change ramps over a block, so nothing clicks; a peak limiter on the master
-/// keeps the sum below full scale. Nothing is allocated after construction.
+/// worth, where no device plays: unless recorded nobody hears it, so the voices only move on as they would mixed).
+/// Every change ramps over a block, so nothing clicks; a peak limiter on the master keeps the sum below full scale.
+/// Nothing is allocated after construction.
 /// </summary>
 public sealed class Mixer
 {
@@ -42,6 +43,7 @@ public sealed class Mixer
     /// <summary>Every mixed block is also written here (what was heard).</summary>
     public WavWriter? Recording { get; set; }
 
+    /// <summary>Frames mixed or moved on unmixed.</summary>
     public long FramesMixed { get; private set; }
 
     public int ActiveVoices
@@ -74,6 +76,9 @@ public sealed class Mixer
 
     public bool IsPlaying(VoiceHandle handle) => Find(handle) >= 0;
 
+    /// <summary>Where a voice is (checks of mixing against moving on unmixed).</summary>
+    internal Voice VoiceOf(VoiceHandle handle) => Find(handle) is var i and >= 0 ? voices[i] : default;
+
     public void SetVolume(VoiceHandle handle, float volume)
     {
         var i = Find(handle);
@@ -100,7 +105,8 @@ public sealed class Mixer
         if (i >= 0) BeginFadeOut(ref voices[i], fadeOut);
     }
 
-    /// <summary>Mixes the frames of <paramref name="seconds"/> of game time (fractions carry over to the next call).</summary>
+    /// <summary>Mixes the frames of <paramref name="seconds"/> of game time into the recording (fractions carry over to
+    /// the next call); without one the voices move on unmixed, block by block as if mixed.</summary>
     public void Advance(float seconds)
     {
         if (!(seconds > 0f)) return;
@@ -110,7 +116,8 @@ public sealed class Mixer
         while (frames > 0)
         {
             var n = Math.Min(frames, MaxBlock);
-            Mix(block.AsSpan(0, n * 2));
+            if (Recording is null) SkipBlock(n);
+            else Mix(block.AsSpan(0, n * 2));
             frames -= n;
         }
     }
@@ -136,13 +143,7 @@ public sealed class Mixer
 
     void MixVoice(ref Voice v, Span<float> output, int frames)
     {
-        var paused = EffectsPaused && v.Bus == AudioBus.Effects && v.Pausable;
-        var bus = v.Bus == AudioBus.Music ? MusicVolume : EffectsVolume;
-        var gain = paused ? 0f : v.Volume * bus;
-        // Equal-power pan: the sound is as loud in the middle as at a side.
-        var angle = (v.Pan + 1f) * MathF.PI / 4f;
-        var targetLeft = gain * MathF.Cos(angle);
-        var targetRight = gain * MathF.Sin(angle);
+        var (paused, targetLeft, targetRight) = Targets(in v);
         // A paused voice that has faded out holds its place.
         if (paused && v.GainLeft == 0f && v.GainRight == 0f) return;
 
@@ -191,6 +192,61 @@ public sealed class Mixer
         v.CurrentPitch = v.Pitch;
         v.Fade = fade;
         v.FadeStep = fadeStep;
+    }
+
+    // What MixBlock does to the voices, without their samples: ramps and fades end, one-shots end and loops wrap in the
+    // same block. Positions agree to rounding; fades are stepped as the mix steps them, so they end on the same sample.
+    void SkipBlock(int frames)
+    {
+        foreach (ref var v in voices.AsSpan())
+            if (v.Active) SkipVoice(ref v, frames);
+        masterGain = Muted ? 0f : 1f;
+        // The limiter follows what was heard; nothing was.
+        limiterEnvelope = 0f;
+        FramesMixed += frames;
+    }
+
+    void SkipVoice(ref Voice v, int frames)
+    {
+        var (paused, targetLeft, targetRight) = Targets(in v);
+        if (paused && v.GainLeft == 0f && v.GainRight == 0f) return;
+
+        var length = v.Clip!.Samples.Length;
+        if (v.FadeStep != 0f)
+        {
+            var fade = v.Fade;
+            var fadeStep = v.FadeStep;
+            for (var i = 0; i < frames && fadeStep != 0f; i++)
+            {
+                fade += fadeStep;
+                if (fade >= 1f) { fade = 1f; fadeStep = 0f; }
+                else if (fade <= 0f) { Free(ref v); return; }
+            }
+            v.Fade = fade;
+            v.FadeStep = fadeStep;
+        }
+        // The pitch ramps by the same step each frame, so the distance is the sum of an arithmetic series.
+        double dp = (v.Pitch - v.CurrentPitch) * (1f / frames);
+        var pos = v.Position + v.Clip.SampleRate / (double)SampleRate * (frames * (double)v.CurrentPitch + dp * frames * (frames + 1) / 2.0);
+        if (pos >= length)
+        {
+            if (!v.Loop) { Free(ref v); return; }
+            pos -= length * Math.Floor(pos / length);
+        }
+        v.Position = pos;
+        v.GainLeft = targetLeft;
+        v.GainRight = targetRight;
+        v.CurrentPitch = v.Pitch;
+    }
+
+    (bool Paused, float Left, float Right) Targets(in Voice v)
+    {
+        var paused = EffectsPaused && v.Bus == AudioBus.Effects && v.Pausable;
+        var bus = v.Bus == AudioBus.Music ? MusicVolume : EffectsVolume;
+        var gain = paused ? 0f : v.Volume * bus;
+        // Equal-power pan: the sound is as loud in the middle as at a side.
+        var angle = (v.Pan + 1f) * MathF.PI / 4f;
+        return (paused, gain * MathF.Cos(angle), gain * MathF.Sin(angle));
     }
 
     void Master(Span<float> output, int frames)

@@ -49,25 +49,35 @@ public sealed class Sequencer
         var loop = new float[SamplesPerStep * Length];
         var random = new GameRandom(loop.Length);
         var stepSeconds = SamplesPerStep / (float)sampleRate;
+        var longest = 0;
+        foreach (var s in steps) longest = Math.Max(longest, NoteLength(s, stepSeconds));
+        // One buffer serves every note in turn.
+        var buffer = new float[longest];
         foreach (var s in steps)
         {
             var hold = s.Length * stepSeconds;
-            var note = new float[(int)(s.Instrument.Envelope.Length(hold) * sampleRate) + 1];
+            var note = buffer.AsSpan(0, NoteLength(s, stepSeconds));
+            note.Clear();
             var hz = Synth.MidiToHz(s.Note);
             var glide = s.Instrument.Drop > 0f ? hz * s.Instrument.Drop : 0f;
             var gain = s.Instrument.Gain * s.Velocity;
             Synth.Note(note, 0, sampleRate, s.Instrument.Wave, hz, hold, s.Instrument.Envelope, gain, glide, random);
             if (s.Instrument.Detune != 0f)
                 Synth.Note(note, 0, sampleRate, s.Instrument.Wave, hz * (1f + s.Instrument.Detune), hold, s.Instrument.Envelope, gain * 0.7f, glide, random);
-            if (s.Instrument.Cutoff > 0f)
+            // Twice over: a steeper slope keeps noise drums and buzzy waves soft at the top.
+            if (s.Instrument.Cutoff > 0f) Synth.LowPassTwice(note, sampleRate, s.Instrument.Cutoff);
+            // The note goes in from its step on, its tail wrapping round the loop's end as often as it is longer.
+            var at = s.At * SamplesPerStep % loop.Length;
+            while (!note.IsEmpty)
             {
-                // Twice over: a steeper slope keeps noise drums and buzzy waves soft at the top.
-                Synth.LowPass(note, sampleRate, s.Instrument.Cutoff);
-                Synth.LowPass(note, sampleRate, s.Instrument.Cutoff);
+                var into = loop.AsSpan(at, Math.Min(note.Length, loop.Length - at));
+                for (var i = 0; i < into.Length; i++) into[i] += note[i];
+                note = note[into.Length..];
+                at = 0;
             }
-            var start = s.At * SamplesPerStep;
-            for (var i = 0; i < note.Length; i++) loop[(start + i) % loop.Length] += note[i];
         }
         return new AudioClip(name, loop, sampleRate);
     }
+
+    int NoteLength(Step s, float stepSeconds) => (int)(s.Instrument.Envelope.Length(s.Length * stepSeconds) * sampleRate) + 1;
 }

@@ -16,16 +16,16 @@ public static class Synth
         var phase = 0.0;
         var ratio = glideTo > 0f ? Math.Log(glideTo / frequency) : 0.0;
         var rng = wave == Waveform.Noise ? random ?? new GameRandom(1) : null;
+        double step = frequency / (double)rate;
         for (var i = Math.Max(offset, 0); i < end; i++)
         {
             var t = (i - offset) / (float)rate;
-            var f = ratio != 0.0 ? frequency * Math.Exp(ratio * (i - offset) / length) : frequency;
-            var step = f / rate;
+            if (ratio != 0.0) step = frequency * Math.Exp(ratio * (i - offset) / length) / rate;
             var value = wave switch
             {
                 Waveform.Sine => Math.Sin(2 * Math.PI * phase),
                 Waveform.Triangle => 1.0 - 4.0 * Math.Abs(phase - 0.5),
-                Waveform.Square => (phase < 0.5 ? 1.0 : -1.0) + PolyBlep(phase, step) - PolyBlep((phase + 0.5) % 1.0, step),
+                Waveform.Square => (phase < 0.5 ? 1.0 : -1.0) + PolyBlep(phase, step) - PolyBlep(HalfTurn(phase), step),
                 Waveform.Saw => 2.0 * phase - 1.0 - PolyBlep(phase, step),
                 _ => rng!.Value * 2.0 - 1.0,
             };
@@ -33,6 +33,13 @@ public static class Synth
             phase += step;
             if (phase >= 1.0) phase -= 1.0;
         }
+    }
+
+    // The phase half a turn on, wrapped: a subtraction gives the remainder to the bit, and is far cheaper.
+    static double HalfTurn(double phase)
+    {
+        var half = phase + 0.5;
+        return half >= 1.0 ? half - 1.0 : half;
     }
 
     // Rounds off the jump of a square or saw over one sample, so its overtones do not fold back as harsh whistles.
@@ -71,6 +78,20 @@ public static class Synth
                 y += a * (buffer[i] - y);
                 if (pass == 1) buffer[i] = y;
             }
+    }
+
+    /// <summary><see cref="LowPass"/> twice over at one cutoff (a steeper slope), both run in one go: the second filter's
+    /// chain of sums overlaps the first's, and the samples come out as from two calls.</summary>
+    public static void LowPassTwice(Span<float> buffer, int rate, float cutoff)
+    {
+        var a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / rate);
+        float first = 0f, second = 0f;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            first += a * (buffer[i] - first);
+            second += a * (first - second);
+            buffer[i] = second;
+        }
     }
 
     /// <summary>One-pole high-pass (the input minus its low-passed self).</summary>

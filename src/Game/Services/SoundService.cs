@@ -91,7 +91,8 @@ public sealed class SoundService : Behaviour
             Subscribe();
     }
 
-    protected override void Awake() => bank ??= SoundBank.For(Mixer.SampleRate);
+    // The first sound is wanted once the game has loaded; the bank renders meanwhile.
+    protected override void Awake() => SoundBank.Prepare(Mixer.SampleRate);
 
     protected override void OnEnable() => Subscribe();
 

@@ -6,7 +6,8 @@ namespace TorvanelFramework.Game.Sound;
 
 /// <summary>
 /// Every sound of the game, rendered from code at start: no files. Looping clips are built from whole cycles (and
-/// filtered round), so they join without a click. Rendered once per sample rate and shared, since clips never change.
+/// filtered round), so they join without a click. Rendered once per sample rate and shared, since clips never change;
+/// <see cref="Prepare"/> starts that away from the game's thread, so the game loads meanwhile.
 /// </summary>
 public sealed class SoundBank
 {
@@ -16,14 +17,19 @@ public sealed class SoundBank
     public const float StartToneHz = 1318.5f;
     const float LoopSeconds = 0.5f;
 
-    static readonly ContentCache<int, SoundBank> Shared = new();
+    static readonly ContentCache<int, Task<SoundBank>> Shared = new();
 
     readonly int rate;
     readonly GameRandom random = new(15);
 
+    // The music draws on no noise of the bank's (a sequencer seeds its own), so it renders beside the effects, which
+    // draw on the bank's in turn: the samples are the same whichever part ends first.
     SoundBank(int rate)
     {
         this.rate = rate;
+        var fanfare = Background(Fanfare);
+        var garageMusic = Background(GarageLoop);
+        var raceMusic = Background(RaceLoop);
         Tap = Clip("tap", 0.06f, b => Synth.Note(b, 0, rate, Waveform.Sine, 1400f, 0.005f, new Envelope(0.002f, 0.03f, 0f, 0.03f), 0.35f, 1000f));
         Button = Clip("button", 0.16f, b =>
         {
@@ -90,7 +96,6 @@ public sealed class SoundBank
             Bell(b, 0, 784f, 0.9f, 0.3f);
             Bell(b, (int)(0.16f * rate), 784f, 1.0f, 0.3f);
         });
-        FinishFanfare = Fanfare();
         Coin = Clip("coin", 0.4f, b =>
         {
             var shape = new Envelope(0.002f, 0.25f, 0f, 0.05f);
@@ -177,8 +182,9 @@ public sealed class SoundBank
             Synth.Note(b, 0, rate, Waveform.Sine, 1300f, 0.002f, new Envelope(0.001f, 0.03f, 0f, 0.01f), 0.3f);
             Synth.Normalize(b, 0.5f);
         });
-        GarageMusic = GarageLoop();
-        RaceMusic = RaceLoop();
+        FinishFanfare = fanfare.GetAwaiter().GetResult();
+        GarageMusic = garageMusic.GetAwaiter().GetResult();
+        RaceMusic = raceMusic.GetAwaiter().GetResult();
     }
 
     public AudioClip Tap { get; }
@@ -203,7 +209,17 @@ public sealed class SoundBank
     public AudioClip GarageMusic { get; }
     public AudioClip RaceMusic { get; }
 
-    public static SoundBank For(int sampleRate) => Shared.Get(sampleRate, static rate => new SoundBank(rate));
+    /// <summary>Starts rendering the bank for the rate on threads of its own, once a process.</summary>
+    public static void Prepare(int sampleRate) => Rendering(sampleRate);
+
+    /// <summary>The bank for the rate, waiting for it if it is still being rendered.</summary>
+    public static SoundBank For(int sampleRate) => Rendering(sampleRate).GetAwaiter().GetResult();
+
+    static Task<SoundBank> Rendering(int sampleRate) => Shared.Get(sampleRate, static rate => Background(() => new SoundBank(rate)));
+
+    // A thread of its own rather than the pool's: a caller may wait for it from a pool thread.
+    static Task<T> Background<T>(Func<T> render) =>
+        Task.Factory.StartNew(render, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     AudioClip Clip(string name, float seconds, Action<float[]> render)
     {

@@ -189,6 +189,94 @@ public class MixerTests
         Assert.Equal(file.Left, file.Right);
     }
 
+    // Each case plays its voices on a mixer and changes them at some frames (the frame number given).
+    public static TheoryData<string, Action<Mixer, VoiceHandle[], int>, Func<Mixer, VoiceHandle[]>> VoiceCases => new()
+    {
+        { "one-shot ends mid-block", (_, _, _) => { }, m => [m.Play(Tone(500f, 0.1f), AudioBus.Effects, 0.5f, pitch: 1.3f)] },
+        { "loop of another rate wraps", (_, _, _) => { }, m => [m.Play(new AudioClip("odd", Tone(300f, 0.05f).Samples, 44100), AudioBus.Music, 0.5f, 1.7f, loop: true)] },
+        {
+            "fade out", (m, v, frame) => { if (frame == 3) m.Stop(v[0], 0.1f); if (frame == 5) m.Stop(v[0], 0.5f); },
+            m => [m.Play(Tone(500f, 0.5f), AudioBus.Effects, 0.5f, loop: true, fadeIn: 0.02f)]
+        },
+        { "fade in outlasts a one-shot", (_, _, _) => { }, m => [m.Play(Tone(500f, 0.25f), AudioBus.Effects, 0.5f, fadeIn: 0.4f)] },
+        {
+            "pitch ramps each frame", (m, v, frame) => m.SetPitch(v[0], 0.5f + frame % 7 * 0.6f),
+            m => [m.Play(Tone(200f, 0.3f), AudioBus.Effects, 0.5f, loop: true), m.Play(Tone(200f, 0.6f), AudioBus.Effects, 0.5f, 2f)]
+        },
+        {
+            "paused effect holds its place", (m, _, frame) => m.EffectsPaused = frame is >= 2 and < 12,
+            m => [m.Play(Tone(500f, 0.3f), AudioBus.Effects, 0.5f), m.Play(Tone(500f, 0.3f), AudioBus.Effects, 0.5f, pausable: false),
+                m.Play(Tone(300f, 0.3f), AudioBus.Music, 0.5f, pan: 1f)]
+        },
+        {
+            "paused while fading out", (m, v, frame) => { if (frame == 1) m.Stop(v[0], 0.2f); m.EffectsPaused = frame is >= 3 and < 9; },
+            m => [m.Play(Tone(500f, 0.5f), AudioBus.Effects, 0.5f, loop: true)]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(VoiceCases))]
+    public void A_silent_mixer_moves_its_voices_on_as_a_mixing_one_does(string name, Action<Mixer, VoiceHandle[], int> change,
+        Func<Mixer, VoiceHandle[]> play)
+    {
+        using var folder = new TempFolder();
+        using var wav = new WavWriter(folder.File("heard.wav"), Rate);
+        var heard = new Mixer(Rate) { Recording = wav };
+        var silent = new Mixer(Rate);
+        var heardVoices = play(heard);
+        var silentVoices = play(silent);
+        var endedAt = new int[heardVoices.Length];
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            change(heard, heardVoices, frame);
+            change(silent, silentVoices, frame);
+            // An uneven frame time, so blocks are cut at changing points.
+            heard.Advance(0.0173f);
+            silent.Advance(0.0173f);
+            for (var i = 0; i < heardVoices.Length; i++)
+            {
+                Assert.True(heard.IsPlaying(heardVoices[i]) == silent.IsPlaying(silentVoices[i]), $"{name}: voice {i} at frame {frame}");
+                if (!heard.IsPlaying(heardVoices[i])) { if (endedAt[i] == 0) endedAt[i] = frame + 1; continue; }
+                Voice a = heard.VoiceOf(heardVoices[i]), b = silent.VoiceOf(silentVoices[i]);
+                Assert.Equal(a.Position, b.Position, 1e-6);
+                Assert.Equal((a.Fade, a.FadeStep, a.CurrentPitch, a.GainLeft, a.GainRight), (b.Fade, b.FadeStep, b.CurrentPitch, b.GainLeft, b.GainRight));
+            }
+        }
+        Assert.Equal(heard.FramesMixed, silent.FramesMixed);
+        // The cases that end a voice do end it within the frames run.
+        if (name is "one-shot ends mid-block" or "fade out" or "fade in outlasts a one-shot" or "paused effect holds its place")
+            Assert.Contains(endedAt, f => f > 0);
+    }
+
+    // The mix as first written, to the bit: what a recording hears must not change when the mixer is made faster.
+    [Fact]
+    public void A_recording_keeps_every_sample_of_the_mix()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("heard.wav");
+        using (var wav = new WavWriter(path, Rate))
+        {
+            var mixer = new Mixer(Rate) { Recording = wav };
+            var loud = Tone(220f, 0.5f);
+            var hum = mixer.Play(loud, AudioBus.Effects, 0.9f, 0.8f, -0.3f, loop: true, fadeIn: 0.1f);
+            mixer.Play(Tone(660f, 0.3f), AudioBus.Music, 0.8f, pan: 0.6f, loop: true);
+            var blip = mixer.Play(Tone(990f, 0.2f), AudioBus.Effects, 0.7f, 1.2f);
+            for (var frame = 0; frame < 90; frame++)
+            {
+                mixer.SetPitch(hum, 0.8f + frame % 9 * 0.1f);
+                mixer.EffectsPaused = frame is >= 20 and < 30;
+                mixer.Muted = frame is >= 60 and < 64;
+                if (frame == 40) mixer.SetPan(blip, 1f);
+                if (frame == 50) mixer.Stop(hum, 0.2f);
+                // Loud enough together for the limiter to work.
+                if (frame == 70) for (var i = 0; i < 4; i++) mixer.Play(loud, AudioBus.Effects);
+                mixer.Advance(0.0173f);
+            }
+        }
+        Assert.Equal("257116791F513E26", Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)))[..16]);
+    }
+
     [Fact]
     public void Mixing_allocates_nothing_and_stays_cheap()
     {
@@ -197,6 +285,7 @@ public class MixerTests
         var voices = clips.Select((c, i) => mixer.Play(c, i % 2 == 0 ? AudioBus.Effects : AudioBus.Music, 0.3f, 1f + i * 0.01f, i / 8f - 1f, loop: true)).ToArray();
         for (var i = 0; i < 10; i++) mixer.Advance(1f / 60f);
 
+        var output = new float[Rate / 60 * 2];
         var watch = new Stopwatch();
         AssertAllocatesNothing(() =>
         {
@@ -205,12 +294,14 @@ public class MixerTests
             {
                 mixer.SetPitch(voices[frame % 16], 1f + frame % 7 * 0.05f);
                 mixer.SetVolume(voices[(frame + 3) % 16], 0.2f + frame % 5 * 0.1f);
+                mixer.Mix(output);
+                // Unheard frames too.
                 mixer.Advance(1f / 60f);
             }
             watch.Stop();
         });
 
-        // Sixteen voices over ten seconds of sound; a loose bound for a loaded machine.
+        // Sixteen voices over ten seconds of mixed sound; a loose bound for a loaded machine.
         Assert.True(watch.Elapsed.TotalMilliseconds / 600 < 1.0, $"{watch.Elapsed.TotalMilliseconds / 600:F3} ms a frame");
     }
 }

@@ -68,6 +68,20 @@ public class SynthTests
         Assert.True(After(500f, b => Synth.BandPass(b, Rate, 2000f, 4f)) < 0.1f);
     }
 
+    [Theory]
+    [InlineData(300f)]
+    [InlineData(5000f)]
+    public void Low_pass_twice_in_one_go_gives_the_samples_of_two_low_passes(float cutoff)
+    {
+        var once = Synth.Buffer(0.1f, Rate);
+        Synth.Noise(once, 1f, new GameRandom(3));
+        var twice = once.ToArray();
+        Synth.LowPass(once, Rate, cutoff);
+        Synth.LowPass(once, Rate, cutoff);
+        Synth.LowPassTwice(twice, Rate, cutoff);
+        Assert.Equal(once, twice);
+    }
+
     [Fact]
     public void Sequenced_loops_wrap_their_tails_to_the_start()
     {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Slotline.Engine.Audio;
 using TorvanelFramework.Game.Sound;
 
@@ -56,6 +58,36 @@ public class SoundBankTests
         var join = MathF.Abs(s[0] - s[^1]);
         // The join is no bigger a step than the sound takes almost everywhere else.
         Assert.True(join <= steps[(int)(steps.Length * 0.999)], $"{name}: join {join}, 99.9 % of steps under {steps[(int)(steps.Length * 0.999)]}");
+    }
+
+    // Every sample as first rendered: a faster synth must not change one bit of what it renders.
+    [Theory]
+    [InlineData("tap", "A36CDF4334F2B9F7")]
+    [InlineData("button", "E9435BE942D85DB2")]
+    [InlineData("countdown", "5102C064E450033C")]
+    [InlineData("start", "81812807DBFABE0D")]
+    [InlineData("engine", "D907BCC30E92C716")]
+    [InlineData("squeal", "9F3433C4BD0DC7BA")]
+    [InlineData("perfect", "FE87CF77CC5638CE")]
+    [InlineData("nitro", "E3ECDB673DF15065")]
+    [InlineData("crash", "11B001884E39E218")]
+    [InlineData("lap", "9CBC87A74C87253A")]
+    [InlineData("fanfare", "C28BED3A9C29E0C7")]
+    [InlineData("coin", "8414EDCAEA986FEB")]
+    [InlineData("box", "D32A4EFE572C9606")]
+    [InlineData("saw", "71456460798B7C19")]
+    [InlineData("scrape", "F1A33D81CB1522BF")]
+    [InlineData("spray", "BD68EEDEE733636B")]
+    [InlineData("screw", "BC52B10A7FFE9CA4")]
+    [InlineData("plug", "7700E092B0D55210")]
+    [InlineData("snap", "CA1986F0AC9A7327")]
+    [InlineData("garage-music", "0ADD753D66382435")]
+    [InlineData("race-music", "F61DEEEBF5F17133")]
+    public void Every_clip_renders_to_the_same_samples(string name, string hash)
+    {
+        var clip = All.Single(c => c.Name == name);
+        Assert.Equal(Mixer.DefaultSampleRate, clip.SampleRate);
+        Assert.Equal(hash, Convert.ToHexString(SHA256.HashData(MemoryMarshal.AsBytes(clip.Samples.AsSpan())))[..16]);
     }
 
     [Fact]
