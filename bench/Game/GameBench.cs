@@ -21,20 +21,28 @@ public static class GameBench
             return 2;
         }
         var headless = Play(dll, headless: true, races, out var headlessWall);
-        var window = HasXvfb() ? Play(dll, headless: false, 1, out _) : null;
+        // Two races in the window: the second race and the room after the first are its steady visits.
+        var window = HasXvfb() ? Play(dll, headless: false, 2, out _) : null;
         if (headless is null) return 1;
 
         var rows = new List<(string, string)>
         {
             ("headless races per second of wall time", Fmt(headless.Value.GetProperty("races").GetInt32() / Wall(headless.Value), "0.00")),
-            ("headless managed µs per race frame (mean / p95)", $"{Num(headless, "raceFrameUs")} / {Num(headless, "raceFrameP95Us")}"),
-            ("headless managed µs per room frame (mean / p95)", $"{Num(headless, "roomFrameUs")} / {Num(headless, "roomFrameP95Us")}"),
-            ("allocation per race frame, median (bytes)", Num(headless, "raceAllocBytesPerFrame")),
-            ("allocation per room frame, median (bytes)", Num(headless, "roomAllocBytesPerFrame")),
+            ("headless game seconds per wall second, whole process", Num(headless, "gameSecondsPerWallSecond")),
+            ("headless game seconds per wall second, room interactive to the end without the leak probes", Num(headless, "simulationGameSecondsPerWallSecond")),
+            ("headless leak probes, total (ms)", Num(headless, "probeMs")),
+            ("headless managed µs per steady race frame (mean / p95; frames)", $"{Num(headless, "raceFrameUs")} / {Num(headless, "raceFrameP95Us")}; {Num(headless, "raceFrames", "0")}"),
+            ("headless managed µs per steady room frame (mean / p95; frames)", $"{Num(headless, "roomFrameUs")} / {Num(headless, "roomFrameP95Us")}; {Num(headless, "roomFrames", "0")}"),
+            ("left out: first race / first room visit, mean µs per frame", $"{Left(headless, "raceFirstVisitFrameUs")} / {Left(headless, "roomFirstVisitFrameUs")}"),
+            ($"left out: first {Left(headless, "settleFrames", "0")} frames of each later race / room visit, mean µs", $"{Left(headless, "raceAfterLoadFrameUs")} / {Left(headless, "roomAfterLoadFrameUs")}"),
+            ("left out: frame loading a track / the room first / the room later, mean ms", $"{Left(headless, "raceLoadMs", "0.00")} / {Left(headless, "roomLoadFirstMs", "0.00")} / {Left(headless, "roomLoadMs", "0.00")}"),
+            ("left out: other scene changes (unloads, other scenes), count / mean ms", $"{Left(headless, "otherLoads", "0")} / {Left(headless, "otherLoadMs", "0.00")}"),
+            ("allocation per steady race frame, median (bytes)", Num(headless, "raceAllocBytesPerFrame")),
+            ("allocation per steady room frame, median (bytes)", Num(headless, "roomAllocBytesPerFrame")),
             ("process start to room interactive, headless (ms)", Num(headless, "startToRoomMs")),
             ("process start to room interactive, window (ms)", Num(window, "startToRoomMs")),
-            ("window 540x960 frame time in the room, median / mean / p95 (ms)", $"{Ms(window, "roomFrameMedianUs")} / {Ms(window, "roomFrameUs")} / {Ms(window, "roomFrameP95Us")}"),
-            ("window 540x960 frame time in a race, median / mean / p95 (ms)", $"{Ms(window, "raceFrameMedianUs")} / {Ms(window, "raceFrameUs")} / {Ms(window, "raceFrameP95Us")}"),
+            ("window 540x960 steady frame time in the room, median / mean / p95 (ms)", $"{Ms(window, "roomFrameMedianUs")} / {Ms(window, "roomFrameUs")} / {Ms(window, "roomFrameP95Us")}"),
+            ("window 540x960 steady frame time in a race, median / mean / p95 (ms)", $"{Ms(window, "raceFrameMedianUs")} / {Ms(window, "raceFrameUs")} / {Ms(window, "raceFrameP95Us")}"),
             ("window 540x960 empty frame (clear + present) of the same run, median (ms)", Ms(window, "emptyFrameMedianUs")),
             ("window race frame median ÷ empty frame / p95 ÷ median", $"{Ratio(window, "raceFrameMedianUs", "emptyFrameMedianUs")} / {Ratio(window, "raceFrameP95Us", "raceFrameMedianUs")}"),
             ("window render passes, mean of timed frames (ms)", Passes(window, "passMs")),
@@ -80,8 +88,11 @@ public static class GameBench
 
     private static double Wall(JsonElement s) => s.GetProperty("wallSeconds").GetDouble();
 
-    private static string Num(JsonElement? s, string name) =>
-        s is { } e && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? Fmt(v.GetDouble(), "0.0") : "n/a";
+    private static string Num(JsonElement? s, string name, string format = "0.0") =>
+        s is { } e && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? Fmt(v.GetDouble(), format) : "n/a";
+
+    private static string Left(JsonElement? s, string name, string format = "0.0") =>
+        Num(s is { } e && e.TryGetProperty("leftOut", out var l) ? l : null, name, format);
 
     private static string Ms(JsonElement? s, string name) =>
         s is { } e && e.TryGetProperty(name, out var v) && v.GetDouble() > 0 ? Fmt(v.GetDouble() / 1000, "0.00") : "n/a";

@@ -50,8 +50,6 @@ public static class Program
         host.SetIcon(AppIcon.WindowSize, AppIcon.Draw(AppIcon.WindowSize));
         using var fonts = new FontManager();
         using var renderer = new WorldRenderer(fonts);
-        // The race bench gives the floor of the same window before and after the run: a frame with nothing drawn.
-        var floor = options.Bench == "race" ? EmptyFrame.MedianMicros(BenchFloorFrames) : 0;
         while (true)
         {
             using var session = GameSession.Create(options, Console.Out, out var error);
@@ -65,7 +63,9 @@ public static class Program
                 continue;
             }
             if (options.Bench != "race") return session.Bot != null ? Finish(session) : code;
-            floor = Math.Min(floor, EmptyFrame.MedianMicros(BenchFloorFrames));
+            // The race bench gives the floor of the same window: a frame with nothing drawn, the lower of two blocks
+            // taken after the run (before it, they would count in the time to the room).
+            var floor = Math.Min(EmptyFrame.MedianMicros(BenchFloorFrames), EmptyFrame.MedianMicros(BenchFloorFrames));
             var passes = RenderPassTimes.Names.Select((name, i) => (name, ms: Math.Round(loop.Passes.MeanMs((RenderPass)i), 3)))
                 .Append((name: "gpu wait per pass", ms: Math.Round(loop.Passes.MeanSyncMs, 3)));
             var untimed = RenderPassTimes.Names.Select((name, i) => (name, ms: Math.Round(loop.Passes.MeanUntimedMs((RenderPass)i), 3)));

@@ -5,7 +5,11 @@ public abstract class Component : EngineObject
 {
     GameObject? gameObject;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
+    // The throw lives apart so this stays small enough to inline: it is read everywhere, every frame.
+    public GameObject GameObject => gameObject ?? NotAttached();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
     public Transform Transform => GameObject.Transform;
 
     public override string Name

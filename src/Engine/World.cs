@@ -65,7 +65,11 @@ public sealed class World
     /// <summary>Every signal fired on a bus of this world, before its handlers run (trace, tests).</summary>
     public event Action<object>? SignalFired;
 
-    internal void ReportSignal(object signal) => SignalFired?.Invoke(signal);
+    // Generic, so a signal that is a struct is boxed only when someone traces.
+    internal void ReportSignal<T>(T signal)
+    {
+        if (SignalFired is { } fired) fired(signal!);
+    }
 
     /// <summary>Makes this world the calling thread's current one until the returned scope is disposed.</summary>
     public WorldScope Enter()

@@ -30,6 +30,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
 {
     public const int StuckExitCode = 3;
 
+    private const double LookInterval = 0.5;
+
     private static readonly Vector2[] HoldSpots = [new(0.5f, 0.5f), new(0.5f, 0.4f), new(0.5f, 0.6f), new(0.3f, 0.5f), new(0.7f, 0.5f), new(0.5f, 0.25f)];
 
     private readonly World world;
@@ -41,6 +43,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private readonly CraftPlayer craft = new();
     private readonly BuildPlanner builds;
     private readonly List<UiButtonInfo> buttons = new();
+    private readonly SceneWatch scenes = new();
     private readonly Action<object> onSignal;
     private PauseService? pauseService;
 
@@ -52,6 +55,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
     private double lastPress = double.NegativeInfinity;
     private double lastTap = double.NegativeInfinity;
     private double roomSince = -1;
+    private double lastLook = double.NegativeInfinity;
+    private bool signalSinceLook;
     private bool crafting;
 
     // Race.
@@ -87,7 +92,9 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         hand.Use(input);
         frame++;
         now = clock.TimeSinceStart;
-        Figures.Meter();
+        Figures.Meter(scenes.Look(world.Scenes.LoadedScenes));
+        // Until Act says otherwise (an early return below included), this frame is neither a race nor the room.
+        Figures.Phase = FramePhase.Other;
         if (Finished) return;
         if (!active)
         {
@@ -124,7 +131,6 @@ public sealed class AutoplayBot : IInputSource, IDisposable
 
     private void Act(Clock clock)
     {
-        Figures.Phase = FramePhase.Other;
         var sdk = PublisherSdk.For(world);
         if (sdk.Showing is { } ad)
         {
@@ -159,6 +165,14 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         hand.LetGo();
         // A race held frozen behind its start hint waits for a hold: only a running countdown has a perfect-start window.
         if (preparing && car is not null && clock.TimeScale > 0f && PerfectStart(car, clock)) return;
+        if (WaitingInRoom() && !signalSinceLook && now - lastLook < LookInterval)
+        {
+            // Waiting in a quiet room the bot looks twice a second: its frames are the game's, not the bot's search.
+            Figures.Phase = FramePhase.Room;
+            return;
+        }
+        signalSinceLook = false;
+        lastLook = now;
         buttons.Clear();
         world.Ui.FindInteractableButtons(buttons);
         if (settings.Craft && ButtonPicker.RoomBuild(buttons) is { } build)
@@ -185,6 +199,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         }
     }
 
+    private bool WaitingInRoom() => roomSince >= 0 && now - roomSince < settings.RoomWaitSeconds;
+
     private void PressButton(UiButtonInfo button)
     {
         var isStart = picker.Score(button.Button) == ButtonPicker.StartScore;
@@ -192,8 +208,8 @@ public sealed class AutoplayBot : IInputSource, IDisposable
         {
             Figures.Phase = FramePhase.Room;
             if (roomSince < 0) roomSince = now;
-            Figures.RoomReached();
-            if (now - roomSince < settings.RoomWaitSeconds) return;
+            Figures.RoomReached(now);
+            if (WaitingInRoom()) return;
         }
         if (now - lastPress < settings.PressInterval) return;
         lastPress = now;
@@ -284,6 +300,7 @@ public sealed class AutoplayBot : IInputSource, IDisposable
 
     private void OnSignal(object signal)
     {
+        signalSinceLook = true;
         switch (signal)
         {
             case LevelLoadedSignal:

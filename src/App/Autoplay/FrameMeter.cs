@@ -1,16 +1,13 @@
-using System.Diagnostics;
-
 namespace Slotline.App.Autoplay;
 
 /// <summary>
 /// Wall time and managed allocation of each frame in one phase of play (room or race), measured between two
 /// polls of the bot, so in the window it includes drawing. Samples go into fixed arrays: measuring allocates nothing.
 /// </summary>
-public sealed class FrameMeter
+public sealed class FrameMeter(int capacity = 1 << 14)
 {
-    private const int Capacity = 1 << 14;
-    private readonly double[] micros = new double[Capacity];
-    private readonly long[] bytes = new long[Capacity];
+    private readonly double[] micros = new double[capacity];
+    private readonly long[] bytes = new long[capacity];
     private int count;
 
     public int Frames { get; private set; }
@@ -23,7 +20,7 @@ public sealed class FrameMeter
         TotalMicros += frameMicros;
         TotalBytes += allocated;
         // Keep a spread of samples over the whole run once the arrays are full.
-        var slot = count < Capacity ? count++ : (int)((uint)(Frames * 2654435761u) % Capacity);
+        var slot = count < micros.Length ? count++ : (int)((uint)(Frames * 2654435761u) % (uint)micros.Length);
         micros[slot] = frameMicros;
         bytes[slot] = allocated;
     }
@@ -43,8 +40,4 @@ public sealed class FrameMeter
         Array.Sort(copy);
         return copy[Math.Min(count - 1, (int)(q * count))];
     }
-
-    public static long Stamp() => Stopwatch.GetTimestamp();
-
-    public static double MicrosSince(long stamp) => Stopwatch.GetElapsedTime(stamp).TotalMicroseconds;
 }

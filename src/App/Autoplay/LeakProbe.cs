@@ -14,10 +14,10 @@ public readonly record struct LeakProbe(long HeapBytes, int LiveObjects, int Sub
 {
     public static LeakProbe Take(World world)
     {
+        // One full blocking collection: waiting for finalizers and collecting again (and again) changed the heap by a
+        // few kilobytes of 30 MB and doubled the probe's cost.
         GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        var heap = GC.GetTotalMemory(forceFullCollection: false);
         var container = ProjectContext.For(world).StartupContext?.Container;
         var bus = container?.TryResolve<SignalBus>();
         return new LeakProbe(heap, world.Scenes.CountObjects(), bus?.SubscriptionCount ?? 0, ContentOf(container?.TryResolve<PlayerStorage>()));

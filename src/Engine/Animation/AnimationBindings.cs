@@ -25,6 +25,9 @@ internal sealed class AnimationBindings
         public required Transform Target;
         public readonly int[] Slots = { -1, -1, -1, -1, -1, -1, -1, -1, -1 };
         public Vector3 DefaultEuler;
+        // The last angles turned into a rotation: a resting pose does not convert them again every frame.
+        public Vector3 LastEuler = new(float.NaN);
+        public Quaternion LastRotation;
     }
 
     readonly Transform root;
@@ -116,8 +119,13 @@ internal sealed class AnimationBindings
         if (s[3] >= 0 || s[4] >= 0 || s[5] >= 0)
         {
             var e = g.DefaultEuler;
-            var rotation = MathUtil.FromEuler(Pick(s[3], values, e.X), Pick(s[4], values, e.Y), Pick(s[5], values, e.Z));
-            if (rotation != t.LocalRotation) t.LocalRotation = rotation;
+            var euler = new Vector3(Pick(s[3], values, e.X), Pick(s[4], values, e.Y), Pick(s[5], values, e.Z));
+            if (!Same(euler, g.LastEuler))
+            {
+                g.LastEuler = euler;
+                g.LastRotation = MathUtil.FromEuler(euler.X, euler.Y, euler.Z);
+            }
+            if (g.LastRotation != t.LocalRotation) t.LocalRotation = g.LastRotation;
         }
         if (s[6] >= 0 || s[7] >= 0 || s[8] >= 0)
         {
@@ -128,6 +136,12 @@ internal sealed class AnimationBindings
     }
 
     static float Pick(int slot, float[] values, float fallback) => slot >= 0 ? values[slot] : fallback;
+
+    // Bit for bit, so a -0 is not taken for a 0.
+    static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     int Resolve(ClipCurve curve, AnimationClip clip)
     {

@@ -20,6 +20,31 @@ public sealed class Animator : Behaviour
         public float FadeElapsed;
         public float FadeDuration;
         public float Weight = 1f;
+
+        // What the last evaluation sampled: the same again gives the same pose (an idle or finished state).
+        public AnimatorState? SampledState;
+        public float SampledTime;
+        public AnimatorState? SampledNext;
+        public float SampledNextTime;
+        public float SampledFade;
+        public float SampledWeight;
+
+        public bool Sampled(float time, float nextTime, float fade) =>
+            ReferenceEquals(SampledState, State) && Same(SampledTime, time) && ReferenceEquals(SampledNext, Next)
+            && Same(SampledNextTime, nextTime) && Same(SampledFade, fade) && Same(SampledWeight, Weight);
+
+        // Bit for bit, so a -0 is not taken for a 0.
+        static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+        public void Remember(float time, float nextTime, float fade)
+        {
+            SampledState = State;
+            SampledTime = time;
+            SampledNext = Next;
+            SampledNextTime = nextTime;
+            SampledFade = fade;
+            SampledWeight = Weight;
+        }
     }
 
     AnimatorController? controller;
@@ -28,6 +53,7 @@ public sealed class Animator : Behaviour
     AnimationBindings? bindings;
     int boundClipCount = -1;
     float[] values = Array.Empty<float>();
+    bool valuesCurrent;
     float[] scratch = Array.Empty<float>();
     float[] scratchNext = Array.Empty<float>();
     HashSet<string>? warned;
@@ -249,30 +275,58 @@ public sealed class Animator : Behaviour
     {
         var b = bindings!;
         if (b.Count == 0) return;
-        b.CopyDefaults(values);
+        if (!SameAsLastEvaluation())
+        {
+            b.CopyDefaults(values);
+            for (var i = 0; i < layers.Length; i++)
+            {
+                var run = layers[i];
+                if (run.State is null || run.Weight <= 0f) continue;
+                Array.Copy(values, scratch, values.Length);
+                Sample(run.State, run.Time, scratch);
+                if (run.Next is not null)
+                {
+                    Array.Copy(values, scratchNext, values.Length);
+                    Sample(run.Next, run.NextTime, scratchNext);
+                    Mix(scratch, scratchNext, run.FadeDuration > 0f ? run.FadeElapsed / run.FadeDuration : 1f);
+                }
+                Mix(values, scratch, run.Weight);
+            }
+            valuesCurrent = true;
+        }
+        // Written every time: something else may have moved what is animated since.
+        b.Apply(values);
+    }
+
+    /// <summary>Whether every layer samples what it sampled last time (remembering what it samples now).</summary>
+    bool SameAsLastEvaluation()
+    {
+        var same = valuesCurrent;
         for (var i = 0; i < layers.Length; i++)
         {
             var run = layers[i];
-            if (run.State is null || run.Weight <= 0f) continue;
-            Array.Copy(values, scratch, values.Length);
-            Sample(run.State, run.Time, scratch);
-            if (run.Next is not null)
-            {
-                Array.Copy(values, scratchNext, values.Length);
-                Sample(run.Next, run.NextTime, scratchNext);
-                Mix(scratch, scratchNext, run.FadeDuration > 0f ? run.FadeElapsed / run.FadeDuration : 1f);
-            }
-            Mix(values, scratch, run.Weight);
+            var time = run.State is null ? 0f : ClipTime(run.State, run.Time);
+            var nextTime = run.Next is null ? 0f : ClipTime(run.Next, run.NextTime);
+            var fade = run.Next is null ? 0f : run.FadeDuration > 0f ? run.FadeElapsed / run.FadeDuration : 1f;
+            if (run.Sampled(time, nextTime, fade)) continue;
+            same = false;
+            run.Remember(time, nextTime, fade);
         }
-        b.Apply(values);
+        return same;
     }
 
     void Sample(AnimatorState state, float time, float[] into)
     {
         if (state.Clip is not { } clip) return;
+        bindings!.Sample(clip, ClipTime(state, time), into);
+    }
+
+    /// <summary>The time in the state's clip; a state without a clip samples nothing, at any time.</summary>
+    static float ClipTime(AnimatorState state, float time)
+    {
+        if (state.Clip is not { } clip) return 0f;
         var length = state.Length;
-        var t = clip.Loop ? time - MathF.Floor(time / length) * length : Math.Clamp(time, 0f, length);
-        bindings!.Sample(clip, t, into);
+        return clip.Loop ? time - MathF.Floor(time / length) * length : Math.Clamp(time, 0f, length);
     }
 
     static void Mix(float[] into, float[] other, float k)
@@ -311,6 +365,7 @@ public sealed class Animator : Behaviour
         bindings ??= new AnimationBindings(Transform);
         bindings.Bind(controller.Clips());
         boundClipCount = clipCount;
+        valuesCurrent = false;
         if (values.Length == bindings.Count) return;
         values = bindings.NewBuffer();
         scratch = bindings.NewBuffer();

@@ -76,9 +76,11 @@ public abstract class Collider : Behaviour
     /// <summary>Recomputes the world shape when the transform or a setting changed; true when it did.</summary>
     internal bool RefreshShape() => RefreshShape(Transform.Version);
 
-    internal bool RefreshShape(int version)
+    // The check inlines into the per-step loops; the work is apart.
+    internal bool RefreshShape(int version) => (shapeDirty || version != shapeVersion) && Recompute(version);
+
+    bool Recompute(int version)
     {
-        if (!shapeDirty && version == shapeVersion) return false;
         Shape = ComputeShape(Transform);
         ShapeBounds = Shape.Bounds;
         shapeVersion = version;

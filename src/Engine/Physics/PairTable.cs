@@ -14,6 +14,9 @@ internal sealed class PairTable
         public int Stamp;
         public Collision? ForA;
         public Collision? ForB;
+        /// <summary>Shape revisions of A and B when a test at rest last found this trigger pair overlapping; -1 when not.</summary>
+        public int RestRevisionA;
+        public int RestRevisionB;
     }
 
     // Sized with the entries, so the first pairs of a scene do not grow it mid-frame.
@@ -47,10 +50,34 @@ internal sealed class PairTable
             Stamp = stamp,
             ForA = trigger ? null : Rent(),
             ForB = trigger ? null : Rent(),
+            RestRevisionA = -1,
+            RestRevisionB = -1,
         };
         index.Add(key, slot);
         began = true;
         return slot;
+    }
+
+    /// <summary>
+    /// Marks a trigger pair touching again without a test when neither shape changed since a test at rest found it
+    /// overlapping: the same shapes give the same answer.
+    /// </summary>
+    public bool TouchUnchanged(Collider a, Collider b, int stamp)
+    {
+        Order(ref a, ref b);
+        if (!index.TryGetValue(Key(a, b, true), out var slot)) return false;
+        ref var e = ref entries[slot];
+        if (e.RestRevisionA != a.ShapeRevision || e.RestRevisionB != b.ShapeRevision) return false;
+        e.Stamp = stamp;
+        return true;
+    }
+
+    /// <summary>Remembers the shapes a test at rest found the trigger pair in <paramref name="slot"/> overlapping with.</summary>
+    public void RememberRest(int slot)
+    {
+        ref var e = ref entries[slot];
+        e.RestRevisionA = e.A.ShapeRevision;
+        e.RestRevisionB = e.B.ShapeRevision;
     }
 
     /// <summary>Keeps an existing pair alive without testing it (both sides at rest).</summary>

@@ -136,11 +136,14 @@ public sealed partial class PhysicsWorld
         {
             var (a, b, trigger) = candidates[i];
             if (!trigger) continue;
-            var overlap = a.Moved || b.Moved
-                ? ShapeOverlap.Swept(a.Moved ? a.StartShape : a.Shape, a.Shape, b.Moved ? b.StartShape : b.Shape, b.Shape)
-                : ShapeOverlap.Test(a.Shape, b.Shape);
+            var atRest = !a.Moved && !b.Moved;
+            if (atRest && pairs.TouchUnchanged(a, b, stamp)) continue;
+            var overlap = atRest
+                ? ShapeOverlap.Test(a.Shape, b.Shape)
+                : ShapeOverlap.Swept(a.Moved ? a.StartShape : a.Shape, a.Shape, b.Moved ? b.StartShape : b.Shape, b.Shape);
             if (!overlap) continue;
             var slot = pairs.Touch(a, b, true, stamp, out var began);
+            if (atRest) pairs.RememberRest(slot);
             if (began) enters.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pairs[slot].A, pairs[slot].B, null, null));
         }
     }

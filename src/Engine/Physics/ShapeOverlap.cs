@@ -5,7 +5,8 @@ namespace Slotline.Engine.Physics;
 /// <summary>Overlap and separation of two posed shapes, at rest or along a sweep.</summary>
 internal static class ShapeOverlap
 {
-    public static bool Test(in WorldShape a, in WorldShape b) => Distance(a, b) <= 0f;
+    public static bool Test(in WorldShape a, in WorldShape b) =>
+        a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box ? BoxesOverlap(a, b) : Distance(a, b) <= 0f;
 
     /// <summary>
     /// A lower bound of the gap between the shapes (exact for round shapes), 0 or less when they overlap.
@@ -83,6 +84,28 @@ internal static class ShapeOverlap
                 best = MathF.Max(best, Separation(axis / MathF.Sqrt(len2), t, a, b));
             }
         return best;
+    }
+
+    /// <summary>The sign of <see cref="BoxBox"/> alone: the first separating axis ends the test.</summary>
+    static bool BoxesOverlap(in WorldShape sa, in WorldShape sb)
+    {
+        var a = new BoxFrame(sa);
+        var b = new BoxFrame(sb);
+        var t = b.C - a.C;
+        for (var i = 0; i < 3; i++)
+        {
+            if (!(Separation(a.Axis(i), t, a, b) <= 0f)) return false;
+            if (!(Separation(b.Axis(i), t, a, b) <= 0f)) return false;
+        }
+        for (var i = 0; i < 3; i++)
+            for (var j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(a.Axis(i), b.Axis(j));
+                var len2 = axis.LengthSquared();
+                if (len2 < 1e-8f) continue;
+                if (!(Separation(axis / MathF.Sqrt(len2), t, a, b) <= 0f)) return false;
+            }
+        return true;
     }
 
     static float Separation(Vector3 axis, Vector3 t, in BoxFrame a, in BoxFrame b) =>

@@ -184,7 +184,11 @@ public sealed class ParticleEffect : RenderedBehaviour
 
     void Age(float dt)
     {
-        var end = EndColor ?? StartColor.WithAlpha(0f);
+        // Read once: the writes through the particle reference would make the loop read them again each time.
+        var start = StartColor;
+        var end = EndColor ?? start.WithAlpha(0f);
+        var startSize = StartSize;
+        var growth = EndSizeFactor - 1f;
         var gravity = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
         for (var i = 0; i < count;)
         {
@@ -198,8 +202,8 @@ public sealed class ParticleEffect : RenderedBehaviour
             p.Velocity += gravity;
             p.Position += p.Velocity * dt;
             var k = p.NormalizedAge;
-            p.Color = Color.Lerp(StartColor, end, k);
-            p.Size = StartSize * (1f + (EndSizeFactor - 1f) * k);
+            p.Color = Color.Lerp(start, end, k);
+            p.Size = startSize * (1f + growth * k);
             i++;
         }
     }

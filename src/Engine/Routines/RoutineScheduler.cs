@@ -21,6 +21,8 @@ public sealed class RoutineScheduler
 
     readonly World world;
     readonly List<Routine> routines = new();
+    // Finished routines are kept for the next start: a routine started by an event allocates only its handle.
+    readonly Stack<Routine> spare = new();
     bool dirty;
 
     public RoutineScheduler(World world) => this.world = world;
@@ -37,7 +39,13 @@ public sealed class RoutineScheduler
 
     internal RoutineHandle Start(Behaviour host, IEnumerator body)
     {
-        var r = new Routine { Host = host, Handle = new RoutineHandle(host), Root = body };
+        var r = spare.Count > 0 ? spare.Pop() : new Routine();
+        r.Host = host;
+        r.Kind = WaitKind.Frame;
+        r.Until = 0;
+        r.YieldFrame = 0;
+        r.Handle = new RoutineHandle(host);
+        r.Root = body;
         r.Stack.Push(body);
         host.RoutineCount++;
         routines.Add(r);
@@ -84,9 +92,31 @@ public sealed class RoutineScheduler
         }
         if (dirty)
         {
-            routines.RemoveAll(r => !r.Handle.IsRunning);
+            RemoveFinished();
             dirty = false;
         }
+    }
+
+    // In place and in order, like RemoveAll, handing each finished routine back for reuse.
+    void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.Handle.IsRunning)
+            {
+                routines[kept++] = r;
+                continue;
+            }
+            r.Host = null!;
+            r.Handle = null!;
+            r.Root = null!;
+            r.Condition = null;
+            r.WaitFor = null;
+            spare.Push(r);
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
     }
 
     internal void TickFixed()

@@ -62,7 +62,8 @@ public sealed class SignalBus
     /// <summary>Calls every handler subscribed to <typeparamref name="T"/> now. No subscriber: nothing happens.</summary>
     public void Fire<T>(T signal)
     {
-        if (signal is null) throw new ArgumentNullException(nameof(signal), $"Cannot fire a null {typeof(T).Name}.");
+        // Asked first, so a struct signal is not boxed for the test where the code is not optimised (a debug build).
+        if (!typeof(T).IsValueType && signal is null) throw new ArgumentNullException(nameof(signal), $"Cannot fire a null {typeof(T).Name}.");
         var channel = Channel<T>("fire");
         world?.ReportSignal(signal);
         channel.Fire(signal, world);

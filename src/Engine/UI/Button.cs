@@ -19,7 +19,7 @@ public sealed class Button : Behaviour, IPointerHandler
     /// <summary>The graphic tinted by state; the button's own graphic when not set.</summary>
     public Graphic? TargetGraphic
     {
-        get => targetGraphic ?? GetComponent<Graphic>();
+        get => targetGraphic ?? OwnGraphic();
         set => targetGraphic = value;
     }
 
@@ -100,6 +100,15 @@ public sealed class Button : Behaviour, IPointerHandler
         if (half <= 0f || t >= PressDuration) return 1f;
         var k = t < half ? t / half : (PressDuration - t) / half;
         return 1f + (PressedScale - 1f) * k;
+    }
+
+    // GetComponent<Graphic> without the generic type test: the look is applied every frame.
+    Graphic? OwnGraphic()
+    {
+        var components = GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && !g.IsDestroyed) return g;
+        return null;
     }
 
     void ApplyLook()

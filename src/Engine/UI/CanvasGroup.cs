@@ -25,7 +25,7 @@ public sealed class CanvasGroup : Behaviour
         var a = 1f;
         for (var t = go.Transform; t is not null; t = t.Parent)
         {
-            var g = t.GameObject.GetComponent<CanvasGroup>();
+            var g = On(t.GameObject);
             if (g is null || !g.Enabled) continue;
             a *= g.alpha;
             if (g.IgnoreParentGroups) break;
@@ -38,11 +38,20 @@ public sealed class CanvasGroup : Behaviour
     {
         for (var t = go.Transform; t is not null; t = t.Parent)
         {
-            var g = t.GameObject.GetComponent<CanvasGroup>();
+            var g = On(t.GameObject);
             if (g is null || !g.Enabled) continue;
             if (!g.Interactable) return false;
             if (g.IgnoreParentGroups) break;
         }
         return true;
+    }
+
+    // GetComponent<CanvasGroup> without the generic type test: buttons ask every frame, for each object above them.
+    static CanvasGroup? On(GameObject go)
+    {
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup g && !g.IsDestroyed) return g;
+        return null;
     }
 }

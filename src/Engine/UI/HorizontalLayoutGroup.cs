@@ -26,15 +26,15 @@ public sealed class HorizontalLayoutGroup : Behaviour
         var own = RectTransform.Of(GameObject);
         var rect = own.Rect;
         // Children are laid out in this rectangle: computed once here, not again up the hierarchy per child.
-        var children = Transform.Children;
+        var t = Transform;
         var count = 0;
         var total = 0f;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var child = LaidOut(children[i]);
+            var child = LaidOut(t.GetChild(i));
             if (child is null) continue;
             count++;
-            total += SizeIn(child, rect).X;
+            total += child.LocalIn(rect).Width;
         }
         if (count == 0) return;
 
@@ -46,11 +46,11 @@ public sealed class HorizontalLayoutGroup : Behaviour
         var (alignX, alignY) = Alignment(ChildAlignment);
         var x = Padding.Left + (innerWidth - total) * alignX;
 
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var child = LaidOut(children[i]);
+            var child = LaidOut(t.GetChild(i));
             if (child is null) continue;
-            var size = SizeIn(child, rect);
+            var size = child.LocalIn(rect).Size;
             if (ChildControlWidth) size.X = controlledWidth;
             if (ChildControlHeight) size.Y = MathF.Max(0f, innerHeight);
             var y = Padding.Bottom + (innerHeight - size.Y) * alignY;
@@ -62,13 +62,7 @@ public sealed class HorizontalLayoutGroup : Behaviour
         }
     }
 
-    static Vector2 SizeIn(RectTransform child, in Rect parent)
-    {
-        child.ComputeIn(parent, Matrix3x2.Identity, false, out var local, out _);
-        return local.Size;
-    }
-
-    static RectTransform? LaidOut(Transform t) => t.GameObject.ActiveSelf && !t.GameObject.IsDestroyed ? t.GameObject.GetComponent<RectTransform>() : null;
+    static RectTransform? LaidOut(Transform t) => t.GameObject.ActiveSelf && !t.GameObject.IsDestroyed ? RectTransform.Find(t.GameObject) : null;
 
     /// <summary>Horizontal and vertical share of the free space placed before the children (y up: lower is 0).</summary>
     static (float X, float Y) Alignment(TextAnchor a)

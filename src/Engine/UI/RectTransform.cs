@@ -93,8 +93,10 @@ public sealed class RectTransform : Component
     {
         get
         {
-            Compute(false, out var local, out _);
-            return local;
+            var rootCanvas = CanvasHere;
+            if (rootCanvas is not null) return Centred(rootCanvas.Size);
+            var parent = ParentRect;
+            return LocalIn(parent is null ? ScreenRect() : parent.Rect);
         }
     }
 
@@ -163,7 +165,7 @@ public sealed class RectTransform : Component
 
     void RefreshSiblings()
     {
-        var components = GameObject.Components;
+        var components = GameObject.ComponentList;
         if (components.Count == cachedComponentCount && !Gone(canvas) && !Gone(graphic) && !Gone(group) && !Gone(mask)) return;
         canvas = null;
         graphic = null;
@@ -189,7 +191,7 @@ public sealed class RectTransform : Component
     /// <summary>The object's rect transform or null, without the generic look-up's cost.</summary>
     internal static RectTransform? Find(GameObject go)
     {
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is RectTransform r && !r.IsDestroyed) return r;
         return null;
@@ -214,18 +216,33 @@ public sealed class RectTransform : Component
     {
         var refMin = parentLocal.Min + anchorMin * parentLocal.Size;
         var refMax = parentLocal.Min + anchorMax * parentLocal.Size;
-        var size = Vector2.Max(Vector2.Zero, refMax - refMin + sizeDelta);
-        local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        local = Centred(Vector2.Max(Vector2.Zero, refMax - refMin + sizeDelta));
         var pivotPosition = refMin + (refMax - refMin) * pivot + AnchoredPosition;
         toScreen = LocalMatrix(visual, pivotPosition) * parentMatrix;
     }
+
+    /// <summary>The own rectangle in a parent rectangle, without the placing matrix (sizes only: layout groups).</summary>
+    internal Rect LocalIn(in Rect parentLocal)
+    {
+        var refMin = parentLocal.Min + anchorMin * parentLocal.Size;
+        var refMax = parentLocal.Min + anchorMax * parentLocal.Size;
+        return Centred(Vector2.Max(Vector2.Zero, refMax - refMin + sizeDelta));
+    }
+
+    Rect Centred(Vector2 size) => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
     void ComputeCanvasRoot(Canvas root, out Rect local, out Matrix3x2 toScreen)
     {
         var scale = root.ScaleFactor;
         var size = root.Size;
-        local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        local = Centred(size);
         toScreen = Matrix3x2.CreateTranslation(pivot * size) * Matrix3x2.CreateScale(scale);
+    }
+
+    Rect ScreenRect()
+    {
+        var screen = GameObject.World.Input.ScreenSize;
+        return new Rect(0f, 0f, screen.X, screen.Y);
     }
 
     void ParentSpace(bool visual, out Rect parentLocal, out Matrix3x2 parentMatrix)
@@ -233,8 +250,7 @@ public sealed class RectTransform : Component
         var parent = ParentRect;
         if (parent is null)
         {
-            var screen = GameObject.World.Input.ScreenSize;
-            parentLocal = new Rect(0f, 0f, screen.X, screen.Y);
+            parentLocal = ScreenRect();
             parentMatrix = Matrix3x2.Identity;
             return;
         }

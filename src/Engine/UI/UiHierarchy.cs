@@ -41,22 +41,25 @@ internal static class UiHierarchy
             if (mask is not null && mask.Enabled && !RectTransform.Contains(local, m, point)) return null;
         }
 
-        var children = t.Children;
-        for (var i = children.Count - 1; i >= 0; i--)
+        for (var i = t.ChildCount - 1; i >= 0; i--)
         {
-            var child = children[i];
+            var child = t.GetChild(i);
             var cgo = child.GameObject;
             if (!cgo.ActiveSelf || cgo.IsDestroyed) continue;
             var childRect = RectTransform.Find(cgo);
+            var leaf = child.ChildCount == 0;
             Rect childLocal;
             Matrix3x2 childMatrix;
             if (childRect is not null)
             {
                 if (childRect.CanvasHere is not null) continue;   // a canvas of its own, tested on its own
+                // A leaf is hit only through its own graphic: without a target one its rectangle is not needed.
+                if (leaf && !IsTarget(childRect.GraphicHere)) continue;
                 childRect.ComputeIn(local, m, false, out childLocal, out childMatrix);
             }
             else
             {
+                if (leaf) continue;
                 childLocal = local;
                 childMatrix = m;
             }
@@ -66,9 +69,10 @@ internal static class UiHierarchy
 
         if (!blocks || !ownRect) return null;
         var g = rect!.GraphicHere;
-        if (g is null || !g.Enabled || !g.RaycastTarget) return null;
-        return RectTransform.Contains(local, m, point) ? g : null;
+        return IsTarget(g) && RectTransform.Contains(local, m, point) ? g : null;
     }
+
+    static bool IsTarget(Graphic? g) => g is not null && g.Enabled && g.RaycastTarget;
 
     /// <summary>Whether the groups above a canvas (itself included) let the pointer hit it.</summary>
     static bool BlocksAbove(GameObject go)
@@ -107,7 +111,7 @@ internal static class UiHierarchy
 
     static bool Handles(GameObject go, PointerEventType type)
     {
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is IPointerHandler h && IsLive(components[i]) && h.HandlesPointerEvent(type)) return true;
         return false;
@@ -117,7 +121,7 @@ internal static class UiHierarchy
     public static void Send(GameObject? go, PointerEventType type, PointerEventData data)
     {
         if (go is null || go.IsDestroyed || !go.ActiveInHierarchy) return;
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];

@@ -282,10 +282,15 @@ public abstract class BaseCarControl : Behaviour
         if (carModel is null) return;
         float dt = Time.DeltaTime;
         if (isActiveRaceTimer) RaceTime += dt;
-        carModel.RotateWheels(speedControl.Speed * Time.TimeScale);
+        // Applied by the turn below, or here when the car does not steer this frame.
+        carModel.RotateWheels(speedControl.Speed * Time.TimeScale, apply: false);
         UpdatePitch();
         UpdateSideTiltAnimation();
-        if (!IsActive) return;
+        if (!IsActive)
+        {
+            carModel.ApplyWheels();
+            return;
+        }
 
         if (abTestService.FlyOutOnTurn && !abTestService.DefeatOnFail)
             carModel.IsFailedFX = driftControl.InTurn && speedControl.Speed > 1f;

@@ -100,14 +100,16 @@ public sealed class CarModel : Behaviour
     }
 
     /// <summary>Rolls every wheel on by <paramref name="carSpeed"/> degrees.</summary>
-    public void RotateWheels(float carSpeed)
+    /// <summary>Rolls the wheels on by <paramref name="carSpeed"/> degrees; without <paramref name="apply"/> the caller
+    /// applies them (a frame that also turns them pays for one update of their rotations).</summary>
+    public void RotateWheels(float carSpeed, bool apply = true)
     {
         // Kept within one turn so the angle never loses precision over a long race.
         defaultFrontLeftWheelRotation.X = (defaultFrontLeftWheelRotation.X + carSpeed) % 360f;
         defaultFrontRightWheelRotation.X = (defaultFrontRightWheelRotation.X + carSpeed) % 360f;
         defaultBackLeftWheelRotation.X = (defaultBackLeftWheelRotation.X + carSpeed) % 360f;
         defaultBackRightWheelRotation.X = (defaultBackRightWheelRotation.X + carSpeed) % 360f;
-        ApplyWheels();
+        if (apply) ApplyWheels();
     }
 
     public void TurnWheels(float carTurnAngle)
@@ -186,7 +188,7 @@ public sealed class CarModel : Behaviour
         IsNitroFX = false;
     }
 
-    private void ApplyWheels()
+    public void ApplyWheels()
     {
         ApplyWheel(FrontLeftWheel, defaultFrontLeftWheelRotation);
         ApplyWheel(FrontRightWheel, defaultFrontRightWheelRotation);

@@ -75,6 +75,7 @@ public sealed class FinishController : Behaviour
         StopShowing();
         view?.NextButton?.GameObject.SetActive(false);
         view?.Hide();
+        view?.ProgressBar?.PreparePictures();
     }
 
     private void RaceFinishSignalHandler(RaceFinishSignal signal)

@@ -20,6 +20,10 @@ public sealed class OverspeedIndicator : Behaviour
     private float delayBeforeHide = 0.1f;
     private float animationDuration = 0.5f;
     private readonly SignalScope subscriptions;
+    // Made once: every warning that ends waits and fades with the same ones.
+    private readonly WaitForSeconds hideDelay = new(0f);
+    private readonly Func<float> getAlpha;
+    private readonly Action<float> setAlpha;
     private Tween? tweener;
     private RoutineHandle? pendingHide;
 
@@ -33,8 +37,12 @@ public sealed class OverspeedIndicator : Behaviour
     /// <summary>True from a hide request until its fade-out begins.</summary>
     public bool IsHidePending => pendingHide is { IsRunning: true };
 
-    public OverspeedIndicator() =>
+    public OverspeedIndicator()
+    {
         subscriptions = new SignalScope().On<PlayerOverspeedWhenEnteringTurnSignal>(PlayerOverspeedWhenEnteringTurnSignalHandler);
+        getAlpha = () => Alpha;
+        setAlpha = SetAlpha;
+    }
 
     public void Constructor(SignalBus signalBus) => subscriptions.Open(signalBus);
 
@@ -77,7 +85,8 @@ public sealed class OverspeedIndicator : Behaviour
 
     private IEnumerator HideAfterDelay()
     {
-        yield return new WaitForSeconds(delayBeforeHide);
+        hideDelay.Seconds = delayBeforeHide;
+        yield return hideDelay;
         pendingHide = null;
         FadeOut();
     }
@@ -93,7 +102,7 @@ public sealed class OverspeedIndicator : Behaviour
     private void FadeOut()
     {
         tweener?.Kill();
-        tweener = Tween.To(() => Alpha, SetAlpha, 0f, animationDuration).SetEase(Ease.InOutQuad).SetTarget(this);
+        tweener = Tween.To(getAlpha, setAlpha, 0f, animationDuration).SetEase(Ease.InOutQuad).SetTarget(this);
     }
 
     private void SetAlpha(float alpha)

@@ -117,6 +117,19 @@ public sealed class RaceProgressBar : Behaviour
     }
 
     // The track pictures are painted in code, not loaded: the key alone would draw a plain square.
+    /// <summary>
+    /// Draws the track pictures the finish may show for the record as it is (and after one more unlock) while the
+    /// level loads, so the finish frame does not stall drawing them.
+    /// </summary>
+    public void PreparePictures()
+    {
+        if (playerStorage is null)
+            return;
+        int next = playerStorage.UnlockTrackProgressNumber;
+        for (int number = next - 1; number <= next + 1; number++)
+            Content.ScreenPictures.Get(unlockSettings.GetTrackUnlockData(number)?.TrackSprite, levels);
+    }
+
     private void ShowPicture(Image image, string? sprite)
     {
         image.Sprite = sprite;

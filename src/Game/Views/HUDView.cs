@@ -33,6 +33,8 @@ public sealed class HUDView : Behaviour
     private Image? progressBarImage;
     private string positionTextFormat = "{0}/{1}";
     private string lapsTextFormat = "{0}/{1}";
+    private readonly CountLabels positionLabels = new();
+    private readonly CountLabels lapsLabels = new();
     private float currentNitroValue;
     private float maxNitroValue;
     private RoutineHandle? changeNitroRoutine;
@@ -133,14 +135,14 @@ public sealed class HUDView : Behaviour
     public void SetPosition(int currentPosition, int allPosition)
     {
         if (positionText is not null)
-            positionText.Content = Format(positionTextFormat, currentPosition, allPosition);
+            positionText.Content = positionLabels.Get(positionTextFormat, currentPosition, allPosition);
         positionGroup?.ApplyLayout();
     }
 
     public void SetLaps(int currentLap, int allLaps)
     {
         if (lapsText is not null)
-            lapsText.Content = Format(lapsTextFormat, currentLap, allLaps);
+            lapsText.Content = lapsLabels.Get(lapsTextFormat, currentLap, allLaps);
         lapsGroup?.ApplyLayout();
     }
 
@@ -204,4 +206,31 @@ public sealed class HUDView : Behaviour
     }
 
     private static string Format(string format, int a, int b) => string.Format(CultureInfo.InvariantCulture, format, a, b);
+
+    /// <summary>
+    /// "a of b" labels, made once: the first label of a total makes the whole row up to it (at the level's start),
+    /// so a place or lap change in the race makes no string.
+    /// </summary>
+    private sealed class CountLabels
+    {
+        private const int Size = 16;
+        private readonly string?[] texts = new string?[Size * Size];
+        private string format = "";
+
+        public string Get(string format, int a, int b)
+        {
+            if (!ReferenceEquals(format, this.format))
+            {
+                Array.Clear(texts);
+                this.format = format;
+            }
+            if ((uint)a >= Size || (uint)b >= Size)
+                return Format(format, a, b);
+            if (texts[a * Size + b] is { } text)
+                return text;
+            for (int i = 0; i <= Math.Max(a, b); i++)
+                texts[i * Size + b] ??= Format(format, i, b);
+            return texts[a * Size + b]!;
+        }
+    }
 }

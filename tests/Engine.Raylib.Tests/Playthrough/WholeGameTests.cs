@@ -99,8 +99,33 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(probes.Select(p => p.Content), summary.Content);
         Assert.StartsWith("cars 0; craft ", probes[0].Content);
         // Racing with the bot at the wheel allocates nothing in a usual frame (signals at laps and bends aside).
-        Assert.True(run.Bot.Figures.RaceFrames.Frames > 1000);
-        Assert.Equal(0, run.Bot.Figures.RaceFrames.MedianBytes);
+        var figures = run.Bot.Figures;
+        Assert.True(figures.Race.Steady.Frames > 1000);
+        Assert.Equal(0, figures.Race.Steady.MedianBytes);
+        // Every track and every room (the first at start-up) came in on a load frame of its own.
+        Assert.Equal((3, 4, 3, 3), (figures.Race.Visits, figures.Room.Visits, figures.RaceLoads.Frames, figures.RoomLoads.Frames));
+        Assert.NotNull(figures.FirstRoomLoadMs);
+        Assert.True(summary.ProbeMs > 0 && summary.SimulationWallSeconds < summary.WallSeconds, $"{summary.ProbeMs} ms of probes, {summary.SimulationWallSeconds} of {summary.WallSeconds} s");
+        Assert.True(summary.SimulationGameSecondsPerWallSecond > summary.GameSecondsPerWallSecond);
+    }
+
+    [Fact]
+    public void The_frames_after_the_start_press_are_no_room_frames()
+    {
+        using var run = new PlaythroughRun(folder, bot: new AutoplaySettings { Races = 1, RoomWaitSeconds = 0.5 });
+        var figures = run.Bot!.Figures;
+        int RoomFrames() => figures.Room.FirstVisit.Frames + figures.Room.AfterLoad.Frames + figures.Room.Steady.Frames;
+        for (var presses = 0; figures.Phase != FramePhase.Room || figures.Presses == presses; run.Step(1))
+        {
+            presses = figures.Presses;
+            Assert.True(run.World.Time.FrameCount < 60 * 60, "no start press in a minute");
+        }
+        // The press frame is the room's last frame; the one that answers it (the release, the race starting) is not.
+        var before = RoomFrames();
+        run.Step(1);
+        Assert.NotEqual(FramePhase.Room, figures.Phase);
+        run.Step(1);
+        Assert.Equal(before + 1, RoomFrames());
     }
 
     [Fact]
@@ -157,7 +182,7 @@ public sealed class WholeGameTests : IDisposable
         run.Step(600);
         Assert.Contains("MainRoomScene", LoadedNames(run));
         AssertAllocatesNothing(() => run.Step(120));
-        Assert.True(run.Bot!.Figures.RoomFrames.Frames >= 120);
+        Assert.True(run.Bot!.Figures.Room.FirstVisit.Frames >= 120);
     }
 
     [Theory]

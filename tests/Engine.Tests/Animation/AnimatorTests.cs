@@ -174,6 +174,40 @@ public class AnimatorTests
         Assert.Equal(2, calls);
     }
 
+    /// <summary>A pose that rests is not sampled again, but it is still written, and any change of a layer shows.</summary>
+    [Fact]
+    public void A_resting_pose_is_still_held_against_other_moves_and_follows_a_layer_weight_or_state_change()
+    {
+        var f = new Fixture();
+        var high = new AnimationClip("High", 1f).SetLocalPosition("Body", (0f, new Vector3(0, 10, 0)));
+        f.Controller.AddLayer("Over").AddState("High", high);
+        f.Animator.SetLayerWeight(1, 0f);
+        f.Animator.SetBool("Tilt", true);
+        for (var i = 0; i < 90; i++) f.World.Step(Frame);
+        Assert.Equal(2f, f.Body.LocalPosition.Y, 4);
+
+        f.Body.LocalPosition = new Vector3(0, 5, 0);
+        f.World.Step(Frame);
+        Assert.Equal(2f, f.Body.LocalPosition.Y, 4);
+
+        f.Animator.SetLayerWeight(1, 0.5f);
+        f.World.Step(Frame);
+        Assert.Equal(6f, f.Body.LocalPosition.Y, 4);
+        f.Animator.SetLayerWeight(1, 0f);
+        f.World.Step(Frame);
+        Assert.Equal(2f, f.Body.LocalPosition.Y, 4);
+
+        f.Animator.SetTrigger("Complete");
+        f.World.Step(Frame);
+        f.World.Step(Frame);
+        var turned = f.Body.LocalRotation;
+        Assert.NotEqual(Quaternion.Identity, turned);
+        f.Body.LocalRotation = Quaternion.Identity;
+        f.World.Step(Frame);
+        Assert.Equal(turned, f.Body.LocalRotation);
+        Assert.Equal(1f, f.Body.LocalPosition.Y, 4);
+    }
+
     [Fact]
     public void Unknown_parameters_and_states_are_warned_once_and_ignored()
     {

@@ -115,6 +115,29 @@ public class TriggerTests
         Assert.Equal(new[] { "enter:mover", "exit:mover" }, zone.Events);
     }
 
+    /// <summary>A resting pair is not tested again while neither shape changes, so a turn that keeps the bounds
+    /// meeting but parts the boxes must still end it, and turning back must start it again.</summary>
+    [Fact]
+    public void A_trigger_turned_off_a_resting_box_fires_exit_though_their_bounds_still_meet()
+    {
+        var world = TestWorld.Entered();
+        var zone = Box("zone", Vector3.Zero, new Vector3(8f, 0.5f, 0.5f), trigger: true);
+        var probe = zone.AddComponent<ContactProbe>();
+        var mover = Box("mover", new Vector3(3f, 0f, 0f), new Vector3(0.5f));
+        Body(mover, kinematic: true);
+        Run(world, 0.1f);
+        Assert.Equal(new[] { "enter:mover" }, probe.Events);
+
+        zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        Run(world, 0.1f);
+        Assert.True(zone.GetComponent<Collider>()!.Bounds.Contains(mover.Transform.Position));
+        Assert.Equal(new[] { "enter:mover", "exit:mover" }, probe.Events);
+
+        zone.Transform.Rotation = Quaternion.Identity;
+        Run(world, 0.1f);
+        Assert.Equal(new[] { "enter:mover", "exit:mover", "enter:mover" }, probe.Events);
+    }
+
     [Theory]
     [InlineData("disable collider")]
     [InlineData("deactivate object")]

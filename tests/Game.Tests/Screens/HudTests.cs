@@ -194,6 +194,28 @@ public class HudTests
     }
 
     [Fact]
+    public void Place_changes_and_speed_warnings_in_the_race_make_no_garbage()
+    {
+        using var f = Loaded();
+        // The fixture's record keeps a boxed copy of every signal; the game keeps none.
+        f.World.SignalFired -= f.Fired.Add;
+        AssertAllocatesNothing(() =>
+        {
+            for (var place = 1; place <= 3; place++)
+            {
+                f.Fire(new PlayerChangedPlaceSignal(place));
+                f.Step();
+            }
+            f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(true));
+            f.Fire(new PlayerOverspeedSignal(true));
+            f.Step(3);
+            f.Fire(new PlayerOverspeedSignal(false));
+            f.Step(3);
+        });
+        Assert.Equal("3/3", f.Views.Hud.PositionText!.Content);
+    }
+
+    [Fact]
     public void The_overspeed_warning_shows_at_once_fades_out_and_a_new_warning_cancels_a_pending_fade_out()
     {
         using var f = Loaded();

@@ -1,12 +1,12 @@
 namespace TorvanelFramework.Game.Signals.Race;
 
 /// <summary>The player's place changed.</summary>
-public sealed class PlayerChangedPlaceSignal
+public readonly struct PlayerChangedPlaceSignal
 {
     public PlayerChangedPlaceSignal(int placeNumber)
     {
         PlaceNumber = placeNumber;
     }
 
-    public int PlaceNumber { get; set; }
+    public int PlaceNumber { get; }
 }

@@ -1,12 +1,12 @@
 namespace TorvanelFramework.Game.Signals.Race;
 
 /// <summary>The player's speed went over or back under the limit.</summary>
-public sealed class PlayerOverspeedSignal
+public readonly struct PlayerOverspeedSignal
 {
     public PlayerOverspeedSignal(bool isOverspeed)
     {
         IsOverspeed = isOverspeed;
     }
 
-    public bool IsOverspeed { get; set; }
+    public bool IsOverspeed { get; }
 }

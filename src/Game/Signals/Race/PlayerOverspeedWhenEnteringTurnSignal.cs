@@ -1,12 +1,12 @@
 namespace TorvanelFramework.Game.Signals.Race;
 
 /// <summary>The player approaches a turn too fast (true) or no longer (false).</summary>
-public sealed class PlayerOverspeedWhenEnteringTurnSignal
+public readonly struct PlayerOverspeedWhenEnteringTurnSignal
 {
     public PlayerOverspeedWhenEnteringTurnSignal(bool isOverspeed)
     {
         IsOverspeed = isOverspeed;
     }
 
-    public bool IsOverspeed { get; set; }
+    public bool IsOverspeed { get; }
 }
