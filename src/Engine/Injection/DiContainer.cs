@@ -189,8 +189,8 @@ public sealed class DiContainer : IDisposable
         ResolutionChain.Enter(type);
         try
         {
-            var args = ResolveParameters(ctor.GetParameters(), $"{type.Name}'s constructor");
-            return Invoke(() => ctor.Invoke(args));
+            var args = ResolveParameters(ctor.Parameters);
+            return Invoke(() => ctor.Method.Invoke(args));
         }
         finally
         {
@@ -206,8 +206,8 @@ public sealed class DiContainer : IDisposable
         var methods = InjectionPlans.InjectMethods(target.GetType());
         foreach (var m in methods)
         {
-            var args = ResolveParameters(m.GetParameters(), $"{m.DeclaringType!.Name}.{InjectionPlans.MethodName}");
-            Invoke(() => m.Invoke(target, args));
+            var args = ResolveParameters(m.Parameters);
+            Invoke(() => m.Method.Invoke(target, args));
         }
     }
 
@@ -237,16 +237,15 @@ public sealed class DiContainer : IDisposable
         return go;
     }
 
-    object?[] ResolveParameters(ParameterInfo[] parameters, string requester)
+    object?[] ResolveParameters(InjectedParameter[] parameters)
     {
         var args = new object?[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
         {
             var p = parameters[i];
-            var asker = $"{requester} (parameter '{p.Name}')";
-            args[i] = p.HasDefaultValue && !HasBinding(p.ParameterType) && p.ParameterType != typeof(DiContainer)
+            args[i] = p.HasDefaultValue && !HasBinding(p.Type) && p.Type != typeof(DiContainer)
                 ? p.DefaultValue
-                : Resolve(p.ParameterType, asker);
+                : Resolve(p.Type, p.Asker);
         }
         return args;
     }

@@ -3,19 +3,38 @@ using System.Reflection;
 
 namespace Slotline.Engine.Injection;
 
+/// <summary>A parameter the container fills: its type, its default, and who asks for it in an error.</summary>
+internal readonly record struct InjectedParameter(Type Type, bool HasDefaultValue, object? DefaultValue, string Asker);
+
+/// <summary>A method or constructor the container calls, with its parameters read once.</summary>
+internal sealed class InjectionCall<T> where T : MethodBase
+{
+    public InjectionCall(T method, string requester)
+    {
+        Method = method;
+        Parameters = Array.ConvertAll(method.GetParameters(), p =>
+            new InjectedParameter(p.ParameterType, p.HasDefaultValue, p.HasDefaultValue ? p.DefaultValue : null, $"{requester} (parameter '{p.Name}')"));
+    }
+
+    public T Method { get; }
+    public InjectedParameter[] Parameters { get; }
+}
+
 /// <summary>Per type, found once by reflection: its injection methods and the constructor the container uses.</summary>
 internal static class InjectionPlans
 {
     public const string MethodName = "Constructor";
     const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    static readonly ConcurrentDictionary<Type, MethodInfo[]> methods = new();
-    static readonly ConcurrentDictionary<Type, ConstructorInfo> constructors = new();
+    static readonly ConcurrentDictionary<Type, InjectionCall<MethodInfo>[]> methods = new();
+    static readonly ConcurrentDictionary<Type, InjectionCall<ConstructorInfo>> constructors = new();
 
     /// <summary>Every <c>Constructor(...)</c> of the type and its bases, base first; an override is called once through its base.</summary>
-    public static MethodInfo[] InjectMethods(Type type) => methods.GetOrAdd(type, FindMethods);
+    public static InjectionCall<MethodInfo>[] InjectMethods(Type type) => methods.GetOrAdd(type, static t =>
+        Array.ConvertAll(FindMethods(t), m => new InjectionCall<MethodInfo>(m, $"{m.DeclaringType!.Name}.{MethodName}")));
 
-    public static ConstructorInfo ConstructorOf(Type type) => constructors.GetOrAdd(type, FindConstructor);
+    public static InjectionCall<ConstructorInfo> ConstructorOf(Type type) => constructors.GetOrAdd(type, static t =>
+        new InjectionCall<ConstructorInfo>(FindConstructor(t), $"{t.Name}'s constructor"));
 
     static MethodInfo[] FindMethods(Type type)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Slotline.Engine;
 using Slotline.Engine.Physics;
 using Slotline.Engine.Rendering;
@@ -25,27 +26,52 @@ public static class LevelScene
     /// <summary>The rivals' drivers, left lane first.</summary>
     private static readonly int[] RivalBrains = [0, 2];
 
-    // The scenery and lawn of a track follow from the content and the track number alone and are never changed
-    // once baked: they are merged on the track's first load and shared by every later one.
-    private static readonly ConditionalWeakTable<GameContent, ContentCache<int, Baked>> BakedScenery = new();
+    // What a track's centre line decides is worked out on the track's first load and used again by the later ones,
+    // until the centre line changes: the meshes by every world of the content, the layout by one world only, since
+    // its cars listen to its paths until they are destroyed.
+    private static readonly ConditionalWeakTable<GameContent, TrackCache<Baked>> Bakes = new();
+    private static readonly ConditionalWeakTable<World, TrackCache<TrackLayout>> Layouts = new();
 
-    private sealed record Baked(List<(string Name, Mesh Mesh)> Scenery, List<(string Name, Mesh Mesh)> Lawn);
+    private sealed record Baked(List<(string Name, Mesh Mesh)> Scenery, List<(string Name, Mesh Mesh)> Lawn, List<(string Name, Mesh Mesh)> Gantry);
+
+    // Worlds on other threads (the tests run many at once) may load a track at the same time; each is still made once.
+    private sealed class TrackCache<T> where T : class
+    {
+        private readonly Dictionary<int, (Vector2[] CenterLine, Lazy<T> Value)> tracks = new();
+
+        public T For(int trackNumber, List<Vector2> centerLine, Func<T> make)
+        {
+            Lazy<T> value;
+            lock (tracks)
+            {
+                if (!tracks.TryGetValue(trackNumber, out var entry) || !entry.CenterLine.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(centerLine)))
+                {
+                    entry = (centerLine.ToArray(), new Lazy<T>(make));
+                    tracks[trackNumber] = entry;
+                }
+                value = entry.Value;
+            }
+            return value.Value;
+        }
+    }
 
     public static void Build(Scene scene, GameContent content, int trackNumber)
     {
         var level = content.LevelsSettings.GetLevelData(trackNumber);
-        var layout = TrackLayout.FromCenterLine(level.CenterLine);
         var root = new SceneRoot();
         root.AddInstaller<LevelInstaller>();
 
         var track = new GameObject("Track").Transform;
-        AddScenery(track, layout, content, trackNumber);
+        var layout = Layouts.GetValue(track.GameObject.World, static _ => new())
+            .For(trackNumber, level.CenterLine, () => TrackLayout.FromCenterLine(level.CenterLine));
+        var baked = Bakes.GetValue(content, static _ => new()).For(trackNumber, level.CenterLine, () => Bake(layout, trackNumber));
+        AddScenery(track, layout, baked);
         SetAmbience(track.GameObject.World.Rendering.Settings);
         TrackObjectsBuilder.AddStartLine(track, layout);
         var turns = TrackObjectsBuilder.Child(track, "Turns");
         TrackObjectsBuilder.AddTurns(turns, layout);
         var rail = TrackObjectsBuilder.AddRail(track, layout);
-        var gantry = AddGantry(track, layout);
+        var gantry = AddGantry(track, baked);
         var lights = TrackObjectsBuilder.AddTrafficLight(track, layout, content.GenericSettings);
         var lastLapFlag = TrackObjectsBuilder.AddLastLapFlag(track, layout);
         var finishFX = TrackObjectsBuilder.AddFinishFX(track, layout);
@@ -98,7 +124,7 @@ public static class LevelScene
 
     private const float SceneryTileSize = 20f;
 
-    private static Baked BakeScenery(TrackLayout layout, int trackNumber)
+    private static Baked Bake(TrackLayout layout, int trackNumber)
     {
         var batch = new SceneryBatch();
         SceneryDressing.Add(batch, layout, seed: 101 + trackNumber * 37);
@@ -106,12 +132,13 @@ public static class LevelScene
         // Tiles, so the chase camera skips the scenery behind it and off to the sides.
         var scenery = batch.MergeTiled("Scenery", SceneryTileSize);
         SceneryDressing.AddLawn(batch, layout);
-        return new Baked(scenery, batch.Merge("Lawn"));
+        var lawn = batch.Merge("Lawn");
+        TrackSurface.AddGantry(batch, layout);
+        return new Baked(scenery, lawn, batch.Merge("Gantry"));
     }
 
-    private static void AddScenery(Transform track, TrackLayout layout, GameContent content, int trackNumber)
+    private static void AddScenery(Transform track, TrackLayout layout, Baked baked)
     {
-        var baked = BakedScenery.GetValue(content, static _ => new()).Get(trackNumber, n => BakeScenery(layout, n));
         SceneryBatch.Instantiate(track, baked.Scenery);
         SceneryBatch.Instantiate(track, baked.Lawn, underlay: true);
 
@@ -132,12 +159,10 @@ public static class LevelScene
         light.Intensity = 0.6f;
     }
 
-    private static GameObject AddGantry(Transform track, TrackLayout layout)
+    private static GameObject AddGantry(Transform track, Baked baked)
     {
         var gantry = TrackObjectsBuilder.Child(track, "Gantry");
-        var batch = new SceneryBatch();
-        TrackSurface.AddGantry(batch, layout);
-        batch.Bake(gantry, "Gantry");
+        SceneryBatch.Instantiate(gantry, baked.Gantry);
         return gantry.GameObject;
     }
 

@@ -121,28 +121,32 @@ public sealed class SceneryBatch
             }
             list.Add(t);
         }
-        var pieces = new List<(MeshPiece, Vector3)>();
+        var pieces = new List<(MeshPiece, Vector3)>(order.Count);
+        // Source vertex to piece vertex, -1 where the piece has none; reset after each piece.
+        var remap = new int[mesh.VertexCount];
+        Array.Fill(remap, -1);
+        var source = new List<int>();
         foreach (var key in order)
         {
-            var piece = Piece(mesh, groups[key]);
+            var piece = Piece(mesh, groups[key], remap, source);
             pieces.Add((new MeshPiece(piece, part.Transform, part.Color), Vector3.Transform(piece.Bounds.Center, part.Transform)));
         }
         return pieces;
     }
 
-    private static Mesh Piece(Mesh mesh, List<int> triangles)
+    private static Mesh Piece(Mesh mesh, List<int> triangles, int[] remap, List<int> source)
     {
-        var remap = new Dictionary<int, int>();
-        var source = new List<int>();
+        var meshIndices = mesh.Indices;
         var indices = new int[triangles.Count * 3];
         var n = 0;
         foreach (var t in triangles)
             for (var k = 0; k < 3; k++)
             {
-                var from = mesh.Indices[t + k];
-                if (!remap.TryGetValue(from, out var to))
+                var from = meshIndices[t + k];
+                var to = remap[from];
+                if (to < 0)
                 {
-                    remap.Add(from, to = source.Count);
+                    remap[from] = to = source.Count;
                     source.Add(from);
                 }
                 indices[n++] = to;
@@ -152,16 +156,21 @@ public sealed class SceneryBatch
         var normals = new Vector3[count];
         var uvs = new Vector2[count];
         var colors = mesh.HasColors ? new Color[count] : null;
-        var hasNormals = mesh.Normals.Length == mesh.VertexCount;
-        var hasUvs = mesh.Uvs.Length == mesh.VertexCount;
+        ReadOnlySpan<Vector3> meshPositions = mesh.Positions, meshNormals = mesh.Normals;
+        ReadOnlySpan<Vector2> meshUvs = mesh.Uvs;
+        ReadOnlySpan<Color> meshColors = mesh.Colors;
+        var hasNormals = meshNormals.Length == mesh.VertexCount;
+        var hasUvs = meshUvs.Length == mesh.VertexCount;
         for (var i = 0; i < count; i++)
         {
             var from = source[i];
-            positions[i] = mesh.Positions[from];
-            normals[i] = hasNormals ? mesh.Normals[from] : Vector3.UnitY;
-            if (hasUvs) uvs[i] = mesh.Uvs[from];
-            if (colors != null) colors[i] = mesh.Colors[from];
+            positions[i] = meshPositions[from];
+            normals[i] = hasNormals ? meshNormals[from] : Vector3.UnitY;
+            if (hasUvs) uvs[i] = meshUvs[from];
+            if (colors != null) colors[i] = meshColors[from];
         }
+        foreach (var from in source) remap[from] = -1;
+        source.Clear();
         var piece = new Mesh(mesh.Name);
         piece.SetData(positions, normals, uvs, indices, colors);
         return piece;

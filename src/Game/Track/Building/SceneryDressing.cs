@@ -63,10 +63,15 @@ public static class SceneryDressing
         return (min, max);
     }
 
-    private static bool ClearOfTrack(TrackLayout layout, Vector3 p, float clearance)
+    // The path lies inside the box of its vertices: a point well clear of the box is clear of the track without the
+    // search along the whole path.
+    private static bool ClearOfTrack(TrackLayout layout, Vector3 min, Vector3 max, Vector3 p, float clearance)
     {
+        var limit = TrackLayout.TrackWidth * 0.5f + clearance;
+        var outside = Vector3.Max(Vector3.Max(min - p, p - max), Vector3.Zero);
+        if (outside.Length() > limit + 0.01f) return true;
         var closest = layout.MainPath.GetClosestPointOnPath(p);
-        return Vector3.Distance(closest, p) > TrackLayout.TrackWidth * 0.5f + clearance;
+        return Vector3.Distance(closest, p) > limit;
     }
 
     private static void AddPatches(SceneryBatch batch, TrackLayout layout, Scatter scatter, Vector3 min, Vector3 max)
@@ -89,7 +94,7 @@ public static class SceneryDressing
             {
                 if (scatter.Value(index) > 0.42f) continue;
                 var p = new Vector3(x + scatter.Range(index, 1, -3.5f, 3.5f), 0f, z + scatter.Range(index, 2, -3.5f, 3.5f));
-                if (InJumpCorridor(p) || InGrandstand(p) || !ClearOfTrack(layout, p, TreeClearance)) continue;
+                if (InJumpCorridor(p) || InGrandstand(p) || !ClearOfTrack(layout, min, max, p, TreeClearance)) continue;
                 AddTree(batch, p, scatter.Range(index, 3, 0.8f, 1.6f), scatter.Value(index, 4));
             }
         }

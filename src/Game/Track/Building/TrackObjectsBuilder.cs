@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Slotline.Engine;
 using Slotline.Engine.Animation;
 using Slotline.Engine.Rendering;
@@ -14,6 +15,10 @@ public static class TrackObjectsBuilder
     private const float ChevronSpacing = 3.2f;
     private static readonly Mesh UnitBox = MeshGenerators.Box(Vector3.One);
     private static readonly Mesh Lamp = MeshGenerators.Sphere(0.26f, 10, 8);
+
+    // A layout never changes and the loads of a track in one world share one: its rail and arrows are made once for it.
+    private static readonly ConditionalWeakTable<TrackLayout, Mesh> RailMeshes = new();
+    private static readonly ConditionalWeakTable<TrackTurn, List<(string Name, Mesh Mesh)>> ArrowMeshes = new();
 
     public static void AddStartLine(Transform parent, TrackLayout layout) =>
         TrackTriggers.Across(parent, "StartLine", RaceTags.StartLine, layout, TrackLayout.StartLineDistance);
@@ -44,6 +49,16 @@ public static class TrackObjectsBuilder
     // Chevrons on the outside of the bend, pointing the way, in one mesh so the arrow colours them at once.
     private static Arrow AddArrow(Transform holder, TrackLayout layout, TrackTurn turn)
     {
+        var renderers = SceneryBatch.Instantiate(holder, ArrowMeshes.GetValue(turn, t => BakeArrow(layout, t)));
+        var go = renderers[0].GameObject;
+        renderers[0].SharedMaterial = new Material("Arrow", Palette.LightGreen) { Transparent = true };
+        var arrow = go.AddComponent<Arrow>();
+        arrow.MeshRenderer = renderers[0];
+        return arrow;
+    }
+
+    private static List<(string Name, Mesh Mesh)> BakeArrow(TrackLayout layout, TrackTurn turn)
+    {
         var batch = new SceneryBatch();
         float half = TrackLayout.TrackWidth * 0.5f;
         for (float d = turn.EnterDistance; d <= turn.ExitDistance; d += ChevronSpacing)
@@ -58,12 +73,7 @@ public static class TrackObjectsBuilder
                 batch.Add(UnitBox, centre, bar, Color.White, new Vector3(0.22f, 0.03f, 1f));
             }
         }
-        var renderers = batch.Bake(holder, "Arrow");
-        var go = renderers[0].GameObject;
-        renderers[0].SharedMaterial = new Material("Arrow", Palette.LightGreen) { Transparent = true };
-        var arrow = go.AddComponent<Arrow>();
-        arrow.MeshRenderer = renderers[0];
-        return arrow;
+        return batch.Merge("Arrow");
     }
 
     private static float OutsideAt(TrackTurn turn, float distance)
@@ -79,8 +89,8 @@ public static class TrackObjectsBuilder
     public static Rail AddRail(Transform parent, TrackLayout layout)
     {
         var go = Child(parent, "Rail");
-        go.GameObject.AddComponent<MeshFilter>().Mesh = MeshGenerators.Extrude(layout.MainPath,
-            [new(-0.22f, TrackSurface.SurfaceHeight + 0.012f), new(0.22f, TrackSurface.SurfaceHeight + 0.012f)]);
+        go.GameObject.AddComponent<MeshFilter>().Mesh = RailMeshes.GetValue(layout, static l => MeshGenerators.Extrude(l.MainPath,
+            [new(-0.22f, TrackSurface.SurfaceHeight + 0.012f), new(0.22f, TrackSurface.SurfaceHeight + 0.012f)]));
         go.GameObject.AddComponent<MeshRenderer>().SharedMaterial = new Material("Rail", Palette.LightGreen.WithAlpha(0.5f)) { Transparent = true };
         return go.GameObject.AddComponent<Rail>();
     }

@@ -19,12 +19,18 @@ public static class RoomScenery
     private static readonly Color Plinth = Color.FromHex("#FFF6E8");
     private static readonly Color SlotLine = Color.FromHex("#23252B");
 
+    // The room never changes: its meshes are merged on the first load and shared by the later ones.
+    private static readonly Lazy<(string Name, List<Mesh> Meshes)[]> Baked = new(() =>
+    [
+        ("RoomShell", Mesh.MergeChunked(RoomShell(), "RoomShell")),
+        ("Table", Mesh.MergeChunked(Table(), "Table")),
+        ("Plinths", Mesh.MergeChunked(Plinths(), "Plinths")),
+    ]);
+
     public static GameObject Build(Transform parent)
     {
         var root = Child(parent, "Scenery");
-        AddMeshes(root, "RoomShell", RoomShell());
-        AddMeshes(root, "Table", Table());
-        AddMeshes(root, "Plinths", Plinths());
+        foreach (var (name, meshes) in Baked.Value) AddMeshes(root, name, meshes);
         return root.GameObject;
     }
 
@@ -148,9 +154,8 @@ public static class RoomScenery
         return parts;
     }
 
-    private static void AddMeshes(Transform parent, string name, List<MeshPiece> parts)
+    private static void AddMeshes(Transform parent, string name, List<Mesh> meshes)
     {
-        var meshes = Mesh.MergeChunked(parts, name);
         for (int i = 0; i < meshes.Count; i++)
         {
             var go = Child(parent, meshes.Count == 1 ? name : $"{name}{i}").GameObject;

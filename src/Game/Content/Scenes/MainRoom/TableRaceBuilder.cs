@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Slotline.Engine;
+using Slotline.Engine.Paths;
 using TorvanelFramework.Game.Car;
 using TorvanelFramework.Game.Services;
 
@@ -19,18 +21,30 @@ public static class TableRaceBuilder
 
     public static readonly float[] LaneOffsets = [-RoomLayout.LaneSpacing, 0f, RoomLayout.LaneSpacing];
 
+    // The table track never changes: its path and lanes are made once for a world and used by every load of the
+    // room in it (a world's own, as its cars listen to them until they are destroyed).
+    private static readonly ConditionalWeakTable<World, TableTrack> Tracks = new();
+
+    private sealed record TableTrack(RailPath Path, RailPath[] Lanes);
+
+    private static TableTrack MakeTrack(World _)
+    {
+        var path = RoomScenery.TrackPath();
+        return new TableTrack(path, Array.ConvertAll(LaneOffsets, offset => offset == 0f ? path : path.Offset(offset)));
+    }
+
     public static RaceService Build(Transform parent)
     {
         var root = RoomScenery.Child(parent, "TableRace");
         var race = root.GameObject.AddComponent<RaceService>();
         race.IsDemo = true;
-        var path = RoomScenery.TrackPath();
+        var (path, lanes) = Tracks.GetValue(root.GameObject.World, MakeTrack);
         race.MainPath = path;
         for (int i = 0; i < LaneOffsets.Length; i++)
         {
             var car = RoomScenery.Child(root, $"TableCar{i}");
             car.LocalScale = new Vector3(TableScale);
-            var lane = LaneOffsets[i] == 0f ? path : path.Offset(LaneOffsets[i]);
+            var lane = lanes[i];
             // Lined up on the start line, side by side.
             RaceCar.AddRival(car.GameObject, lane, i);
             car.GameObject.GetComponent<SpeedControl>()!.RaceProgress = lane.Length * StartLine;
