@@ -45,7 +45,8 @@ public static class GameBench
             ("window 540x960 steady frame time in a race, median / mean / p95 (ms)", $"{Ms(window, "raceFrameMedianUs")} / {Ms(window, "raceFrameUs")} / {Ms(window, "raceFrameP95Us")}"),
             ("window 540x960 empty frame (clear + present) of the same run, median (ms)", Ms(window, "emptyFrameMedianUs")),
             ("window race frame median ÷ empty frame / p95 ÷ median", $"{Ratio(window, "raceFrameMedianUs", "emptyFrameMedianUs")} / {Ratio(window, "raceFrameP95Us", "raceFrameMedianUs")}"),
-            ("window render passes, mean of timed frames (ms)", Passes(window)),
+            ("window render passes, mean of timed frames (ms)", Passes(window, "passMs")),
+            ("window render passes, mean of the other frames without waits, drawing in present (ms)", Passes(window, "untimedPassMs")),
             ("peak working set, headless (MiB)", Mib(headless)),
             ("peak working set, window (MiB)", Mib(window)),
             ("races played headless / levels completed", $"{headless.Value.GetProperty("races")} / {headless.Value.GetProperty("levelsCompleted")}"),
@@ -100,8 +101,8 @@ public static class GameBench
         s is { } e && e.TryGetProperty(over, out var a) && e.TryGetProperty(under, out var b) && b.GetDouble() > 0
             ? Fmt(a.GetDouble() / b.GetDouble(), "0.00") : "n/a";
 
-    private static string Passes(JsonElement? s) =>
-        s is { } e && e.TryGetProperty("passMs", out var p)
+    private static string Passes(JsonElement? s, string name) =>
+        s is { } e && e.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Object
             ? string.Join(", ", p.EnumerateObject().Select(x => $"{x.Name} {Fmt(x.Value.GetDouble(), "0.00")}")) : "n/a";
 
     private static string Mib(JsonElement? s) =>

@@ -55,6 +55,7 @@ public static class Program
             using var session = GameSession.Create(options, Console.Out, out var error);
             if (error != null) return Fail(error);
             using var loop = new WindowLoop(host, session.World, LoopSettingsFor(options), renderer, fonts.PathOf(FontStyle.Regular));
+            if (session.Bot is { } bot) loop.FrameTimed = bot.Figures.FrameTimed;
             var code = loop.Run();
             if (session.World.App.RestartRequested)
             {
@@ -67,7 +68,13 @@ public static class Program
             var floor = Math.Min(EmptyFrame.MedianMicros(BenchFloorFrames), EmptyFrame.MedianMicros(BenchFloorFrames));
             var passes = RenderPassTimes.Names.Select((name, i) => (name, ms: Math.Round(loop.Passes.MeanMs((RenderPass)i), 3)))
                 .Append((name: "gpu wait per pass", ms: Math.Round(loop.Passes.MeanSyncMs, 3)));
-            return Finish(session, s => s with { EmptyFrameMedianUs = Math.Round(floor, 1), PassMs = passes.ToDictionary(p => p.name, p => p.ms) });
+            var untimed = RenderPassTimes.Names.Select((name, i) => (name, ms: Math.Round(loop.Passes.MeanUntimedMs((RenderPass)i), 3)));
+            return Finish(session, s => s with
+            {
+                EmptyFrameMedianUs = Math.Round(floor, 1),
+                PassMs = passes.ToDictionary(p => p.name, p => p.ms),
+                UntimedPassMs = untimed.ToDictionary(p => p.name, p => p.ms),
+            });
         }
     }
 
@@ -117,7 +124,8 @@ public static class Program
         ScreenshotAt = o.ScreenshotAt,
         RecordFile = o.RecordFile,
         HapticsOverlay = o.HapticsOverlay,
-        // One frame in 32 waits for the GPU at each pass; the race frame's median and p95 stay those of untimed frames.
+        // One frame in 32 waits for the GPU at each pass; the bot meters it apart, so the race frame's median and
+        // p95 stay those of untimed frames.
         TimePassesEvery = o.Bench == "race" ? 32 : 0,
     };
 

@@ -49,6 +49,10 @@ public sealed class WindowLoop : IDisposable
     private int frameNumber;
     public WindowInputSource InputSource => input;
 
+    /// <summary>Called at the end of each frame that timed its passes: it waited for the GPU at each, so a frame
+    /// meter keeps it apart from the untimed ones.</summary>
+    public Action? FrameTimed { get; set; }
+
     /// <summary>Runs until the window closes, the game quits, the frame budget ends or the screenshot is saved. Returns the exit code.</summary>
     public int Run()
     {
@@ -84,6 +88,7 @@ public sealed class WindowLoop : IDisposable
         world.App.Focused = host.Focused;
         var passes = Passes;
         passes.Enabled = Overlay.Visible || settings.TimePassesEvery > 0 && frameNumber % settings.TimePassesEvery == 0;
+        passes.SampleUntimed = settings.TimePassesEvery > 0;
         frameNumber++;
         passes.BeginFrame();
         world.Step(dt);
@@ -102,6 +107,7 @@ public sealed class WindowLoop : IDisposable
         if (shoot) host.RequestScreenshot(settings.ScreenshotFile!);
         host.EndFrame();
         passes.Mark(RenderPass.Present);
+        if (passes.Enabled) FrameTimed?.Invoke();
         passes.EndFrame();
     }
 

@@ -19,6 +19,7 @@ public sealed class AutoplayFigures
     private long roomStamp;
     private double roomGameSeconds;
     private long probeTicks;
+    private bool timedPending;
 
     public int Races { get; private set; }
     public int LevelsCompleted { get; internal set; }
@@ -39,6 +40,9 @@ public sealed class AutoplayFigures
     public FrameMeter RaceLoads { get; } = new(1 << 10);
     public FrameMeter RoomLoads { get; } = new(1 << 10);
     public FrameMeter OtherLoads { get; } = new(1 << 10);
+
+    /// <summary>Frames whose every render pass waited for the GPU (the window bench times one in 32), whatever the phase.</summary>
+    public FrameMeter TimedFrames { get; } = new(1 << 10);
     public double? FirstRoomLoadMs { get; private set; }
 
     /// <summary>Wall time spent in leak probes (full collections), kept out of every frame.</summary>
@@ -69,6 +73,7 @@ public sealed class AutoplayFigures
             var bytes = allocated - lastAllocated;
             switch (change)
             {
+                case SceneChange.None when timedPending: TimedFrames.Add(micros, bytes); break;
                 case SceneChange.Race: RaceLoads.Add(micros, bytes); break;
                 case SceneChange.Room when FirstRoomLoadMs is null: FirstRoomLoadMs = micros / 1000; break;
                 case SceneChange.Room: RoomLoads.Add(micros, bytes); break;
@@ -82,7 +87,11 @@ public sealed class AutoplayFigures
         }
         lastStamp = stamp;
         lastAllocated = allocated;
+        timedPending = false;
     }
+
+    /// <summary>The frame under way times its render passes (waits at each), so its sample goes to <see cref="TimedFrames"/>.</summary>
+    public void FrameTimed() => timedPending = true;
 
     /// <summary>The room's start button was first seen: the time from the process start to a playable room.</summary>
     public void RoomReached(double gameSeconds)
@@ -200,6 +209,8 @@ public sealed class AutoplayFigures
                 RaceAfterLoadFrameUs = Math.Round(Race.AfterLoad.MeanMicros, 1),
                 RoomAfterLoadFrames = Room.AfterLoad.Frames,
                 RoomAfterLoadFrameUs = Math.Round(Room.AfterLoad.MeanMicros, 1),
+                TimedFrames = TimedFrames.Frames,
+                TimedFrameUs = Math.Round(TimedFrames.MeanMicros, 1),
             },
             PeakWorkingSetBytes = Process.GetCurrentProcess().PeakWorkingSet64,
         };

@@ -70,6 +70,10 @@ public sealed record AutoplaySummary
     /// <summary>Window bench only: mean milliseconds of each render pass over the timed frames.</summary>
     public Dictionary<string, double>? PassMs { get; init; }
 
+    /// <summary>Window bench only: the same passes over the frames that did not wait, as the CPU handed them over
+    /// (the drawing itself shows in present, which waits for it).</summary>
+    public Dictionary<string, double>? UntimedPassMs { get; init; }
+
     public string ToLine() => "autoplay-summary " + JsonSerializer.Serialize(this, SummaryJson.Default.AutoplaySummary);
 
     public static AutoplaySummary Parse(string line)
@@ -89,7 +93,8 @@ internal sealed partial class SummaryJson : JsonSerializerContext;
 /// <summary>
 /// The frames kept out of the steady race and room figures: frames that loaded a scene (a track, the room the first
 /// time and later, other changes such as unloads), the process's first visit to each phase, and the first
-/// <see cref="PhaseFrames.SettleFrames"/> frames of each later visit.
+/// <see cref="PhaseFrames.SettleFrames"/> frames of each later visit, and the window bench's frames that timed their
+/// render passes.
 /// </summary>
 public sealed record LeftOutFrames
 {
@@ -109,4 +114,6 @@ public sealed record LeftOutFrames
     public double RaceAfterLoadFrameUs { get; init; }
     public int RoomAfterLoadFrames { get; init; }
     public double RoomAfterLoadFrameUs { get; init; }
+    public int TimedFrames { get; init; }
+    public double TimedFrameUs { get; init; }
 }

@@ -6,6 +6,9 @@ namespace Slotline.Desktop.Rendering;
 /// </summary>
 internal static class LitShaderSource
 {
+    // The software renderer sets up and interpolates every value passed to the pixels, per triangle and per pixel,
+    // so the vertex stage hands over as few as it can: the light already times the vertex colour (the same product,
+    // as a face's light and colour are the same at its corners) and the offset from the eye the fog measures.
     private const string VertexHeader = """
         #version 330
         in vec3 vertexPosition;
@@ -16,17 +19,17 @@ internal static class LitShaderSource
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 viewPos;
         uniform float unlit;
-        out vec3 fragWorldPos;
-        out vec3 fragShade;
+        out vec3 fragFromEye;
+        out vec4 fragLit;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
         // Lit per vertex: the meshes are faceted, so a face's normal is the same at its corners
         // and the software renderer is spared the lighting sums on every pixel.
-        vec3 shade(vec3 normal)
+        vec4 lit(vec3 normal)
         {
             float diffuse = max(dot(normal, -lightDir), 0.0);
-            return mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
+            return vec4(mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit) * vertexColor.rgb, vertexColor.a);
         }
 
         """;
@@ -36,50 +39,56 @@ internal static class LitShaderSource
         uniform mat4 matNormal;
         void main()
         {
-            fragWorldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragShade = shade(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
+            fragFromEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
+            fragLit = lit(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // The per-instance model matrix arrives as a vertex attribute; mvp then holds view * projection only.
+    // Normals go through the cofactors of the model matrix: the inverse transpose up to its scale (which the
+    // normalising drops) and its sign (kept for mirrored instances), without inverting a matrix per vertex.
     public const string VertexInstanced = VertexHeader + """
         in mat4 instanceTransform;
         void main()
         {
-            fragWorldPos = vec3(instanceTransform * vec4(vertexPosition, 1.0));
-            fragShade = shade(normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal));
+            mat3 m = mat3(instanceTransform);
+            vec3 yz = cross(m[1], m[2]);
+            mat3 cofactors = mat3(yz, cross(m[2], m[0]), cross(m[0], m[1]));
+            float side = dot(m[0], yz) < 0.0 ? -1.0 : 1.0;
+            fragFromEye = vec3(instanceTransform * vec4(vertexPosition, 1.0)) - viewPos;
+            fragLit = lit(side * normalize(cofactors * vertexNormal));
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string Fragment = FragmentHeader + """
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord + uvOffset) * colDiffuse * fragColor;
-        """ + FragmentFooter;
+    /// <summary>The pixel stage: with the texture or without (most meshes sample only the 1x1 white one, and
+    /// skipping the lookup spares the software renderer a filtered fetch on every pixel); with fog or without, for
+    /// meshes wholly nearer than the fog starts, where it keeps every colour as it is.</summary>
+    public static string Fragment(bool textured, bool fogged) => FragmentHeader +
+        (textured ? TexturedBase : UntexturedBase) + (fogged ? FogFooter : ClearFooter);
 
-    // Most meshes sample only the 1x1 white texture; skipping the lookup spares the software
-    // renderer a filtered fetch on every pixel, and the result is the same.
-    public const string FragmentUntextured = FragmentHeader + """
+    private const string TexturedBase = """
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-        """ + FragmentFooter;
+            vec4 base = texture(texture0, fragTexCoord + uvOffset) * colDiffuse * fragLit;
+        """;
+
+    private const string UntexturedBase = """
+        void main()
+        {
+            vec4 base = colDiffuse * fragLit;
+        """;
 
     private const string FragmentHeader = """
         #version 330
-        in vec3 fragWorldPos;
-        in vec3 fragShade;
+        in vec3 fragFromEye;
+        in vec4 fragLit;
         in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         uniform vec2 uvOffset;
@@ -87,15 +96,14 @@ internal static class LitShaderSource
 
         """;
 
-    private const string FragmentFooter = """
-            vec3 rgb = base.rgb * fragShade;
-            if (fogColor.a > 0.0)
-            {
-                float dist = length(fragWorldPos - viewPos);
-                float keep = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
-                rgb = mix(fogColor.rgb, rgb, keep);
-            }
-            finalColor = vec4(rgb, base.a);
+    private const string FogFooter = """
+            float keep = clamp((fogRange.y - length(fragFromEye)) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor.rgb, base.rgb, keep), base.a);
+        }
+        """;
+
+    private const string ClearFooter = """
+            finalColor = base;
         }
         """;
 }

@@ -1,16 +1,25 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Slotline.Desktop.Rendering;
 
-/// <summary>The lit programs (single draw, single untextured draw, instanced) and their uniform slots.</summary>
+/// <summary>
+/// The lit programs (single draw, single untextured draw, instanced), each without fog and with it, and their
+/// uniform slots. The fogless ones are the defaults: fog off, or a mesh wholly nearer than the fog starts.
+/// </summary>
 internal sealed class LitShaders : IDisposable
 {
+    private readonly LitProgram plainFogged, untexturedFogged, instancedFogged;
+    private readonly LitProgram[] all;
+
     public LitShaders()
     {
-        Plain = new LitProgram(Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment), false);
-        Untextured = new LitProgram(Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.FragmentUntextured), false);
-        Instanced = new LitProgram(Raylib.LoadShaderFromMemory(LitShaderSource.VertexInstanced, LitShaderSource.Fragment), true);
+        Plain = Load(LitShaderSource.Vertex, textured: true, fogged: false, instanced: false);
+        Untextured = Load(LitShaderSource.Vertex, textured: false, fogged: false, instanced: false);
+        Instanced = Load(LitShaderSource.VertexInstanced, textured: true, fogged: false, instanced: true);
+        plainFogged = Load(LitShaderSource.Vertex, textured: true, fogged: true, instanced: false);
+        untexturedFogged = Load(LitShaderSource.Vertex, textured: false, fogged: true, instanced: false);
+        instancedFogged = Load(LitShaderSource.VertexInstanced, textured: true, fogged: true, instanced: true);
+        all = [Plain, Untextured, Instanced, plainFogged, untexturedFogged, instancedFogged];
     }
 
     public LitProgram Plain { get; }
@@ -20,19 +29,21 @@ internal sealed class LitShaders : IDisposable
     public LitProgram Untextured { get; }
 
     /// <summary>The single-draw program for an item: the untextured one unless it has a texture.</summary>
-    public LitProgram Single(uint textureId) => textureId != 0 ? Plain : Untextured;
+    public LitProgram Single(uint textureId, bool fogged = false) =>
+        textureId != 0 ? fogged ? plainFogged : Plain : fogged ? untexturedFogged : Untextured;
+
+    public LitProgram InstancedFor(bool fogged) => fogged ? instancedFogged : Instanced;
 
     public void Apply(in LightingState state)
     {
-        Plain.Apply(state);
-        Untextured.Apply(state);
-        Instanced.Apply(state);
+        foreach (var program in all) program.Apply(state);
     }
+
+    private static LitProgram Load(string vertex, bool textured, bool fogged, bool instanced) =>
+        new(Raylib.LoadShaderFromMemory(vertex, LitShaderSource.Fragment(textured, fogged)), instanced);
 
     public void Dispose()
     {
-        Plain.Dispose();
-        Untextured.Dispose();
-        Instanced.Dispose();
+        foreach (var program in all) program.Dispose();
     }
 }

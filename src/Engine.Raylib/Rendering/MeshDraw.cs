@@ -27,4 +27,7 @@ public struct MeshDraw
     /// <summary>Squared distance from the eye to the centre of the mesh's bounds.</summary>
     internal float Near;
     internal int MeshKey;
+
+    /// <summary>Some of the mesh may lie as far as the fog starts, so it is drawn with the fogged program.</summary>
+    internal bool Fogged;
 }

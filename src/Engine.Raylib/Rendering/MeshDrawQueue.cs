@@ -28,12 +28,17 @@ internal sealed class MeshDrawQueue
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Distance from the eye up to which the fog leaves colours as they are; infinite without fog.
+    /// Meshes wholly inside it are drawn without the fog's sums on every pixel.</summary>
+    public float ClearOfFog { get; set; } = float.PositiveInfinity;
+
     public void Add(in MeshDraw draw, Vector3 eye)
     {
         var item = draw;
         item.Depth = Vector3.DistanceSquared(eye, item.World.Translation);
         // Baked scenery sits at its parent's origin, so opaque meshes are ordered by where their bounds are.
         item.Near = Vector3.DistanceSquared(eye, Vector3.Transform(item.Mesh.Bounds.Center, item.World));
+        item.Fogged = ViewFrustum.FarthestFrom(eye, item.Mesh.Bounds, item.World) > ClearOfFog;
         if (!meshKeys.TryGetValue(item.Mesh, out item.MeshKey))
         {
             item.MeshKey = meshKeys.Count;
@@ -91,13 +96,17 @@ internal sealed class MeshDrawQueue
         var mesh = meshes.Get(first.Mesh);
         if (end - start < InstancingThreshold)
         {
-            var program = Prepare(shaders.Single(first.TextureId), first);
-            for (var i = start; i < end; i++) DrawSingle(mesh, program, opaque[i].World);
+            for (var i = start; i < end; i++) DrawSingle(mesh, Prepare(shaders.Single(first.TextureId, opaque[i].Fogged), first), opaque[i].World);
             return;
         }
-        var instanced = Prepare(shaders.Instanced, first);
+        var fogged = false;
         batch.Clear();
-        for (var i = start; i < end; i++) batch.Add(opaque[i].World);
+        for (var i = start; i < end; i++)
+        {
+            batch.Add(opaque[i].World);
+            fogged |= opaque[i].Fogged;
+        }
+        var instanced = Prepare(shaders.InstancedFor(fogged), first);
         batch.Draw(mesh, instanced);
         DrawCalls++;
     }
@@ -111,7 +120,7 @@ internal sealed class MeshDrawQueue
         for (var i = 0; i < transparentCount; i++)
         {
             ref var item = ref transparent[i];
-            DrawSingle(meshes.Get(item.Mesh), Prepare(shaders.Single(item.TextureId), item), item.World);
+            DrawSingle(meshes.Get(item.Mesh), Prepare(shaders.Single(item.TextureId, item.Fogged), item), item.World);
         }
         Rlgl.EnableDepthMask();
     }

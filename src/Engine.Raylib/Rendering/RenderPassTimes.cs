@@ -7,7 +7,9 @@ namespace Slotline.Desktop.Rendering;
 /// <summary>
 /// Wall time of each pass of a window frame. While on, every mark flushes the batch and waits for the GPU
 /// (the software renderer draws on its own threads), so a pass is charged for its own pixels; that wait is
-/// why it is off unless the debug overlay shows it or a bench asks. Marking allocates nothing.
+/// why it is off unless the debug overlay shows it or a bench asks. A bench can also sample the frames in between
+/// without waiting: the time the CPU spends handing each pass over, with the drawing itself left to the wait in
+/// present. Marking allocates nothing.
 /// </summary>
 public sealed class RenderPassTimes
 {
@@ -17,11 +19,17 @@ public sealed class RenderPassTimes
     private readonly double[] frame = new double[Count];
     private readonly double[] recent = new double[Count];
     private readonly double[] total = new double[Count];
+    private readonly double[] untimedTotal = new double[Count];
     private long mark;
     private double sync, syncTotal;
     private static bool? canFinish;
 
     public bool Enabled { get; set; }
+
+    /// <summary>While not <see cref="Enabled"/>, marks still read the clock (no waits) for <see cref="MeanUntimedMs"/>.</summary>
+    public bool SampleUntimed { get; set; }
+
+    private bool Sampling => Enabled || SampleUntimed;
 
     /// <summary>Frames folded into <see cref="MeanMs"/>.</summary>
     public int Frames { get; private set; }
@@ -32,6 +40,12 @@ public sealed class RenderPassTimes
     /// <summary>Mean milliseconds of a pass over every timed frame (the bench).</summary>
     public double MeanMs(RenderPass pass) => Frames == 0 ? 0 : total[(int)pass] / Frames;
 
+    /// <summary>Frames folded into <see cref="MeanUntimedMs"/>.</summary>
+    public int UntimedFrames { get; private set; }
+
+    /// <summary>Mean milliseconds from one mark to the next over the sampled frames that did not wait (the bench).</summary>
+    public double MeanUntimedMs(RenderPass pass) => UntimedFrames == 0 ? 0 : untimedTotal[(int)pass] / UntimedFrames;
+
     /// <summary>What one wait for the GPU costs with nothing to draw, smoothed: each pass above includes one.</summary>
     public double RecentSyncMs { get; private set; }
 
@@ -40,8 +54,13 @@ public sealed class RenderPassTimes
 
     public void BeginFrame()
     {
-        if (!Enabled) return;
+        if (!Sampling) return;
         Array.Clear(frame);
+        if (!Enabled)
+        {
+            mark = Stopwatch.GetTimestamp();
+            return;
+        }
         Finish();
         mark = Stopwatch.GetTimestamp();
         Finish();
@@ -53,8 +72,8 @@ public sealed class RenderPassTimes
     /// <summary>Charges the time since the last mark to <paramref name="pass"/>.</summary>
     public void Mark(RenderPass pass)
     {
-        if (!Enabled) return;
-        Finish();
+        if (!Sampling) return;
+        if (Enabled) Finish();
         var now = Stopwatch.GetTimestamp();
         frame[(int)pass] += Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
         mark = now;
@@ -62,7 +81,13 @@ public sealed class RenderPassTimes
 
     public void EndFrame()
     {
-        if (!Enabled) return;
+        if (!Sampling) return;
+        if (!Enabled)
+        {
+            for (var i = 0; i < Count; i++) untimedTotal[i] += frame[i];
+            UntimedFrames++;
+            return;
+        }
         for (var i = 0; i < Count; i++)
         {
             recent[i] += (frame[i] - recent[i]) * 0.1;

@@ -167,6 +167,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         Raylib.BeginMode3D(native);
         var frustum = camera.Orthographic ? default : new ViewFrustum(view, aspect);
+        var settings = rendering.Settings;
+        // Past the smaller of the two the fog may tint (an end before the start fogs from the end on).
+        queue.ClearOfFog = settings.Fog ? MathF.Min(settings.FogStartDistance, settings.FogEndDistance - 1e-3f) : float.PositiveInfinity;
         QueueRenderers(rendering, camera, view.Position, frustum);
         passes.Mark(RenderPass.Cull);
         queue.FlushOpaque(meshes, shaders);
@@ -216,19 +219,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || !camera.DrawsLayer(r.GameObject.Layer)) continue;
-            var mesh = r switch
-            {
-                MeshRenderer m => m.Mesh,
-                SkinnedMeshRenderer s => s.SharedMesh,
-                _ => null,
-            };
-            if (mesh is null || mesh.VertexCount == 0) continue;
-            var world = r.Transform.LocalToWorldMatrix;
-            // A skinned mesh may bend outside its rest bounds, so only rigid meshes are culled.
-            if (r is MeshRenderer && !frustum.MayShow(mesh.Bounds, world)) continue;
-            // Effects rest scaled to nothing (drift smoke); each would still cost a draw.
-            if (r is MeshRenderer && ViewFrustum.Collapsed(mesh.Bounds, world)) continue;
+            if (!RendererCull.Draws(r, camera, frustum, out var mesh, out var world)) continue;
             var draw = new MeshDraw { Mesh = mesh, World = world };
             Look(r.SharedMaterials.Count > 0 ? r.SharedMaterials[0] : null, ref draw);
             queue.Add(draw, eye);

@@ -46,6 +46,17 @@ public readonly struct ViewFrustum
         return left < 8 && right < 8 && below < 8 && above < 8 && near < 8 && far < 8;
     }
 
+    /// <summary>No point of the box, placed by <paramref name="world"/>, is farther than this from <paramref name="eye"/>
+    /// (the centre's distance plus half the placed edges: a bound, a little over the farthest corner).</summary>
+    public static float FarthestFrom(Vector3 eye, in MeshBounds bounds, in Matrix4x4 world)
+    {
+        var size = bounds.Size;
+        var reach = 0.5f * (new Vector3(world.M11, world.M12, world.M13).Length() * size.X +
+                            new Vector3(world.M21, world.M22, world.M23).Length() * size.Y +
+                            new Vector3(world.M31, world.M32, world.M33).Length() * size.Z);
+        return Vector3.Distance(eye, Vector3.Transform(bounds.Center, world)) + reach;
+    }
+
     /// <summary>True when the mesh's box shrinks to a line or a point in the world, so no pixel can show it.</summary>
     public static bool Collapsed(MeshBounds bounds, in Matrix4x4 world)
     {

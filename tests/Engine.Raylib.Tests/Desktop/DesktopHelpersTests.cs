@@ -75,4 +75,21 @@ public class DesktopHelpersTests
         Assert.Equal(0.05f, stats.Last);
         Assert.Equal(1, stats.Offset);
     }
+
+    [Fact]
+    public void Pass_times_of_frames_that_did_not_wait_are_kept_apart_from_the_timed_ones()
+    {
+        var passes = new Slotline.Desktop.Rendering.RenderPassTimes { SampleUntimed = true };
+        for (var i = 0; i < 3; i++)
+        {
+            passes.BeginFrame();
+            Thread.SpinWait(1000);
+            passes.Mark(Slotline.Desktop.Rendering.RenderPass.Step);
+            passes.EndFrame();
+        }
+
+        Assert.Equal((0, 3), (passes.Frames, passes.UntimedFrames));
+        Assert.True(passes.MeanUntimedMs(Slotline.Desktop.Rendering.RenderPass.Step) > 0);
+        Assert.Equal(0, passes.MeanMs(Slotline.Desktop.Rendering.RenderPass.Step));
+    }
 }

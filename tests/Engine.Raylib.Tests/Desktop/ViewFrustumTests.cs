@@ -48,4 +48,22 @@ public class ViewFrustumTests
         var world = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.3f, 0f) * Matrix4x4.CreateTranslation(5f, 1f, -3f);
         Assert.Equal(collapsed, ViewFrustum.Collapsed(bounds, world));
     }
+
+    [Fact]
+    public void The_farthest_distance_of_a_placed_box_covers_every_corner_and_stays_close_to_the_farthest()
+    {
+        // Stretched, turned, mirrored and moved: the centre is near the eye while its ends are far.
+        var world = Matrix4x4.CreateScale(-120f, 2f, 3f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(4f, 1f, -6f);
+        var eye = new Vector3(1f, 5f, 2f);
+        var farthest = 0f;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+            farthest = MathF.Max(farthest, Vector3.Distance(eye, Vector3.Transform(corner, world)));
+        }
+
+        var bound = ViewFrustum.FarthestFrom(eye, UnitBox, world);
+
+        Assert.InRange(bound, farthest, farthest * 1.1f);
+    }
 }

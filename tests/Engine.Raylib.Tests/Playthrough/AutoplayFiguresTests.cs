@@ -103,6 +103,21 @@ public sealed class AutoplayFiguresTests
     }
 
     [Fact]
+    public void A_frame_that_timed_its_render_passes_is_kept_out_of_its_phase_meter()
+    {
+        figures.Meter(SceneChange.None);
+        Frame(FramePhase.Race);
+        figures.FrameTimed();
+        Frame(FramePhase.Race);
+        Frame(FramePhase.Race);
+        figures.FrameTimed();
+        Frame(FramePhase.Room);
+
+        Assert.Equal((2, 0, 2), (figures.Race.FirstVisit.Frames, figures.Room.FirstVisit.Frames, figures.TimedFrames.Frames));
+        Assert.Equal(2, figures.Summary(new World(), "done").LeftOut.TimedFrames);
+    }
+
+    [Fact]
     public void The_room_is_measured_eleven_frames_after_its_fade_ends()
     {
         figures.FadedOut();
