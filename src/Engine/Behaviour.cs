@@ -49,6 +49,20 @@ public abstract class Behaviour : Component
         return GameObject.World.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> on a finished handle of this behaviour's, so a routine that repeats (with a
+    /// reusable body) allocates nothing. Only for handles no one else holds: an old holder would see the new run.
+    /// </summary>
+    public RoutineHandle StartRoutine(IEnumerator routine, RoutineHandle reuse)
+    {
+        if (!ReferenceEquals(reuse.Host, this)) throw new ArgumentException("The handle belongs to another behaviour.", nameof(reuse));
+        if (reuse.IsRunning) throw new InvalidOperationException("The handle's routine is still running.");
+        if (!GameObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Routine cannot start on '{Name}': the object is inactive.");
+        reuse.IsRunning = true;
+        return GameObject.World.Routines.Start(this, routine, reuse);
+    }
+
     public void StopRoutine(RoutineHandle? handle)
     {
         if (handle is not null && !IsDestroyed) GameObject.World.Routines.Stop(handle);

@@ -17,6 +17,8 @@ public sealed class RoutineScheduler
         public Func<bool>? Condition;
         public RoutineHandle? WaitFor;
         public int YieldFrame;
+        // Its own flag, not the handle's: a reused handle may already run the next routine while this one waits to be removed.
+        public bool Running;
     }
 
     readonly World world;
@@ -32,20 +34,21 @@ public sealed class RoutineScheduler
         get
         {
             var n = 0;
-            foreach (var r in routines) if (r.Handle.IsRunning) n++;
+            foreach (var r in routines) if (r.Running) n++;
             return n;
         }
     }
 
-    internal RoutineHandle Start(Behaviour host, IEnumerator body)
+    internal RoutineHandle Start(Behaviour host, IEnumerator body, RoutineHandle? handle = null)
     {
         var r = spare.Count > 0 ? spare.Pop() : new Routine();
         r.Host = host;
         r.Kind = WaitKind.Frame;
         r.Until = 0;
         r.YieldFrame = 0;
-        r.Handle = new RoutineHandle(host);
+        r.Handle = handle ?? new RoutineHandle(host);
         r.Root = body;
+        r.Running = true;
         r.Stack.Push(body);
         host.RoutineCount++;
         routines.Add(r);
@@ -56,13 +59,13 @@ public sealed class RoutineScheduler
     internal void Stop(RoutineHandle handle)
     {
         foreach (var r in routines)
-            if (ReferenceEquals(r.Handle, handle)) { Finish(r); return; }
+            if (ReferenceEquals(r.Handle, handle) && r.Running) { Finish(r); return; }
     }
 
     internal void Stop(Behaviour host, IEnumerator body)
     {
         foreach (var r in routines)
-            if (ReferenceEquals(r.Host, host) && ReferenceEquals(r.Root, body) && r.Handle.IsRunning) { Finish(r); return; }
+            if (ReferenceEquals(r.Host, host) && ReferenceEquals(r.Root, body) && r.Running) { Finish(r); return; }
     }
 
     internal void StopAll(Behaviour host)
@@ -74,7 +77,8 @@ public sealed class RoutineScheduler
 
     void Finish(Routine r)
     {
-        if (!r.Handle.IsRunning) return;
+        if (!r.Running) return;
+        r.Running = false;
         r.Handle.IsRunning = false;
         r.Host.RoutineCount--;
         r.Stack.Clear();
@@ -87,7 +91,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < routines.Count; i++)
         {
             var r = routines[i];
-            if (!r.Handle.IsRunning || r.YieldFrame >= frame || r.Kind == WaitKind.Fixed) continue;
+            if (!r.Running || r.YieldFrame >= frame || r.Kind == WaitKind.Fixed) continue;
             if (Ready(r)) Advance(r);
         }
         if (dirty)
@@ -104,7 +108,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < routines.Count; i++)
         {
             var r = routines[i];
-            if (r.Handle.IsRunning)
+            if (r.Running)
             {
                 routines[kept++] = r;
                 continue;
@@ -124,7 +128,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < routines.Count; i++)
         {
             var r = routines[i];
-            if (r.Handle.IsRunning && r.Kind == WaitKind.Fixed) Advance(r);
+            if (r.Running && r.Kind == WaitKind.Fixed) Advance(r);
         }
     }
 
@@ -141,7 +145,7 @@ public sealed class RoutineScheduler
 
     void Advance(Routine r)
     {
-        while (r.Handle.IsRunning)
+        while (r.Running)
         {
             var top = r.Stack.Peek();
             bool moved;
@@ -155,7 +159,7 @@ public sealed class RoutineScheduler
                 FrameFaults.Report(r.Host, $"Routine {RoutineName(r.Root)}", e);
                 return;
             }
-            if (!r.Handle.IsRunning) return;
+            if (!r.Running) return;
             if (!moved)
             {
                 r.Stack.Pop();

@@ -17,11 +17,10 @@ public sealed class CatmullRomPath
         ArgumentNullException.ThrowIfNull(points);
         if (points.Count == 0) throw new ArgumentException("A path needs at least one point.", nameof(points));
         if (resolution < 1) throw new ArgumentOutOfRangeException(nameof(resolution), resolution, "The resolution must be at least 1.");
-        for (var i = 0; i < points.Count; i++)
-            if (!float.IsFinite(points[i].X + points[i].Y + points[i].Z)) throw new ArgumentException($"Path point {i} is not finite: {points[i]}.", nameof(points));
         this.resolution = resolution;
-        controls = BuildControls(points);
-        lengths = BuildLengths();
+        controls = new Vector3[points.Count + 2];
+        lengths = new float[Math.Max(points.Count - 1, 0) * resolution + 1];
+        Fit(points);
     }
 
     public int PointCount => controls.Length - 2;
@@ -29,21 +28,37 @@ public sealed class CatmullRomPath
     public float Length => lengths[^1];
     public Vector3 this[int index] => controls[index + 1];
 
+    /// <summary>Lays the curve through as many other points, in the same buffers.</summary>
+    internal void Refit(IReadOnlyList<Vector3> points)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        if (points.Count != PointCount) throw new ArgumentException($"The path has {PointCount} points, not {points.Count}.", nameof(points));
+        Fit(points);
+    }
+
+    void Fit(IReadOnlyList<Vector3> points)
+    {
+        for (var i = 0; i < points.Count; i++)
+            if (!float.IsFinite(points[i].X + points[i].Y + points[i].Z)) throw new ArgumentException($"Path point {i} is not finite: {points[i]}.", nameof(points));
+        FillControls(points);
+        FillLengths();
+    }
+
     /// <summary>Adds mirrored end points so the curve starts and ends at the first and last point.</summary>
-    static Vector3[] BuildControls(IReadOnlyList<Vector3> points)
+    void FillControls(IReadOnlyList<Vector3> points)
     {
         var n = points.Count;
-        var c = new Vector3[n + 2];
+        var c = controls;
         for (var i = 0; i < n; i++) c[i + 1] = points[i];
         c[0] = n > 1 ? 2f * points[0] - points[1] : points[0];
         c[n + 1] = n > 1 ? 2f * points[n - 1] - points[n - 2] : points[n - 1];
-        return c;
     }
 
-    float[] BuildLengths()
+    void FillLengths()
     {
         var samples = SegmentCount * resolution;
-        var table = new float[samples + 1];
+        var table = lengths;
+        table[0] = 0f;
         var previous = this[0];
         for (var i = 1; i <= samples; i++)
         {
@@ -51,7 +66,6 @@ public sealed class CatmullRomPath
             table[i] = table[i - 1] + Vector3.Distance(previous, p);
             previous = p;
         }
-        return table;
     }
 
     /// <summary>The point <paramref name="t"/> (0..1) of the way through segment <paramref name="segment"/>.</summary>

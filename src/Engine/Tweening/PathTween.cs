@@ -15,6 +15,14 @@ public sealed class PathTween : Tween
 
     public CatmullRomPath Curve { get; }
 
+    /// <summary>Lays the curve through other points, as many as before (for a tween being restarted).</summary>
+    public PathTween ChangePoints(IReadOnlyList<Vector3> points)
+    {
+        EnsureEditable("change the path");
+        Curve.Refit(points);
+        return this;
+    }
+
     private protected override void Render(int loop, float from, float to) =>
         setter(Curve.PointAtFraction(Easing.Evaluate(ease, Progress(loop, to))));
 }

@@ -149,6 +149,17 @@ public sealed class Sequence : Tween
         }
     }
 
+    internal override void Reset()
+    {
+        base.Reset();
+        var span = CollectionsMarshal.AsSpan(entries);
+        for (var i = 0; i < span.Length; i++)
+        {
+            span[i].Fired = false;
+            span[i].Tween?.Reset();
+        }
+    }
+
     private protected override void OnKilled()
     {
         foreach (var e in entries) e.Tween?.KillSilently();

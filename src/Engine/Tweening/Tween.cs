@@ -28,6 +28,8 @@ public abstract partial class Tween
     internal Action? onComplete;
     internal Action? onUpdate;
     internal Sequence? parent;
+    // In the manager's list; an ended tween leaves it at the end of the pass.
+    internal bool queued;
 
     private protected Tween(float duration)
     {
@@ -75,6 +77,29 @@ public abstract partial class Tween
         loopIndex = last;
         loopTime = duration;
         Finish();
+    }
+
+    /// <summary>
+    /// Plays an ended (completed or killed) tween again from its start in the current world, with the same settings
+    /// and callbacks, as a new one built the same way would play: a value tween reads its start value again. A
+    /// tween that repeats allocates nothing this way.
+    /// </summary>
+    public void Restart()
+    {
+        if (parent is not null) throw new InvalidOperationException("Restart the sequence the tween belongs to.");
+        if (state == State.Active) throw new InvalidOperationException("The tween is still playing: kill it before restarting it.");
+        Reset();
+        if (!queued) Manager.Add(this);
+    }
+
+    /// <summary>Back to a tween that has not started, showing nothing yet.</summary>
+    internal virtual void Reset()
+    {
+        state = State.Active;
+        started = false;
+        loopIndex = 0;
+        loopTime = 0f;
+        delayLeft = delay;
     }
 
     internal bool IsTargetDestroyed => target is EngineObject o && o.IsDestroyed;

@@ -28,6 +28,7 @@ public sealed class TweenManager
     internal T Add<T>(T tween) where T : Tween
     {
         (updating ? added : running).Add(tween);
+        tween.queued = true;
         return tween;
     }
 
@@ -76,6 +77,7 @@ public sealed class TweenManager
         {
             var t = running[read];
             if (t.IsActive && t.parent is null) running[write++] = t;
+            else t.queued = false;
         }
         if (write < running.Count) running.RemoveRange(write, running.Count - write);
     }

@@ -28,10 +28,9 @@ public sealed class CarModel : Behaviour
     private static readonly Vector2 Left = new(-1f, 0f);
 
     private Vector3 defaultRotation;
-    private Vector3 defaultFrontLeftWheelRotation;
-    private Vector3 defaultFrontRightWheelRotation;
-    private Vector3 defaultBackLeftWheelRotation;
-    private Vector3 defaultBackRightWheelRotation;
+    // Both wheels of an axle always turn alike.
+    private Vector3 frontWheelRotation;
+    private Vector3 backWheelRotation;
     private float driftFXIntensityCache;
     private float speedFXIntensityCache;
 
@@ -105,26 +104,21 @@ public sealed class CarModel : Behaviour
     public void RotateWheels(float carSpeed, bool apply = true)
     {
         // Kept within one turn so the angle never loses precision over a long race.
-        defaultFrontLeftWheelRotation.X = (defaultFrontLeftWheelRotation.X + carSpeed) % 360f;
-        defaultFrontRightWheelRotation.X = (defaultFrontRightWheelRotation.X + carSpeed) % 360f;
-        defaultBackLeftWheelRotation.X = (defaultBackLeftWheelRotation.X + carSpeed) % 360f;
-        defaultBackRightWheelRotation.X = (defaultBackRightWheelRotation.X + carSpeed) % 360f;
+        frontWheelRotation.X = (frontWheelRotation.X + carSpeed) % 360f;
+        backWheelRotation.X = (backWheelRotation.X + carSpeed) % 360f;
         if (apply) ApplyWheels();
     }
 
     public void TurnWheels(float carTurnAngle)
     {
-        defaultFrontLeftWheelRotation.Y = carTurnAngle;
-        defaultFrontRightWheelRotation.Y = carTurnAngle;
+        frontWheelRotation.Y = carTurnAngle;
         ApplyWheels();
     }
 
     public void SetRotationWheels(Vector3 angles)
     {
-        defaultFrontLeftWheelRotation = angles;
-        defaultFrontRightWheelRotation = angles;
-        defaultBackLeftWheelRotation = angles;
-        defaultBackRightWheelRotation = angles;
+        frontWheelRotation = angles;
+        backWheelRotation = angles;
         ApplyWheels();
     }
 
@@ -188,17 +182,25 @@ public sealed class CarModel : Behaviour
         IsNitroFX = false;
     }
 
+    // One rotation an axle, and one for the car while the front wheels point straight (the same angles to the bit).
     public void ApplyWheels()
     {
-        ApplyWheel(FrontLeftWheel, defaultFrontLeftWheelRotation);
-        ApplyWheel(FrontRightWheel, defaultFrontRightWheelRotation);
-        ApplyWheel(BackLeftWheel, defaultBackLeftWheelRotation);
-        ApplyWheel(BackRightWheel, defaultBackRightWheelRotation);
+        var front = MathUtil.FromEuler(frontWheelRotation);
+        var back = SameBits(frontWheelRotation, backWheelRotation) ? front : MathUtil.FromEuler(backWheelRotation);
+        ApplyWheel(FrontLeftWheel, front);
+        ApplyWheel(FrontRightWheel, front);
+        ApplyWheel(BackLeftWheel, back);
+        ApplyWheel(BackRightWheel, back);
     }
 
-    private static void ApplyWheel(Transform? wheel, Vector3 angles)
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static void ApplyWheel(Transform? wheel, Quaternion rotation)
     {
-        if (wheel) wheel!.LocalEulerAngles = angles;
+        if (wheel) wheel!.LocalRotation = rotation;
     }
 
     private static Vector2 Normalized(Vector2 v) => v.LengthSquared() > 0f ? Vector2.Normalize(v) : Vector2.Zero;

@@ -18,8 +18,12 @@ public sealed class BoostEnergySpawner : Behaviour
 {
     public const string TargetName = "BoostEnergyTarget";
 
-    private readonly List<Transform> energies = new(100);
-    private readonly List<Transform> returning = new(100);
+    // An arrived energy waits for the finish as nothing but its pose under the target: the object itself is free.
+    private readonly List<Quaternion> kept = new(100);
+    private readonly List<Quaternion> returning = new(100);
+    // Energies at rest, and spawn runs, for the next pass: a perfect pass builds nothing once the first few flew.
+    private readonly List<Energy> free = new();
+    private readonly List<SpawnRun> spawnRuns = new();
     private readonly SignalScope subscriptions;
     private SignalBus signalBus = null!;
     private Camera? mainCamera;
@@ -50,7 +54,7 @@ public sealed class BoostEnergySpawner : Behaviour
     public float ScaleDurationForReturn { get; set; } = 0.6f;
 
     /// <summary>Energies that arrived and wait for the return at the finish.</summary>
-    public IReadOnlyList<Transform> Energies => energies;
+    public int KeptCount => kept.Count;
 
     public Transform? BoostTarget => boostTarget;
     public bool IsReturning => returningEnergyToCarRoutine is not null;
@@ -85,42 +89,76 @@ public sealed class BoostEnergySpawner : Behaviour
         var camera = mainCamera ? mainCamera : Camera.Main;
         if (!camera) return;
         if (boostTarget) EngineObject.Destroy(boostTarget!.GameObject);
+        // The energies at rest and kept went with the old target.
+        free.Clear();
+        kept.Clear();
         var ray = camera!.ScreenPointToRay(new Vector2(signal.ScreenPosition.X, signal.ScreenPosition.Y));
         var target = new GameObject(TargetName).Transform;
         target.Position = ray.GetPoint(DistanceFromCamera);
         target.SetParent(camera.Transform, true);
         boostTarget = target;
+        // A pass's energies and their flights are built with the target, at the start of the race, not in the
+        // first perfect pass.
+        if (EnergyTemplate is null) return;
+        for (int i = 0; i < EnergyCont; i++)
+        {
+            var energy = new Energy(this, EnergyTemplate.Instantiate(target).Transform);
+            energy.ToBar = Build(energy, energy.Arrived, MoveDuration, MoveEasing, Scales.Y, ScaleDuration, ScaleEasing);
+            energy.ToBar.Sequence.Kill();
+            Rest(energy);
+        }
     }
 
     private void CarTurnPassedSignalHandler(CarTurnPassedSignal signal)
     {
         if (!signal.IsPlayer || !signal.IsPerfect || EnergyCont <= 0) return;
-        StartRoutine(Spawn(signal.AddNitroValue / EnergyCont));
-    }
-
-    private IEnumerator Spawn(float part)
-    {
-        var wait = new WaitForSeconds(SpawnDelay);
-        for (int i = 0; i < EnergyCont && !isActiveBonusJump; i++)
-        {
-            SendToBar(part);
-            yield return wait;
-        }
+        SpawnRun? run = null;
+        foreach (var idle in spawnRuns)
+            if (idle.Handle is { IsRunning: false }) { run = idle; break; }
+        if (run is null) spawnRuns.Add(run = new SpawnRun(this));
+        run.Begin(signal.AddNitroValue / EnergyCont);
+        run.Handle = run.Handle is null ? StartRoutine(run) : StartRoutine(run, run.Handle);
     }
 
     // Without the bar on screen there is nowhere to fly to: the nitro still counts on the car.
     private void SendToBar(float part)
     {
         if (!boostTarget || EnergyTemplate is null) return;
-        var energy = EnergyTemplate.Instantiate(boostTarget).Transform;
-        energy.SetPositionAndRotation(Transform.Position + OffsetFromPlayer, Quaternion.Identity);
-        energy.LocalScale = new Vector3(Scales.X);
-        Fly(energy, Vector3.Zero, MoveDuration, MoveEasing, Scales.Y, ScaleDuration, ScaleEasing, () =>
+        var energy = Take(boostTarget!);
+        energy.Part = part;
+        var t = energy.Transform;
+        t.SetPositionAndRotation(Transform.Position + OffsetFromPlayer, Quaternion.Identity);
+        t.LocalScale = new Vector3(Scales.X);
+        Fly(energy, ref energy.ToBar, energy.Arrived, Vector3.Zero, MoveDuration, MoveEasing, Scales.Y, ScaleDuration,
+            ScaleEasing);
+    }
+
+    private void ArrivedAtBar(Energy energy)
+    {
+        signalBus.Fire(new BoostPartArrivedSignal(energy.Part));
+        if (!isActiveBonusJump) kept.Add(energy.Transform.LocalRotation);
+        Rest(energy);
+    }
+
+    private void Rest(Energy energy)
+    {
+        energy.Transform.GameObject.SetActive(false);
+        free.Add(energy);
+    }
+
+    // An energy at rest, under the parent and shown, as a new one from the template would be.
+    private Energy Take(Transform parent)
+    {
+        while (free.Count > 0)
         {
-            signalBus.Fire(new BoostPartArrivedSignal(part));
-            if (!isActiveBonusJump) energies.Add(energy);
-            energy.GameObject.SetActive(false);
-        });
+            var energy = free[^1];
+            free.RemoveAt(free.Count - 1);
+            if (!energy.Transform) continue;
+            energy.Transform.SetParent(parent, false);
+            energy.Transform.GameObject.SetActive(true);
+            return energy;
+        }
+        return new Energy(this, EnergyTemplate!.Instantiate(parent).Transform);
     }
 
     private void PlayerUseNitroSignalHandler()
@@ -137,17 +175,21 @@ public sealed class BoostEnergySpawner : Behaviour
     private IEnumerator ReturnToCar()
     {
         returning.Clear();
-        returning.AddRange(energies);
+        returning.AddRange(kept);
         var wait = new WaitForSeconds(SpawnDelay);
-        foreach (var energy in returning)
+        foreach (var pose in returning)
         {
-            if (!energy) continue;
-            energy.GameObject.SetActive(true);
-            energy.LocalScale = new Vector3(Scales.X);
-            energy.Position += StartOffsetForReturn;
-            energy.SetParent(Transform, true);
-            Fly(energy, OffsetFromPlayerForReturn, MoveDuration, MoveEasing, Scales.Y, ScaleDuration, ScaleEasing,
-                () => energy.GameObject.SetActive(false));
+            // Without the target the kept energies are gone with it.
+            if (!boostTarget || EnergyTemplate is null) break;
+            var energy = Take(boostTarget!);
+            var t = energy.Transform;
+            t.LocalPosition = Vector3.Zero;
+            t.LocalRotation = pose;
+            t.LocalScale = new Vector3(Scales.X);
+            t.Position += StartOffsetForReturn;
+            t.SetParent(Transform, true);
+            Fly(energy, ref energy.Back, energy.Landed, OffsetFromPlayerForReturn, MoveDuration, MoveEasing, Scales.Y,
+                ScaleDuration, ScaleEasing);
             yield return wait;
         }
         returningEnergyToCarRoutine = null;
@@ -160,15 +202,90 @@ public sealed class BoostEnergySpawner : Behaviour
         returningEnergyToCarRoutine = null;
     }
 
-    // A curve through the middle of the straight line, bulging sideways, in the energy's parent space.
-    private void Fly(Transform energy, Vector3 end, float moveDuration, Ease moveEase, float endScale, float scaleDuration,
-        Ease scaleEase, Action arrived)
+    // A curve through the middle of the straight line, bulging sideways, in the energy's parent space. The flight
+    // built for the energy the last time is played again when it was made the same way.
+    private void Fly(Energy energy, ref Flight? flight, Action arrived, Vector3 end, float moveDuration, Ease moveEase,
+        float endScale, float scaleDuration, Ease scaleEase)
     {
-        var start = energy.LocalPosition;
+        var start = energy.Transform.LocalPosition;
         var half = (start - end) * 0.5f;
-        var middle = end + half + DeflectionCoefficient * Vector3.Cross(half, Vector3.UnitX);
-        var move = energy.TweenLocalPath([start, middle, end], moveDuration, 10).SetEase(moveEase);
-        var scale = energy.TweenScale(endScale, scaleDuration).SetEase(scaleEase);
-        Tween.Sequence().Join(move).Join(scale).AppendCallback(arrived).SetTarget(energy);
+        var points = energy.Points;
+        points[0] = start;
+        points[1] = end + half + DeflectionCoefficient * Vector3.Cross(half, Vector3.UnitX);
+        points[2] = end;
+        if (flight is not null && flight.Matches(moveDuration, moveEase, endScale, scaleDuration, scaleEase))
+        {
+            flight.Sequence.Restart();
+            flight.Move.ChangePoints(points);
+            return;
+        }
+        flight?.Sequence.Kill();
+        flight = Build(energy, arrived, moveDuration, moveEase, endScale, scaleDuration, scaleEase);
+    }
+
+    private static Flight Build(Energy energy, Action arrived, float moveDuration, Ease moveEase, float endScale,
+        float scaleDuration, Ease scaleEase)
+    {
+        var t = energy.Transform;
+        var move = t.TweenLocalPath(energy.Points, moveDuration, 10).SetEase(moveEase);
+        var scale = t.TweenScale(endScale, scaleDuration).SetEase(scaleEase);
+        var sequence = Tween.Sequence().Join(move).Join(scale).AppendCallback(arrived).SetTarget(t);
+        return new Flight(sequence, move, scale);
+    }
+
+    private sealed class Energy
+    {
+        public readonly Transform Transform;
+        public readonly Vector3[] Points = new Vector3[3];
+        public readonly Action Arrived;
+        public readonly Action Landed;
+        public Flight? ToBar;
+        public Flight? Back;
+        public float Part;
+
+        public Energy(BoostEnergySpawner owner, Transform transform)
+        {
+            Transform = transform;
+            Arrived = () => owner.ArrivedAtBar(this);
+            Landed = () => owner.Rest(this);
+        }
+    }
+
+    private sealed class Flight(Sequence sequence, PathTween move, Tweener<Vector3> scale)
+    {
+        public Sequence Sequence { get; } = sequence;
+        public PathTween Move { get; } = move;
+
+        public bool Matches(float moveDuration, Ease moveEase, float endScale, float scaleDuration, Ease scaleEase) =>
+            !Sequence.IsActive && Move.Duration == moveDuration && Move.Ease == moveEase &&
+            scale.EndValue == new Vector3(endScale) && scale.Duration == scaleDuration && scale.Ease == scaleEase;
+    }
+
+    // The spawning of one pass as a reusable routine body: a few energies a spawn delay apart.
+    private sealed class SpawnRun(BoostEnergySpawner owner) : IEnumerator
+    {
+        private readonly WaitForSeconds wait = new(0f);
+        private float part;
+        private int sent;
+
+        public RoutineHandle? Handle { get; set; }
+        public object Current => wait;
+
+        public void Begin(float part)
+        {
+            this.part = part;
+            sent = 0;
+            wait.Seconds = owner.SpawnDelay;
+        }
+
+        public bool MoveNext()
+        {
+            if (sent >= owner.EnergyCont || owner.isActiveBonusJump) return false;
+            owner.SendToBar(part);
+            sent++;
+            return true;
+        }
+
+        public void Reset() => sent = 0;
     }
 }

@@ -21,7 +21,7 @@ public sealed class OverspeedIndicator : Behaviour
     private float animationDuration = 0.5f;
     private readonly SignalScope subscriptions;
     // Made once: every warning that ends waits and fades with the same ones.
-    private readonly WaitForSeconds hideDelay = new(0f);
+    private readonly HideAfterDelay hideAfterDelay;
     private readonly Func<float> getAlpha;
     private readonly Action<float> setAlpha;
     private Tween? tweener;
@@ -42,6 +42,7 @@ public sealed class OverspeedIndicator : Behaviour
         subscriptions = new SignalScope().On<PlayerOverspeedWhenEnteringTurnSignal>(PlayerOverspeedWhenEnteringTurnSignalHandler);
         getAlpha = () => Alpha;
         setAlpha = SetAlpha;
+        hideAfterDelay = new HideAfterDelay(this);
     }
 
     public void Constructor(SignalBus signalBus) => subscriptions.Open(signalBus);
@@ -64,7 +65,8 @@ public sealed class OverspeedIndicator : Behaviour
             return;
         }
         StopAllRoutines();
-        pendingHide = StartRoutine(HideAfterDelay());
+        hideAfterDelay.Begin();
+        pendingHide = pendingHide is null ? StartRoutine(hideAfterDelay) : StartRoutine(hideAfterDelay, pendingHide);
     }
 
     protected override void Awake() => SetAlpha(0f);
@@ -83,26 +85,43 @@ public sealed class OverspeedIndicator : Behaviour
             Hide();
     }
 
-    private IEnumerator HideAfterDelay()
-    {
-        hideDelay.Seconds = delayBeforeHide;
-        yield return hideDelay;
-        pendingHide = null;
-        FadeOut();
-    }
-
-    private void CancelPendingHide()
-    {
-        if (pendingHide is null)
-            return;
-        StopRoutine(pendingHide);
-        pendingHide = null;
-    }
+    private void CancelPendingHide() => StopRoutine(pendingHide);
 
     private void FadeOut()
     {
         tweener?.Kill();
-        tweener = Tween.To(getAlpha, setAlpha, 0f, animationDuration).SetEase(Ease.InOutQuad).SetTarget(this);
+        if (tweener is not null && tweener.Duration == animationDuration)
+            tweener.Restart();
+        else
+            tweener = Tween.To(getAlpha, setAlpha, 0f, animationDuration).SetEase(Ease.InOutQuad).SetTarget(this);
+    }
+
+    // The wait before the fade-out as a reusable routine body, run again on the same handle by every warning that ends.
+    private sealed class HideAfterDelay(OverspeedIndicator owner) : IEnumerator
+    {
+        private readonly WaitForSeconds delay = new(0f);
+        private bool waited;
+
+        public object Current => delay;
+
+        public void Begin()
+        {
+            waited = false;
+            delay.Seconds = owner.delayBeforeHide;
+        }
+
+        public bool MoveNext()
+        {
+            if (waited)
+            {
+                owner.FadeOut();
+                return false;
+            }
+            waited = true;
+            return true;
+        }
+
+        public void Reset() => Begin();
     }
 
     private void SetAlpha(float alpha)

@@ -37,6 +37,8 @@ public sealed class HUDView : Behaviour
     private readonly CountLabels lapsLabels = new();
     private float currentNitroValue;
     private float maxNitroValue;
+    // Made once: every arriving part moves the bar with the same routine body, on the same handle.
+    private readonly ChangeNitro changeNitro;
     private RoutineHandle? changeNitroRoutine;
 
     public Camera? LinkedCamera { get => linkedCamera; set => linkedCamera = value; }
@@ -52,6 +54,8 @@ public sealed class HUDView : Behaviour
     public Image? ProgressBarImage { get => progressBarImage; set => progressBarImage = value; }
     public string PositionTextFormat { get => positionTextFormat; set => positionTextFormat = value; }
     public string LapsTextFormat { get => lapsTextFormat; set => lapsTextFormat = value; }
+
+    public HUDView() => changeNitro = new ChangeNitro(this);
 
     public float CurrentNitroValue => currentNitroValue;
     public float MaxNitroValue => maxNitroValue;
@@ -158,7 +162,8 @@ public sealed class HUDView : Behaviour
         if (!GameObject.ActiveInHierarchy || IsDestroyed)
             return;
         StopNitroAnimation();
-        changeNitroRoutine = StartRoutine(ChangeNitro(changeSpeed));
+        changeNitro.Begin(changeSpeed);
+        changeNitroRoutine = changeNitroRoutine is null ? StartRoutine(changeNitro) : StartRoutine(changeNitro, changeNitroRoutine);
     }
 
     protected override void OnEnable()
@@ -169,34 +174,55 @@ public sealed class HUDView : Behaviour
 
     protected override void OnDisable()
     {
-        changeNitroRoutine = null;
         if (linkedCamera is not null && !linkedCamera.IsDestroyed)
             linkedCamera.Enabled = false;
     }
 
-    private IEnumerator ChangeNitro(float changeSpeed)
+    // Moves the bar from its fill to the stored value at the change speed, a step a frame.
+    private sealed class ChangeNitro(HUDView view) : IEnumerator
     {
-        float start = NitroFill;
-        // With no capacity there is nothing to fill: the bar stays empty instead of dividing by zero.
-        float target = maxNitroValue > 0f ? currentNitroValue / maxNitroValue : 0f;
-        float timer = changeSpeed > 0f ? 0f : 1f;
-        while (timer < 1f)
+        private float changeSpeed;
+        private bool begun;
+        private float start;
+        private float target;
+        private float timer;
+
+        public object? Current => null;
+
+        public void Begin(float speed)
         {
-            timer += changeSpeed * Time.DeltaTime;
-            SetNitroFill(start + (target - start) * Math.Clamp(timer, 0f, 1f));
-            yield return null;
+            changeSpeed = speed;
+            begun = false;
         }
-        SetNitroFill(target);
-        nitroAnimator?.SetBool(FULL_ANIMATION_KEY, target >= 1f);
-        changeNitroRoutine = null;
+
+        public bool MoveNext()
+        {
+            if (!begun)
+            {
+                begun = true;
+                start = view.NitroFill;
+                // With no capacity there is nothing to fill: the bar stays empty instead of dividing by zero.
+                target = view.maxNitroValue > 0f ? view.currentNitroValue / view.maxNitroValue : 0f;
+                timer = changeSpeed > 0f ? 0f : 1f;
+            }
+            if (timer < 1f)
+            {
+                timer += changeSpeed * Time.DeltaTime;
+                view.SetNitroFill(start + (target - start) * Math.Clamp(timer, 0f, 1f));
+                return true;
+            }
+            view.SetNitroFill(target);
+            view.nitroAnimator?.SetBool(FULL_ANIMATION_KEY, target >= 1f);
+            return false;
+        }
+
+        public void Reset() => begun = false;
     }
 
     private void StopNitroAnimation()
     {
-        if (changeNitroRoutine is null)
-            return;
-        StopRoutine(changeNitroRoutine);
-        changeNitroRoutine = null;
+        if (changeNitroRoutine is { IsRunning: true })
+            StopRoutine(changeNitroRoutine);
     }
 
     private void SetNitroFill(float value)

@@ -43,4 +43,35 @@ public class RoutineTests
         Assert.Equal(new[] { "ended@6", $"next@{frame + 1}", $"waiting.inner@{frame + 30}", "waiting" }, log);
         Assert.False(next.IsRunning || waiting.IsRunning || ended.IsRunning || stopped.IsRunning);
     }
+
+    [Fact]
+    public void A_handle_started_again_runs_only_the_new_routine_even_in_the_frame_the_old_one_stopped()
+    {
+        var world = TestWorld.Entered();
+        var probe = new GameObject("a").AddComponent<Probe>();
+        var other = new GameObject("b").AddComponent<Probe>();
+        var log = new List<string>();
+        IEnumerator Every(string name)
+        {
+            while (true)
+            {
+                log.Add($"{name}@{world.Time.FrameCount}");
+                yield return null;
+            }
+        }
+
+        var handle = probe.StartRoutine(Every("old"));
+        Assert.Throws<InvalidOperationException>(() => probe.StartRoutine(Every("x"), handle));
+        probe.StopRoutine(handle);
+        // The stopped routine still waits in the scheduler's list for this frame's clean-up.
+        Assert.Same(handle, probe.StartRoutine(Every("new"), handle));
+        Assert.Throws<ArgumentException>(() => other.StartRoutine(Every("x"), new GameObject("c").AddComponent<Probe>().StartRoutine(Every("y"))));
+        world.Step(Frame);
+        world.Step(Frame);
+        probe.StopRoutine(handle);
+        world.Step(Frame);
+
+        Assert.Equal(new[] { "old@0", "new@0", "new@1", "new@2" }, log.Where(l => !l.StartsWith('y')));
+        Assert.False(handle.IsRunning);
+    }
 }

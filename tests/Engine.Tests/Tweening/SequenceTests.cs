@@ -1,4 +1,5 @@
 using Slotline.Testing;
+using System.Numerics;
 using Slotline.Engine.Tweening;
 
 namespace Slotline.Engine.Tests.Tweening;
@@ -123,5 +124,66 @@ public class SequenceTests
         var running = Tween.To(() => x, v => x = v, 1f, 1f);
         world.Step(0.1f);
         Assert.Throws<InvalidOperationException>(() => Tween.Sequence().Append(running));
+    }
+
+    // A sequence of a path, a value tween reading its start, and a callback, filmed frame by frame until it ends.
+    static List<string> Film(World world, Sequence sequence, Transform t, List<string> log)
+    {
+        var film = new List<string>();
+        for (var i = 0; i < 40 && sequence.IsActive; i++)
+        {
+            world.Step(1f / 30f);
+            film.Add($"{t.LocalPosition} {t.LocalScale} {string.Join(",", log)}");
+        }
+        return film;
+    }
+
+    [Fact]
+    public void A_restarted_sequence_plays_as_a_new_one_built_the_same_way_and_joins_the_manager_once()
+    {
+        var world = TestWorld.Entered();
+        var log = new List<string>();
+        var t = new GameObject("t").Transform;
+        var points = new[] { Vector3.Zero, new Vector3(1f, 2f, 0f), new Vector3(3f, 0f, 1f) };
+        Sequence Build(out PathTween move)
+        {
+            move = t.TweenLocalPath(points, 0.5f).SetEase(Ease.InOutQuad);
+            return Tween.Sequence().Join(move).Join(t.TweenScale(0.3f, 0.4f)).AppendCallback(() => log.Add("end")).SetTarget(t);
+        }
+
+        var sequence = Build(out var path);
+        Assert.Throws<InvalidOperationException>(sequence.Restart);
+        Assert.Throws<InvalidOperationException>(path.Restart);
+        Film(world, sequence, t, log);
+        Assert.Throws<InvalidOperationException>(() => path.ChangePoints(points));
+
+        // Played again from elsewhere through other points, against a new sequence from the same place.
+        points = [new Vector3(5f, 1f, 0f), new Vector3(2f, 2f, 2f), Vector3.Zero];
+        t.LocalPosition = points[0];
+        t.LocalScale = Vector3.One;
+        log.Clear();
+        var fresh = Build(out _);
+        var expected = Film(world, fresh, t, log);
+
+        t.LocalPosition = points[0];
+        t.LocalScale = Vector3.One;
+        log.Clear();
+        sequence.Restart();
+        path.ChangePoints(points);
+        Assert.Throws<ArgumentException>(() => path.ChangePoints([Vector3.Zero, Vector3.One]));
+        var seen = Film(world, sequence, t, log);
+
+        Assert.Equal(expected, seen);
+        Assert.Equal("end", Assert.Single(log));
+        Assert.True(sequence.IsComplete);
+
+        // Killed and restarted within one frame, before the manager let go of it: played once a frame, not twice.
+        sequence.Restart();
+        world.Step(1f / 30f);
+        sequence.Kill();
+        sequence.Restart();
+        Assert.Equal(1, world.Tweens.ActiveCount);
+        world.Step(0.1f);
+        Assert.Equal(0.1f, path.LoopTime, 4);
     }
 }

@@ -115,6 +115,14 @@ public class CarModelTests
         Assert.Equal(30f, model.BackLeftWheel.LocalEulerAngles.X, 2);
         Assert.Equal(350f, model.FrontRightWheel!.LocalEulerAngles.Y, 2);
         Assert.Equal(0f, model.BackRightWheel!.LocalEulerAngles.Y, 2);
+        Assert.Equal(model.FrontRightWheel.LocalRotation, model.FrontLeftWheel!.LocalRotation);
+        Assert.Equal(model.BackRightWheel.LocalRotation, model.BackLeftWheel.LocalRotation);
+
+        model.TurnWheels(0f);
+        model.RotateWheels(20f);
+        Assert.Equal(50f, model.FrontLeftWheel.LocalEulerAngles.X, 2);
+        Assert.All([model.FrontRightWheel, model.BackLeftWheel, model.BackRightWheel],
+            w => Assert.Equal(model.FrontLeftWheel.LocalRotation, w.LocalRotation));
     }
 
     [Fact]

@@ -38,7 +38,7 @@ internal sealed class CarRig
     public readonly List<object> Fired = new();
 
     public CarRig(CarData? car = null, RailData? rail = null, AIBrain? brain = null, int laps = 3,
-        GenericSettings? generic = null, CarsSettings? cars = null, LevelsSettings? levels = null)
+        GenericSettings? generic = null, CarsSettings? cars = null, LevelsSettings? levels = null, bool record = true)
     {
         var data = car ?? TestCar();
         Cars = cars ?? new CarsSettings { Cars = [data, new CarData(data) { Id = 1 }] };
@@ -51,7 +51,9 @@ internal sealed class CarRig
         AI = new AISettings { AIDataList = [new AIData { Id = 0, BrainKey = "Test", Brain = brain ?? new AIBrain() }] };
         AB = new ABTestService(new DebugSettings(), new RemoteConfigSource(() => "/nonexistent/slotline-tests"));
         foreach (var type in SignalCatalogue.All) Bus.DeclareSignal(type);
-        foreach (var type in SignalCatalogue.All) RecordAll(type);
+        // Recording boxes every struct signal: an allocation test goes without it.
+        if (record)
+            foreach (var type in SignalCatalogue.All) RecordAll(type);
         World.App.DataFolder = DataFolder;
         PlayerRecord = new PlayerStorage(Bus, Generic, new CollectionCarsSettings(),
             new UnlockSettings { TrackUnlockDataList = [new TrackUnlockData { Number = 1, IsOpen = true }] }, Cars, AB, World);

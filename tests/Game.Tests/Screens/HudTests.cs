@@ -194,7 +194,7 @@ public class HudTests
     }
 
     [Fact]
-    public void Place_changes_and_speed_warnings_in_the_race_make_no_garbage()
+    public void Place_changes_speed_warnings_and_perfect_passes_in_the_race_make_no_garbage()
     {
         using var f = Loaded();
         // The fixture's record keeps a boxed copy of every signal; the game keeps none.
@@ -211,8 +211,21 @@ public class HudTests
             f.Step(3);
             f.Fire(new PlayerOverspeedSignal(false));
             f.Step(3);
+            // A turn warning that ends and fades, one called back in its fade, and one that fades out fully.
+            f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(false));
+            f.StepSeconds(0.3f);
+            f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(true));
+            f.Fire(new PlayerOverspeedWhenEnteringTurnSignal(false));
+            f.StepSeconds(0.8f);
+            // A perfect pass and its parts reaching the bar, one while the bar still moves to the one before.
+            f.Fire(new CarTurnPassedSignal(true, true, 0f, 0.5f));
+            f.Fire(new BoostPartArrivedSignal(0.1f));
+            f.Step(2);
+            f.Fire(new BoostPartArrivedSignal(0.1f));
+            f.StepSeconds(1f);
         });
         Assert.Equal("3/3", f.Views.Hud.PositionText!.Content);
+        Assert.Equal(0f, f.Views.Hud.GetComponentInChildren<OverspeedIndicator>(true)!.Alpha);
     }
 
     [Fact]

@@ -31,7 +31,14 @@ public sealed class ABTestServiceTests : IDisposable
         File.WriteAllText(ConfigFile, json);
         if (existed)
             File.SetLastWriteTimeUtc(ConfigFile, before.AddSeconds(1)); // coarse file clocks
-        world.Step(1f / 60f);
+        NextLook();
+    }
+
+    /// <summary>Frames until the source looks at the file again.</summary>
+    private void NextLook()
+    {
+        for (int i = 0; i < 31; i++)
+            world.Step(1f / 60f);
     }
 
     [Fact]
@@ -57,7 +64,7 @@ public sealed class ABTestServiceTests : IDisposable
         Assert.Equal((true, false, 0.33f), (service.BrakeControl, service.DefeatOnFail, service.TrackUnlockStep));
 
         File.Delete(ConfigFile);
-        world.Step(1f / 60f);
+        NextLook();
         Assert.True(service.FlyOutOnTurn);
     }
 
@@ -97,7 +104,7 @@ public sealed class ABTestServiceTests : IDisposable
     public void A_leading_byte_order_mark_is_accepted()
     {
         File.WriteAllBytes(ConfigFile, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("""{ "BrakeControl": 0 }""")]);
-        world.Step(1f / 60f);
+        NextLook();
 
         Assert.False(service.BrakeControl);
         Assert.Equal(0, world.Log.WarningCount + world.Log.ErrorCount);
@@ -157,5 +164,35 @@ public sealed class ABTestServiceTests : IDisposable
 
         Assert.False(service.BrakeControl);
         Assert.True(service.VisibleArrows);
+    }
+
+    [Fact]
+    public void The_file_is_looked_at_twice_a_second_of_real_time_and_an_edit_shows_at_the_next_look()
+    {
+        var stamp = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        int looks = 0;
+        var source = new RemoteConfigSource(() => folder, path =>
+        {
+            looks++;
+            return File.Exists(path) ? stamp : DateTime.MinValue;
+        });
+        world.Time.TimeScale = 0f; // a paused game still notices an edit
+        Assert.Equal(28f, source.Config.CameraDistance);
+        Assert.Equal(1, looks);
+
+        File.WriteAllText(ConfigFile, """{ "CameraDistance": 40 }""");
+        for (int frame = 1; frame < 30; frame++)
+        {
+            world.Step(1f / 60f);
+            Assert.Equal(28f, source.Config.CameraDistance);
+        }
+        Assert.Equal(1, looks);
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+
+        Assert.Equal(40f, source.Config.CameraDistance);
+        Assert.Equal(2, looks);
+        _ = source.Config;
+        Assert.Equal(2, looks);
     }
 }

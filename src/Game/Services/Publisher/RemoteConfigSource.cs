@@ -9,13 +9,19 @@ namespace TorvanelFramework.Game.Services.Publisher;
 
 /// <summary>
 /// Stand-in for the publisher's remote configuration: "remote-config.json" in the data folder,
-/// when present, overrides the defaults. The file is looked at on every read (at most once a
-/// frame) and parsed again only when it changed. A file that is not JSON is logged once and ignored; an unknown
+/// when present, overrides the defaults. The file's time stamp is looked at on a read at most every
+/// <see cref="CheckInterval"/> seconds of real time and the file parsed again only when it changed. A file that is not JSON is logged once and ignored; an unknown
 /// key or a value of the wrong type is skipped with a warning and the other keys still apply.
 /// </summary>
 public sealed class RemoteConfigSource
 {
     public const string FileName = "remote-config.json";
+
+    /// <summary>
+    /// Real seconds between looks at the file: an edit shows within half a second, and the look (a file system call)
+    /// is not paid every frame.
+    /// </summary>
+    public const double CheckInterval = 0.5;
 
     private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip };
 
@@ -28,7 +34,8 @@ public sealed class RemoteConfigSource
     private string? folder;
     private string path = "";
     private DateTime stamp = DateTime.MinValue;
-    private int checkedFrame = -1;
+    private double nextCheck = double.NegativeInfinity;
+    private readonly Func<string, DateTime> lastWriteTime;
     private RemoteGameConfig config = new();
 
     public RemoteConfigSource(World world)
@@ -38,8 +45,14 @@ public sealed class RemoteConfigSource
     }
 
     public RemoteConfigSource(Func<string> dataFolder)
+        : this(dataFolder, File.GetLastWriteTimeUtc)
+    {
+    }
+
+    internal RemoteConfigSource(Func<string> dataFolder, Func<string, DateTime> lastWriteTime)
     {
         this.dataFolder = dataFolder;
+        this.lastWriteTime = lastWriteTime;
     }
 
     /// <summary>The configuration record as the latest look at the file left it; edits stay until the file changes.</summary>
@@ -54,19 +67,25 @@ public sealed class RemoteConfigSource
 
     private void Refresh()
     {
-        // A source on a bare folder (tests) looks at the frame of the world running it.
-        var world = this.world ?? World.Current;
-        if (world != null && world.Time.FrameCount == checkedFrame)
-            return;
-        checkedFrame = world?.Time.FrameCount ?? -1;
         string current = dataFolder();
         if (!ReferenceEquals(current, folder))
         {
             folder = current;
             path = Path.Combine(current, FileName);
             stamp = DateTime.MinValue;
+            nextCheck = double.NegativeInfinity;
         }
-        var written = File.GetLastWriteTimeUtc(path);
+        // A source on a bare folder (tests) goes by the clock of the world running it; without one it always looks.
+        var world = this.world ?? World.Current;
+        if (world != null)
+        {
+            double now = world.Time.TimeSinceStart;
+            // A clock behind the last look is another world's: look now.
+            if (now < nextCheck && now >= nextCheck - CheckInterval)
+                return;
+            nextCheck = now + CheckInterval;
+        }
+        var written = lastWriteTime(path);
         if (written == stamp)
             return;
         stamp = written;

@@ -1,7 +1,7 @@
 namespace TorvanelFramework.Game.Signals.Race;
 
 /// <summary>A car passed a turn: perfect or not, its speed minus the fail-turn speed, and the nitro earned.</summary>
-public sealed class CarTurnPassedSignal
+public readonly struct CarTurnPassedSignal
 {
     public CarTurnPassedSignal(bool isPlayer, bool isPerfect, float beyondPerfect, float addNitroValue)
     {
@@ -11,8 +11,8 @@ public sealed class CarTurnPassedSignal
         AddNitroValue = addNitroValue;
     }
 
-    public bool IsPlayer { get; set; }
-    public bool IsPerfect { get; set; }
-    public float BeyondPerfect { get; set; }
-    public float AddNitroValue { get; set; }
+    public bool IsPlayer { get; }
+    public bool IsPerfect { get; }
+    public float BeyondPerfect { get; }
+    public float AddNitroValue { get; }
 }

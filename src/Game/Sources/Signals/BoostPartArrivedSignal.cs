@@ -1,7 +1,7 @@
 namespace Game.Sources.Signals;
 
 /// <summary>A flying boost part reached the bar and adds Value.</summary>
-public sealed class BoostPartArrivedSignal
+public readonly struct BoostPartArrivedSignal
 {
     public BoostPartArrivedSignal(float value)
     {
